@@ -1,0 +1,94 @@
+using System.Text.Json;
+
+namespace CityBus.Platform;
+
+/// <summary>
+/// Settings fixed when the game is built, shipped as content/settings.json. Secrets are never in it:
+/// they come from the environment or the user's data folder through <see cref="Secret"/>.
+/// </summary>
+public sealed class BuildSettings
+{
+    private static readonly JsonSerializerOptions jsonOptions = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        RespectNullableAnnotations = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    /// <summary>Built-in defaults until <see cref="Load"/> runs, and whenever the file is missing or broken.</summary>
+    public static BuildSettings Current { get; private set; } = new();
+
+    public string ProductName { get; init; } = "City Bus Driver";
+
+    public string PackageIdentifier { get; init; } = "com.citybus.driver";
+
+    public string Version { get; init; } = "1.0.0";
+
+    public int VersionCode { get; init; } = 1;
+
+    public string StorePageUrl { get; init; } = "https://play.example.com/store/apps/details?id=com.citybus.driver";
+
+    public string DeveloperPageUrl { get; init; } = "https://play.example.com/store/apps/dev?id=citybus";
+
+    public string PrivacyPolicyUrl { get; init; } = "https://citybus.example.com/privacy";
+
+    /// <summary>
+    /// Where downloadable content packages live. A relative file:// URL ("file://content/packages") is relative to
+    /// the game's own folder, so a build can ship its packages beside the executable.
+    /// </summary>
+    public string ContentHost { get; init; } = "file://content/packages";
+
+    /// <summary>Empty when the build has no promotion server.</summary>
+    public string PromotionServerUrl { get; init; } = "";
+
+    /// <summary>Ad placement name to ad unit id; empty in builds without ads.</summary>
+    public Dictionary<string, string> AdUnits { get; init; } = [];
+
+    /// <summary>Called once at start-up. A missing or broken file logs an error and leaves the built-in defaults.</summary>
+    public static BuildSettings Load(string path)
+    {
+        try
+        {
+            using FileStream stream = File.OpenRead(path);
+            Current = JsonSerializer.Deserialize<BuildSettings>(stream, jsonOptions) ?? throw new JsonException("the file holds null");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            Log.Error($"Build settings {path} unusable, using built-in defaults: {e.Message}");
+            Current = new BuildSettings();
+        }
+        return Current;
+    }
+
+    /// <summary>
+    /// A secret such as an API key: environment variable CITYBUS_&lt;NAME&gt;, else the entry in
+    /// &lt;DataPath&gt;/secrets.json ({"name":"value"}). Null when absent. The value is never logged.
+    /// </summary>
+    public static string? Secret(string name)
+    {
+        string? fromEnvironment = Environment.GetEnvironmentVariable("CITYBUS_" + name.ToUpperInvariant());
+        if (!string.IsNullOrEmpty(fromEnvironment)) return fromEnvironment;
+
+        string path = Path.Combine(Device.DataPath, "secrets.json");
+        if (!File.Exists(path)) return null;
+        try
+        {
+            using FileStream stream = File.OpenRead(path);
+            using JsonDocument document = JsonDocument.Parse(stream);
+            if (document.RootElement.ValueKind == JsonValueKind.Object
+                && document.RootElement.TryGetProperty(name, out JsonElement value)
+                && value.ValueKind == JsonValueKind.String)
+            {
+                return value.GetString();
+            }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException)
+        {
+            // The message names the file and the fault, never its contents.
+            Log.Error($"Secrets file {path} unreadable ({e.GetType().Name}); secret \"{name}\" treated as absent");
+            return null;
+        }
+    }
+}

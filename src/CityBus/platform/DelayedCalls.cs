@@ -1,0 +1,98 @@
+namespace CityBus.Platform;
+
+/// <summary>
+/// Calls of a component's method by name after a delay of game time. They keep running while the
+/// object is inactive or the component disabled, and end only when cancelled or when the component
+/// is destroyed. A call scheduled from a disable hook still fires.
+/// </summary>
+internal static class DelayedCalls
+{
+    sealed class Call
+    {
+        public Component owner = null!;
+        public string name = "";
+        public Action action = null!;
+        public double due;
+    }
+
+    static Call?[] items = new Call?[128];
+    static int count, holes;
+    static bool running;
+
+    public static void Schedule(Component owner, string name, float delay)
+    {
+        var m = MethodCache.Find(owner.GetType(), name);
+        if (m == null || m.ReturnType != typeof(void))
+        {
+            Log.Error($"{owner.GetType().Name} has no method '{name}' to call later.");
+            return;
+        }
+        if (owner.IsDestroyed) return;
+        var call = new Call { owner = owner, name = name, action = m.CreateDelegate<Action>(owner), due = Time.gameTimeExact + Math.Max(0f, delay) };
+        if (count == items.Length)
+        {
+            if (running) Array.Resize(ref items, items.Length * 2);
+            else Compact(grow: true);
+        }
+        items[count++] = call;
+    }
+
+    public static void Cancel(Component owner, string? name)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var c = items[i];
+            if (c != null && c.owner == (object)owner && (name == null || c.name == name))
+            {
+                items[i] = null;
+                holes++;
+            }
+        }
+    }
+
+    public static bool IsPending(Component owner, string? name)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var c = items[i];
+            if (c != null && c.owner == (object)owner && (name == null || c.name == name)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Fires the calls that are due, in the order they were scheduled.</summary>
+    public static void RunDue()
+    {
+        int n = count;
+        double now = Time.gameTimeExact;
+        running = true;
+        for (int i = 0; i < n; i++)
+        {
+            var c = items[i];
+            if (c == null || c.due > now) continue;
+            items[i] = null;
+            holes++;
+            try { c.action(); }
+            catch (Exception e) { c.owner.LogHookError("delayed call " + c.name, e); }
+        }
+        running = false;
+        if (holes > 32 && holes > count / 4) Compact(grow: false);
+    }
+
+    static void Compact(bool grow)
+    {
+        int w = 0;
+        for (int i = 0; i < count; i++)
+            if (items[i] != null) items[w++] = items[i];
+        Array.Clear(items, w, count - w);
+        count = w;
+        holes = 0;
+        if (grow && count > items.Length / 2) Array.Resize(ref items, items.Length * 2);
+    }
+
+    public static void Reset()
+    {
+        Array.Clear(items);
+        count = holes = 0;
+    }
+}

@@ -1,0 +1,8 @@
+namespace CityBus.Platform;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,134 @@
+namespace CityBus.Platform;
+
+/// <summary>
+/// Scenes by name in build order. A switch disables and destroys every object not marked to
+/// survive, then builds the new scene with its hooks held, then makes it live so that every
+/// creation hook runs before any first run. Switches happen in the frame's scene pass.
+/// </summary>
+public static class SceneManager
+{
+    static readonly List<(string name, Action build)> catalog = new();
+    static readonly Queue<SceneLoadOperation> loads = new();
+    static Scene? active, building;
+    static readonly List<Scene> loaded = new();
+
+    /// <summary>Raised before a scene switch starts unloading the old scene (the stored settings flush here).</summary>
+    public static event Action? SceneChanging;
+
+    /// <summary>Adds a scene to the build list; its build index is its place in the list.</summary>
+    public static void Register(string name, Action build)
+    {
+        for (int i = 0; i < catalog.Count; i++)
+            if (catalog[i].name == name) { catalog[i] = (name, build); return; }
+        catalog.Add((name, build));
+    }
+
+    public static Scene ActiveScene => active ??= CreateEmptyActive();
+
+    /// <summary>The active scene and the scene of surviving objects.</summary>
+    public static IReadOnlyList<Scene> LoadedScenes
+    {
+        get
+        {
+            loaded.Clear();
+            if (active != null) loaded.Add(active);
+            loaded.Add(Scene.Persistent);
+            return loaded;
+        }
+    }
+
+    /// <summary>Where a new root object goes: the scene being built, else the active one.</summary>
+    internal static Scene CreationTarget => building ?? ActiveScene;
+
+    public static int BuildIndexOf(string name)
+    {
+        for (int i = 0; i < catalog.Count; i++)
+            if (catalog[i].name == name) return i;
+        return -1;
+    }
+
+    /// <summary>Switches to the scene in this frame's scene pass.</summary>
+    public static void LoadScene(string name) => Enqueue(name, immediate: true);
+
+    public static SceneLoadOperation LoadSceneAsync(string name) => Enqueue(name, immediate: false);
+
+    public static SceneLoadOperation LoadSceneAsync(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= catalog.Count)
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), $"No scene with build index {buildIndex}.");
+        var op = new SceneLoadOperation(buildIndex);
+        loads.Enqueue(op);
+        return op;
+    }
+
+    static SceneLoadOperation Enqueue(string name, bool immediate)
+    {
+        int index = BuildIndexOf(name);
+        if (index < 0) throw new ArgumentException($"Scene '{name}' is not in the build list.", nameof(name));
+        var op = new SceneLoadOperation(index, immediate);
+        loads.Enqueue(op);
+        return op;
+    }
+
+    /// <summary>Scene pass of the frame: advances the oldest load and switches when it may.</summary>
+    internal static void RunLoads()
+    {
+        if (loads.Count == 0) return;
+        var op = loads.Peek();
+        if (!op.Advance()) return;
+        loads.Dequeue();
+        Switch(op.buildIndex);
+        op.Done();
+    }
+
+    /// <summary>Loads a scene at once, outside the frame; hosts and tests use it to start.</summary>
+    public static void LoadNow(string name)
+    {
+        int index = BuildIndexOf(name);
+        if (index < 0) throw new ArgumentException($"Scene '{name}' is not in the build list.", nameof(name));
+        Switch(index);
+    }
+
+    static void Switch(int buildIndex)
+    {
+        SceneChanging?.Invoke();
+        if (active != null) Unload(active);
+        var (name, build) = catalog[buildIndex];
+        var scene = new Scene(name, buildIndex, live: false);
+        active = scene;
+        building = scene;
+        try { build(); }
+        catch (Exception e) { Log.Error($"Building scene '{name}' failed: {e}"); }
+        finally { building = null; }
+        scene.isLive = true;
+        for (int i = 0; i < scene.Roots.Count; i++) Lifecycle.RefreshSubtree(scene.Roots[i]);
+    }
+
+    static void Unload(Scene s)
+    {
+        s.isLive = false;
+        var roots = s.Roots;
+        for (int i = 0; i < roots.Count; i++) Lifecycle.DisableTree(roots[i]);
+        // Hooks may create objects while the scene goes away; those go with it.
+        for (int guard = 0; roots.Count > 0 && guard < 1_000_000; guard++)
+        {
+            var r = roots[^1];
+            if (r.IsDestroyed) s.RemoveRoot(r);
+            else Lifecycle.DestroyNow(r);
+        }
+    }
+
+    static Scene CreateEmptyActive() => new("Untitled", -1, live: true);
+
+    /// <summary>Forgets every scene and object; tests start from here.</summary>
+    internal static void Reset(bool keepCatalog)
+    {
+        if (active != null) Unload(active);
+        Unload(Scene.Persistent);
+        Scene.ResetPersistent();
+        active = null;
+        building = null;
+        loads.Clear();
+        if (!keepCatalog) catalog.Clear();
+    }
+}

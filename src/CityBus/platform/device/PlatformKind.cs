@@ -1,0 +1,10 @@
+namespace CityBus.Platform;
+
+public enum PlatformKind
+{
+    Android,
+    IPhonePlayer,
+    OSXEditor,
+    WindowsEditor,
+    Other,
+}

@@ -1,0 +1,8 @@
+namespace CityBus.Platform;
+
+public enum Reachability
+{
+    NotReachable,
+    ReachableViaCarrierDataNetwork,
+    ReachableViaLocalAreaNetwork,
+}

@@ -1,0 +1,67 @@
+using System.Globalization;
+
+namespace CityBus.Platform;
+
+/// <summary>The game's command-line options; unknown options are an error.</summary>
+public sealed class CommandLine
+{
+    public string? DataDir { get; private set; }
+    public bool Headless { get; private set; }
+    public int? Seed { get; private set; }
+    public bool Offline { get; private set; }
+    public double? MaxSeconds { get; private set; }
+    public double? QuitAfter { get; private set; }
+
+    public const string Usage =
+        "Usage: CityBus [options]\n" +
+        "  --data-dir DIR     keep stored settings, logs and downloads in DIR\n" +
+        "  --headless         run without a window, on a virtual clock\n" +
+        "  --seed N           seed the game's random numbers\n" +
+        "  --offline          act as if no network were reachable\n" +
+        "  --max-seconds S    stop after S seconds of game clock with exit code 3\n" +
+        "  --quit-after S     quit after S seconds of game clock with exit code 0\n" +
+        "  --help             show this text";
+
+    /// <summary>Parses the options; on a bad one returns null and sets <paramref name="error"/>.</summary>
+    public static CommandLine? Parse(string[] args, out string? error)
+    {
+        var o = new CommandLine();
+        error = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Next()
+            {
+                if (i + 1 < args.Length) return args[++i];
+                return null;
+            }
+            switch (a)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--offline": o.Offline = true; break;
+                case "--data-dir":
+                    o.DataDir = Next();
+                    if (string.IsNullOrWhiteSpace(o.DataDir)) { error = "--data-dir needs a folder."; return null; }
+                    break;
+                case "--seed":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) { error = "--seed needs an integer."; return null; }
+                    o.Seed = seed;
+                    break;
+                case "--max-seconds":
+                case "--quit-after":
+                    if (!double.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out double s) || s < 0 || double.IsNaN(s))
+                    { error = $"{a} needs a number of seconds."; return null; }
+                    if (a == "--max-seconds") o.MaxSeconds = s; else o.QuitAfter = s;
+                    break;
+                case "--help":
+                case "-h":
+                    error = "";
+                    return null;
+                default:
+                    error = $"Unknown option '{a}'.";
+                    return null;
+            }
+        }
+        return o;
+    }
+}

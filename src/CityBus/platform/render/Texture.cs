@@ -1,0 +1,107 @@
+using Raylib_cs;
+
+namespace CityBus.Platform;
+
+/// <summary>
+/// A picture: its pixels live on the CPU (so headless runs and tests can read them) and are
+/// uploaded to the GPU the first time a window draws it.
+/// </summary>
+public sealed class Texture
+{
+    byte[] pixels;
+    Texture2D gpu;
+    bool uploaded, dirty;
+
+    public Texture(int width, int height, byte[] rgba, string name = "")
+    {
+        if (width <= 0 || height <= 0 || rgba.Length != width * height * 4)
+            throw new ArgumentException($"Texture '{name}' needs {width}×{height}×4 bytes, got {rgba.Length}.");
+        this.width = width;
+        this.height = height;
+        pixels = rgba;
+        this.name = name;
+    }
+
+    public int width { get; }
+    public int height { get; }
+    public string name { get; }
+
+    /// <summary>Linear filtering (smooth) or nearest (crisp pixels).</summary>
+    public bool smooth = true;
+
+    /// <summary>Row-major RGBA, top row first.</summary>
+    public ReadOnlySpan<byte> Pixels => pixels;
+
+    /// <summary>A texture of one colour.</summary>
+    public static Texture Solid(int width, int height, Color c, string name = "")
+    {
+        var px = new byte[width * height * 4];
+        for (int i = 0; i < px.Length; i += 4) { px[i] = c.R8; px[i + 1] = c.G8; px[i + 2] = c.B8; px[i + 3] = c.A8; }
+        return new Texture(width, height, px, name);
+    }
+
+    /// <summary>Decodes a PNG/JPG/BMP from memory; null (with a log line) when the data is not a picture.</summary>
+    public static unsafe Texture? Decode(byte[] data, string extension, string name = "")
+    {
+        Image img;
+        fixed (byte* p = data)
+        {
+            var ext = System.Text.Encoding.ASCII.GetBytes(extension + "\0");
+            fixed (byte* e = ext) img = Raylib.LoadImageFromMemory((sbyte*)e, p, data.Length);
+        }
+        if (img.Data == null || img.Width <= 0 || img.Height <= 0)
+        {
+            Log.Warning($"Picture '{name}' could not be decoded.");
+            return null;
+        }
+        try
+        {
+            Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            var px = new byte[img.Width * img.Height * 4];
+            new ReadOnlySpan<byte>(img.Data, px.Length).CopyTo(px);
+            return new Texture(img.Width, img.Height, px, name);
+        }
+        finally { Raylib.UnloadImage(img); }
+    }
+
+    /// <summary>Replaces the pixels (a video frame, a drawn picture); the GPU copy follows on the next draw.</summary>
+    public void SetPixels(byte[] rgba)
+    {
+        if (rgba.Length != pixels.Length) throw new ArgumentException("Pixel count differs from the texture's size.");
+        pixels = rgba;
+        dirty = true;
+    }
+
+    /// <summary>The GPU copy, uploaded on first use. Window host only.</summary>
+    internal unsafe Texture2D Gpu
+    {
+        get
+        {
+            if (!uploaded)
+            {
+                fixed (byte* p = pixels)
+                {
+                    var img = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                    gpu = Raylib.LoadTextureFromImage(img);
+                }
+                Raylib.SetTextureFilter(gpu, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+                uploaded = true;
+                dirty = false;
+            }
+            else if (dirty)
+            {
+                fixed (byte* p = pixels) Raylib.UpdateTexture(gpu, p);
+                dirty = false;
+            }
+            return gpu;
+        }
+    }
+
+    /// <summary>Frees the GPU copy (render textures released, pictures unloaded).</summary>
+    public void Release()
+    {
+        if (!uploaded) return;
+        Raylib.UnloadTexture(gpu);
+        uploaded = false;
+    }
+}

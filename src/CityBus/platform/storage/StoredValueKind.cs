@@ -1,0 +1,8 @@
+namespace CityBus.Platform;
+
+internal enum StoredValueKind : byte
+{
+    Int,
+    Float,
+    String,
+}

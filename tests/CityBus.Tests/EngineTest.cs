@@ -1,0 +1,45 @@
+using CityBus.Platform;
+
+namespace CityBus.Tests;
+
+/// <summary>Base for headless cases: a blank engine, an in-memory store and a quiet log that is captured.</summary>
+public abstract class EngineTest : IDisposable
+{
+    protected readonly List<string> logLines = new();
+    protected const double Frame = 1.0 / 60.0;
+
+    protected EngineTest()
+    {
+        Engine.Reset();
+        StoredSettings.UseInMemory();
+        Log.Quiet = true;
+        Log.Listener = (level, line) => { lock (logLines) logLines.Add($"{level}: {line}"); };
+    }
+
+    /// <summary>Runs frames on the virtual clock.</summary>
+    protected static void Frames(int count)
+    {
+        for (int i = 0; i < count; i++) Engine.Frame(Frame);
+    }
+
+    /// <summary>Runs frames until the game clock has advanced by that many seconds.</summary>
+    protected static void Seconds(double seconds) => Frames((int)Math.Ceiling(seconds / Frame - 1e-9));
+
+    /// <summary>Runs frames until the condition holds, failing after a real-time limit.</summary>
+    protected static void FramesUntil(Func<bool> condition, double realSecondsLimit = 10)
+    {
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (sw.Elapsed.TotalSeconds > realSecondsLimit) throw new TimeoutException("Condition not met in time.");
+            Engine.Frame(Frame);
+            if (!condition()) Thread.Sleep(1);
+        }
+    }
+
+    public virtual void Dispose()
+    {
+        Log.Listener = null;
+        Engine.Reset();
+    }
+}

@@ -1,0 +1,58 @@
+using CityBus.Platform;
+
+namespace CityBus.Tests.Platform;
+
+public sealed class LogTests : IDisposable
+{
+    private readonly LogCapture log = new();
+    private readonly TempFolder temp = new();
+
+    public void Dispose()
+    {
+        Log.CloseFile();
+        log.Dispose();
+        temp.Dispose();
+    }
+
+    [Fact]
+    public void File_gets_prefixed_lines_appended_across_reopen_and_listener_gets_raw_text()
+    {
+        string path = temp.File("logs/game.log");
+        Log.OpenFile(path);
+        Log.Info("first");
+        Log.Warning("second");
+        Log.CloseFile();
+        Log.OpenFile(path);
+        Log.Error("third");
+        Log.CloseFile();
+
+        string[] lines = File.ReadAllLines(path);
+        Assert.Equal(3, lines.Length);
+        Assert.EndsWith("[info] first", lines[0]);
+        Assert.EndsWith("[warn] second", lines[1]);
+        Assert.EndsWith("[error] third", lines[2]);
+        Assert.Equal(["third"], log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Unopenable_file_falls_back_without_throwing()
+    {
+        File.WriteAllText(temp.File("blocker"), "");
+        Log.OpenFile(temp.File("blocker/game.log"));
+        Log.Info("still logging");
+        Assert.Contains("still logging", log.Messages(LogLevel.Info));
+    }
+
+    [Fact]
+    public void Lines_from_many_threads_stay_whole()
+    {
+        string path = temp.File("threads.log");
+        Log.OpenFile(path);
+        Parallel.For(0, 400, i => Log.Info("line " + i));
+        Log.CloseFile();
+
+        string[] lines = File.ReadAllLines(path);
+        Assert.Equal(400, lines.Length);
+        Assert.All(lines, l => Assert.Matches(@"^\d\d:\d\d:\d\d\.\d{3} \[info\] line \d+$", l));
+    }
+}

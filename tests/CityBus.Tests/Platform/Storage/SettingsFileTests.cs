@@ -1,0 +1,298 @@
+using System.Text.Json;
+using CityBus.Platform;
+
+namespace CityBus.Tests.Platform.Storage;
+
+public sealed class SettingsFileTests : IDisposable
+{
+    private const string Valid = """{"format":1,"entries":{"coins":{"int":42},"volume":{"float":0.75},"name":{"string":"Ana"}}}""";
+
+    private readonly LogCapture log = new();
+    private readonly TempFolder temp = new();
+
+    private string Main => temp.File("prefs.json");
+
+    private string Backup => temp.File("prefs.json.bak");
+
+    public void Dispose()
+    {
+        SettingsFile.AfterTempWritten = null;
+        log.Dispose();
+        temp.Dispose();
+    }
+
+    public static TheoryData<float> AwkwardFloats() => new(
+        0.1f, float.Epsilon, -0f, 0f, float.MaxValue, float.MinValue, float.NaN,
+        float.PositiveInfinity, float.NegativeInfinity, 1f / 3f, 16777217f, 1.17549435E-38f);
+
+    [Theory]
+    [MemberData(nameof(AwkwardFloats))]
+    public void Floats_read_back_bit_exactly(float value)
+    {
+        SettingsStore store = SettingsStore.Open(temp.Path);
+        store.SetFloat("f", value);
+        store.FlushAndWait();
+
+        float read = SettingsStore.Open(temp.Path).GetFloat("f", 123f);
+        Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(read));
+        Assert.Empty(log.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void Ints_strings_and_odd_keys_round_trip_in_the_documented_shape()
+    {
+        SettingsStore store = SettingsStore.Open(temp.Path);
+        var strings = new Dictionary<string, string>
+        {
+            ["name"] = "Zoë Ñúñez",
+            ["city"] = "東京 🚌",
+            ["quote\"key"] = "line1\nline2\t\"quoted\" \\ end",
+            ["ключ"] = "",
+            [""] = "empty key",
+        };
+        foreach (var (key, value) in strings) store.SetString(key, value);
+        store.SetInt("min", int.MinValue);
+        store.SetInt("max", int.MaxValue);
+        store.SetInt("replaced", 1);
+        store.SetString("replaced", "now text");
+        store.FlushAndWait();
+        Assert.False(store.IsDirty);
+
+        SettingsStore read = SettingsStore.Open(temp.Path);
+        foreach (var (key, value) in strings) Assert.Equal(value, read.GetString(key, "missing"));
+        Assert.Equal(int.MinValue, read.GetInt("min"));
+        Assert.Equal(int.MaxValue, read.GetInt("max"));
+        Assert.Equal(-1, read.GetInt("replaced", -1));
+        Assert.Equal("now text", read.GetString("replaced"));
+
+        using JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(Main));
+        Assert.Equal(1, doc.RootElement.GetProperty("format").GetInt32());
+        JsonElement entries = doc.RootElement.GetProperty("entries");
+        Assert.Equal(int.MaxValue, entries.GetProperty("max").GetProperty("int").GetInt32());
+        Assert.Equal("東京 🚌", entries.GetProperty("city").GetProperty("string").GetString());
+        Assert.False(File.Exists(temp.File("prefs.json.tmp")));
+    }
+
+    [Fact]
+    public void Latest_of_many_quick_flushes_wins()
+    {
+        SettingsStore store = SettingsStore.Open(temp.Path);
+        for (int i = 0; i <= 200; i++)
+        {
+            store.SetInt("n", i);
+            store.Flush();
+        }
+        store.FlushAndWait();
+        Assert.Equal(200, SettingsStore.Open(temp.Path).GetInt("n"));
+    }
+
+    [Fact]
+    public void A_crash_before_the_rename_leaves_the_old_file_readable_and_a_retry_succeeds()
+    {
+        SettingsStore store = SettingsStore.Open(temp.Path);
+        store.SetInt("coins", 1);
+        store.FlushAndWait();
+
+        SettingsFile.AfterTempWritten = () => throw new IOException("simulated crash");
+        store.SetInt("coins", 2);
+        store.FlushAndWait();
+        Assert.True(store.IsDirty);
+        Assert.Single(log.Messages(LogLevel.Error));
+        Assert.True(File.Exists(temp.File("prefs.json.tmp")));
+        Assert.Equal(1, SettingsStore.Open(temp.Path).GetInt("coins"));
+
+        SettingsFile.AfterTempWritten = null;
+        store.FlushAndWait();
+        Assert.False(store.IsDirty);
+        Assert.Equal(2, SettingsStore.Open(temp.Path).GetInt("coins"));
+        Assert.Equal(1, ReadBackupInt("coins"));
+    }
+
+    [Fact]
+    public void A_half_written_temp_file_is_ignored_and_overwritten()
+    {
+        File.WriteAllText(Main, Valid);
+        File.WriteAllText(temp.File("prefs.json.tmp"), """{"format":1,"entries":{"coins":{"in""");
+
+        SettingsStore store = SettingsStore.Open(temp.Path);
+        Assert.Equal(42, store.GetInt("coins"));
+        store.SetInt("coins", 43);
+        store.FlushAndWait();
+
+        Assert.Equal(43, SettingsStore.Open(temp.Path).GetInt("coins"));
+        Assert.Empty(log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Main_file_missing_after_a_crash_reads_the_backup_and_rewrites_the_main_file()
+    {
+        File.WriteAllText(Backup, Valid);
+        SettingsStore store = SettingsStore.Open(temp.Path);
+        Assert.Equal(42, store.GetInt("coins"));
+        Assert.Single(log.Messages(LogLevel.Warning));
+
+        store.FlushAndWait();
+        Assert.Equal(42, SettingsStore.Open(temp.Path).GetInt("coins"));
+    }
+
+    public static TheoryData<string> UnreadableFiles() => new(
+        "",
+        "not json at all",
+        """{"format":1,"entries":{"coins":{"int":4""",
+        "[]",
+        """{"entries":{}}""",
+        """{"format":2,"entries":{}}""",
+        """{"format":"1","entries":{}}""",
+        """{"format":1}""",
+        """{"format":1,"entries":[]}""");
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void Bad_main_file_with_good_backup_uses_the_backup_and_keeps_the_bad_file(string bad)
+    {
+        File.WriteAllText(Main, bad);
+        File.WriteAllText(Backup, Valid);
+
+        SettingsStore store = SettingsStore.Open(temp.Path);
+
+        Assert.Equal(42, store.GetInt("coins"));
+        Assert.Equal(0.75f, store.GetFloat("volume"));
+        Assert.Single(log.Messages(LogLevel.Warning));
+        Assert.Empty(log.Messages(LogLevel.Error));
+        Assert.Equal(bad, File.ReadAllText(SingleCorruptFile()));
+
+        // The rewrite must not rotate the bad file over the good backup.
+        store.FlushAndWait();
+        Assert.Equal(42, SettingsStore.Open(temp.Path).GetInt("coins"));
+        Assert.Equal(42, ReadBackupInt("coins"));
+    }
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void Both_files_bad_starts_empty_keeps_the_bad_file_and_later_writes_a_valid_one(string bad)
+    {
+        File.WriteAllText(Main, bad);
+        File.WriteAllText(Backup, "also broken");
+
+        SettingsStore store = SettingsStore.Open(temp.Path);
+
+        Assert.False(store.HasKey("coins"));
+        string error = Assert.Single(log.Messages(LogLevel.Error));
+        Assert.StartsWith("Stored settings unreadable, starting empty; kept " + Main + " as " + SingleCorruptFile(), error);
+        Assert.Matches(@"prefs\.json\.corrupt-\d{14}$", SingleCorruptFile());
+        Assert.Equal(bad, File.ReadAllText(SingleCorruptFile()));
+
+        store.SetInt("coins", 9);
+        store.FlushAndWait();
+        Assert.Equal(9, SettingsStore.Open(temp.Path).GetInt("coins"));
+        Assert.Single(log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Invalid_utf8_counts_as_unreadable()
+    {
+        File.WriteAllBytes(Main, [(byte)'{', 0xC3, 0x28, (byte)'}']);
+        SettingsStore store = SettingsStore.Open(temp.Path);
+        Assert.False(store.HasKey("coins"));
+        Assert.Single(log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Bad_entries_are_skipped_with_a_warning_and_the_rest_kept()
+    {
+        File.WriteAllText(Main, """
+            {"format":1,"entries":{
+              "coins":{"int":42},
+              "flag":{"bool":true},
+              "bare":5,
+              "huge":{"int":99999999999},
+              "fraction":{"int":1.5},
+              "word":{"float":"fast"},
+              "broken":{"string":"\uD800"},
+              "\uDC00":{"int":1},
+              "empty":{},
+              "volume":{"float":"-Infinity"},
+              "name":{"string":"Ana"}
+            }}
+            """);
+
+        SettingsStore store = SettingsStore.Open(temp.Path);
+
+        Assert.Equal(42, store.GetInt("coins"));
+        Assert.Equal(float.NegativeInfinity, store.GetFloat("volume"));
+        Assert.Equal("Ana", store.GetString("name"));
+        Assert.Equal(8, log.Messages(LogLevel.Warning).Count);
+        Assert.Empty(log.Messages(LogLevel.Error));
+        Assert.Empty(Directory.GetFiles(temp.Path, "prefs.json.corrupt-*"));
+        foreach (string key in new[] { "flag", "bare", "huge", "fraction", "word", "broken", "empty" }) Assert.False(store.HasKey(key), key);
+    }
+
+    [Fact]
+    public void A_failed_write_keeps_the_store_dirty_and_a_later_flush_retries()
+    {
+        SettingsStore store = SettingsStore.Open(temp.Path);
+        Directory.Delete(temp.Path, recursive: true);
+
+        store.SetString("name", "Ana");
+        store.FlushAndWait();
+        Assert.True(store.IsDirty);
+        Assert.Single(log.Messages(LogLevel.Error));
+        Assert.Equal("Ana", store.GetString("name"));
+
+        Directory.CreateDirectory(temp.Path);
+        store.FlushAndWait();
+        Assert.False(store.IsDirty);
+        Assert.Equal("Ana", SettingsStore.Open(temp.Path).GetString("name"));
+    }
+
+    [Fact]
+    public void Tick_flushes_only_once_the_delay_has_passed_since_the_first_change()
+    {
+        SettingsStore store = SettingsStore.Open(temp.Path);
+        store.SetInt("coins", 1);
+        store.Tick(100.0);
+        store.SetInt("coins", 2);
+        store.Tick(101.0);
+        store.Tick(101.99);
+        Assert.True(store.IsDirty);
+        Assert.False(File.Exists(Main));
+
+        store.Tick(102.0);
+        Assert.False(store.IsDirty);
+        store.FlushAndWait();
+        Assert.Equal(2, SettingsStore.Open(temp.Path).GetInt("coins"));
+
+        // The next change starts a fresh delay.
+        store.SetInt("coins", 3);
+        store.Tick(102.5);
+        store.Tick(104.0);
+        Assert.True(store.IsDirty);
+        store.Tick(104.5);
+        Assert.False(store.IsDirty);
+        store.FlushAndWait();
+    }
+
+    [Fact]
+    public void Facade_open_flushes_the_previous_store_first()
+    {
+        try
+        {
+            StoredSettings.Open(temp.Path);
+            StoredSettings.SetString("name", "Ana");
+            StoredSettings.Open(temp.Path);
+            Assert.Equal("Ana", StoredSettings.GetString("name"));
+        }
+        finally
+        {
+            StoredSettings.UseInMemory();
+        }
+    }
+
+    private string SingleCorruptFile() => Assert.Single(Directory.GetFiles(temp.Path, "prefs.json.corrupt-*"));
+
+    private int ReadBackupInt(string key)
+    {
+        using JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(Backup));
+        return doc.RootElement.GetProperty("entries").GetProperty(key).GetProperty("int").GetInt32();
+    }
+}
