@@ -1,4 +1,9 @@
 using BenchmarkDotNet.Running;
 
-// Run all with `dotnet run -c Release --project bench/CityBus.Bench -- --filter '*'`.
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+namespace CityBus.Bench;
+
+/// <summary>Run all with `dotnet run -c Release --project bench/CityBus.Bench -- --filter '*'`.</summary>
+public static class BenchProgram
+{
+    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(BenchProgram).Assembly).Run(args);
+}

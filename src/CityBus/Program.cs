@@ -1,4 +1,4 @@
-using CityBus.Content;
+using CityBus;
 using CityBus.Platform;
 
 var options = CommandLine.Parse(args, out var error);

@@ -53,8 +53,16 @@ public static class Log
 
     private static void Write(LogLevel level, string message)
     {
-        Listener?.Invoke(level, message);
         string line = Format(level, message);
+        try
+        {
+            Listener?.Invoke(level, message);
+        }
+        catch (Exception e)
+        {
+            // Logging never throws: callers log from catch blocks and background writers.
+            lock (gate) WriteStderrLocked(Format(LogLevel.Error, "Log listener failed: " + e.Message));
+        }
         lock (gate)
         {
             WriteStderrLocked(line);

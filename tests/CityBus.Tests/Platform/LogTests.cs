@@ -44,6 +44,17 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
+    public void A_throwing_listener_does_not_escape_the_log_call()
+    {
+        string path = temp.File("listener.log");
+        Log.OpenFile(path);
+        Log.Listener = (_, _) => throw new InvalidOperationException("listener bug");
+        Log.Error("from a catch block");
+        Log.CloseFile();
+        Assert.EndsWith("[error] from a catch block", File.ReadAllLines(path)[^1]);
+    }
+
+    [Fact]
     public void Lines_from_many_threads_stay_whole()
     {
         string path = temp.File("threads.log");

@@ -1,0 +1,45 @@
+using CityBus.Content;
+using CityBus.Platform;
+
+namespace CityBus;
+
+/// <summary>Brings up the services, registers the game's scenes and resources and runs a host.</summary>
+public static class GameStartup
+{
+    public const string OpeningScene = "Splash";
+
+    public static int Run(CommandLine options)
+    {
+        if (options.DataDir != null) Device.UseDataFolder(options.DataDir);
+        Device.Offline = options.Offline;
+        Log.OpenFile(Path.Combine(Device.DataPath, "log.txt"));
+        BuildSettings.Load(Path.Combine(Device.PackagedAssetsPath, "settings.json"));
+        StoredSettings.Open(Device.DataPath);
+        ContentPackages.Configure(BuildSettings.Current.ContentHost, Path.Combine(Device.DataPath, "packages"));
+        GameRandom.Seed(options.Seed ?? Environment.TickCount);
+        GameContent.Register();
+
+        Engine.FrameEnded += () => StoredSettings.Tick(Time.RealtimeSinceStartup);
+        // Going to the background or losing focus writes the settings out.
+        Engine.AppStateChanged += (isPause, value) => { if (isPause == value) StoredSettings.Flush(); };
+        SceneManager.SceneChanging += StoredSettings.Flush;
+        try
+        {
+            return options.Headless
+                ? new HeadlessHost().Run(options, OpeningScene)
+                : new WindowHost().Run(options, OpeningScene, BuildSettings.Current.ProductName);
+        }
+        catch (Exception e)
+        {
+            Log.Error("The game stopped on an error: " + e);
+            return 1;
+        }
+        finally
+        {
+            Engine.Shutdown();
+            StoredSettings.FlushAndWait();
+            Log.Info("Session ended.");
+            Log.CloseFile();
+        }
+    }
+}

@@ -1,0 +1,20 @@
+using System.Collections;
+using CityBus.Platform;
+
+namespace CityBus.Flow;
+
+/// <summary>The quit scene's component: the ads go first, then the app quits a second later.</summary>
+public sealed class GameQuit : Component
+{
+    protected override void OnFirstRun()
+    {
+        // Destroying the ads joins here once the ad manager exists.
+        StartRoutine(QuitSoon());
+    }
+
+    static IEnumerator QuitSoon()
+    {
+        yield return new WaitRealSeconds(1f);
+        Engine.Quit(0);
+    }
+}

@@ -1,0 +1,41 @@
+using System.Collections;
+using CityBus.Platform;
+
+namespace CityBus.Flow;
+
+/// <summary>
+/// The opening scene's loader: waits, asks for the launch's full-screen ad on the way to the menu,
+/// then loads the next scene in the background and lets it in once it is ready.
+/// </summary>
+public sealed class LoadNewScene : Component
+{
+    public string sceneName = "";
+    public float delay = 4f;
+
+    /// <summary>Seconds from first run until the scene load starts (for the splash's progress bar).</summary>
+    public float TotalWait => sceneName == "MainMenu" ? delay + 4f : delay;
+
+    protected override void OnFirstRun() => StartRoutine(Load());
+
+    IEnumerator Load()
+    {
+        yield return new WaitSeconds(delay);
+        if (sceneName == "MainMenu")
+        {
+            yield return new WaitSeconds(2f);
+            Log.Info($"Launch ad: {LaunchAd(StoredSettings.GetInt("UserSessionNo"))} (no ad manager in this build)");
+            yield return new WaitSeconds(2f);
+        }
+        var load = SceneManager.LoadSceneAsync(sceneName);
+        load.allowSceneActivation = false;
+        while (!load.isDone)
+        {
+            if (load.progress >= 0.9f) load.allowSceneActivation = true;
+            yield return null;
+        }
+    }
+
+    /// <summary>The first launch of an install asks for an app-open ad, later ones for a static interstitial.</summary>
+    public static LaunchAdKind LaunchAd(int userSessionNo) =>
+        userSessionNo > 1 ? LaunchAdKind.InterstitialStatic : LaunchAdKind.AppOpen;
+}

@@ -1,0 +1,82 @@
+using CityBus.Platform;
+
+namespace CityBus.Flow;
+
+/// <summary>
+/// The menu scene's controller. Its static fields are the selection state that crosses scenes:
+/// the chosen city, level and bus, the pending rewarded-ad purpose and whether the launch's
+/// first-run steps have run.
+/// </summary>
+public sealed class MainMenu : Component
+{
+    public static Modes mode = Modes.City_1;
+    public static int cityLevel = 1;
+    public static int busNum;
+    public static int rewardCheck;
+    public static bool GamestartCheck;
+    public static MainMenu? instance;
+
+    public SceneObject? playPanel;
+    public SceneObject? settingPanel;
+    public SceneObject? modeSelection;
+    public SceneObject? levelSelectionCity_1;
+    public SceneObject? levelSelectionCity_2;
+    public SceneObject? env;
+    public SceneObject? onBoardingObj;
+
+    protected override void OnCreated()
+    {
+        if (instance == null) instance = this;
+        else SceneObject.Destroy(instance);
+        busNum = StoredSettings.GetInt("Bus");
+    }
+
+    protected override void OnFirstRun()
+    {
+        env?.SetActive(true);
+        GlobalManager.Instance.loadingPanel?.SetActive(false, 0.1f, true, false);
+        Time.TimeScale = 1f;
+        if (!GamestartCheck)
+        {
+            if (StoredSettings.GetInt("ShowOnBoarding") == 0) onBoardingObj?.SetActive(true);
+            if (!StoredSettings.HasKey("level1")) StoredSettings.SetInt("level1", 0);
+            if (!StoredSettings.HasKey("OldDate")) StoredSettings.SetString("OldDate", DateCode.Now());
+        }
+        settingPanel?.GetComponent<Settings>()?.SettingsStartWork();
+        playPanel?.SetActive(true);
+        GamestartCheck = true;
+    }
+
+    protected override void OnDisabled() => CancelCalls();
+
+    /// <summary>Called by the level selection 0.5 s after a level was tapped.</summary>
+    public void StartLevel()
+    {
+        if (busNum < 0) busNum = 0;
+        GlobalManager.Instance.SetPlayer(busNum);
+        GameStart();
+    }
+
+    public void GameStart()
+    {
+        GlobalManager.Instance.SceneManage();
+        // Later level starts show an interstitial once the ad manager exists; the very first one never does.
+        if (StoredSettings.GetInt("ShowOnBoarding") != 1) StoredSettings.SetInt("ShowOnBoarding", 1);
+    }
+
+    /// <summary>The quit confirmation's yes: the quit scene loads half a second later.</summary>
+    public void Yes() => CallLater(nameof(QuitScene), 0.5f);
+
+    public void QuitScene() => SceneManager.LoadScene("QuitScene");
+
+    /// <summary>Back to the values of a fresh launch (tests).</summary>
+    internal static void ResetStatics()
+    {
+        mode = Modes.City_1;
+        cityLevel = 1;
+        busNum = 0;
+        rewardCheck = 0;
+        GamestartCheck = false;
+        instance = null;
+    }
+}
