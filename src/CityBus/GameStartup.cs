@@ -6,8 +6,6 @@ namespace CityBus;
 /// <summary>Brings up the services, registers the game's scenes and resources and runs a host.</summary>
 public static class GameStartup
 {
-    public const string OpeningScene = "Splash";
-
     public static int Run(CommandLine options)
     {
         if (options.DataDir != null) Device.UseDataFolder(options.DataDir);
@@ -23,11 +21,13 @@ public static class GameStartup
         // Going to the background or losing focus writes the settings out.
         Engine.AppStateChanged += (isPause, value) => { if (isPause == value) StoredSettings.Flush(); };
         SceneManager.SceneChanging += StoredSettings.Flush;
+        // Each scene sets its own fog and light.
+        SceneManager.SceneChanging += RenderSettings.Reset;
         try
         {
             return options.Headless
-                ? new HeadlessHost().Run(options, OpeningScene)
-                : new WindowHost().Run(options, OpeningScene, BuildSettings.Current.ProductName);
+                ? new HeadlessHost().Run(options, GameContent.OpeningScene)
+                : new WindowHost().Run(options, GameContent.OpeningScene, BuildSettings.Current.ProductName);
         }
         catch (Exception e)
         {

@@ -26,10 +26,10 @@ public abstract class Component : EngineObject
 {
     SceneObject? owner;
     bool enabledFlag = true;
-    internal bool created, started, live, destroyQueued;
-    internal int[] slots = { -1, -1, -1 };
-    internal List<Routine>? routines;
-    internal HookMask hooks;
+    internal bool engineCreated, engineStarted, engineLive;
+    internal int[] engineSlots = { -1, -1, -1 };
+    internal List<Routine>? engineRoutines;
+    internal HookMask engineHooks;
 
     public SceneObject gameObject => owner ?? throw new InvalidOperationException("Component is not attached.");
     public Transform transform => gameObject.transform;
@@ -48,7 +48,7 @@ public abstract class Component : EngineObject
     }
 
     /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
-    public bool isActiveAndEnabled => live;
+    public bool isActiveAndEnabled => engineLive;
 
     protected virtual void OnCreated() { }
     protected virtual void OnEnabled() { }
@@ -101,17 +101,17 @@ public abstract class Component : EngineObject
     internal void Attach(SceneObject o)
     {
         owner = o;
-        hooks = HookMaskCache.Of(GetType());
+        engineHooks = HookMaskCache.Of(GetType());
     }
 
     /// <summary>Clears the engine's bookkeeping on a fresh copy made from a template.</summary>
     internal void ResetForCopy(SceneObject newOwner)
     {
         owner = newOwner;
-        created = started = live = destroyQueued = false;
+        engineCreated = engineStarted = engineLive = false;
         IsDestroyed = false;
-        routines = null;
-        slots = new[] { -1, -1, -1 };
+        engineRoutines = null;
+        engineSlots = new[] { -1, -1, -1 };
     }
 
     internal Component ShallowCopy() => (Component)MemberwiseClone();

@@ -85,7 +85,7 @@ public static class Engine
             SceneObject.FindObjectsOfType(appListeners, includeInactive: false);
             var need = e.isPause ? HookMask.AppPause : HookMask.AppFocus;
             foreach (var c in appListeners)
-                if (c.live && (c.hooks & need) != 0) c.RunAppHook(e.isPause, e.value);
+                if (c.engineLive && (c.engineHooks & need) != 0) c.RunAppHook(e.isPause, e.value);
             AppStateChanged?.Invoke(e.isPause, e.value);
         }
     }

@@ -17,14 +17,14 @@ internal sealed class HookList
 
     public void Add(Component c)
     {
-        if (c.slots[slotIndex] != -1) return;
-        c.slots[slotIndex] = -2;
+        if (c.engineSlots[slotIndex] != -1) return;
+        c.engineSlots[slotIndex] = -2;
         pending.Add(c);
     }
 
     public void Remove(Component c)
     {
-        int slot = c.slots[slotIndex];
+        int slot = c.engineSlots[slotIndex];
         if (slot >= 0)
         {
             items[slot] = null;
@@ -34,7 +34,7 @@ internal sealed class HookList
         {
             pending.Remove(c);
         }
-        c.slots[slotIndex] = -1;
+        c.engineSlots[slotIndex] = -1;
     }
 
     /// <summary>Runs the hook on every registered component; new registrations wait for the next commit.</summary>
@@ -58,7 +58,7 @@ internal sealed class HookList
             Array.Resize(ref items, Math.Max(items.Length * 2, count + pending.Count));
         foreach (var c in pending)
         {
-            c.slots[slotIndex] = count;
+            c.engineSlots[slotIndex] = count;
             items[count++] = c;
         }
         pending.Clear();
@@ -71,7 +71,7 @@ internal sealed class HookList
         {
             var c = items[r];
             if (c == null) continue;
-            c.slots[slotIndex] = w;
+            c.engineSlots[slotIndex] = w;
             items[w++] = c;
         }
         Array.Clear(items, w, count - w);
@@ -82,8 +82,8 @@ internal sealed class HookList
     public void Clear()
     {
         for (int i = 0; i < count; i++)
-            if (items[i] is { } c) c.slots[slotIndex] = -1;
-        foreach (var c in pending) c.slots[slotIndex] = -1;
+            if (items[i] is { } c) c.engineSlots[slotIndex] = -1;
+        foreach (var c in pending) c.engineSlots[slotIndex] = -1;
         Array.Clear(items, 0, count);
         count = holes = 0;
         pending.Clear();

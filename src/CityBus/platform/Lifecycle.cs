@@ -26,23 +26,23 @@ internal static class Lifecycle
     {
         if (c.IsDestroyed) return;
         var o = c.gameObject;
-        if (!c.created)
+        if (!c.engineCreated)
         {
             if (!o.IsLive) return;
-            c.created = true;
+            c.engineCreated = true;
             c.RunHook(Hook.Created);
             if (c.IsDestroyed) return;
         }
         bool shouldRun = o.IsLive && c.enabled;
-        if (shouldRun && !c.live)
+        if (shouldRun && !c.engineLive)
         {
-            c.live = true;
+            c.engineLive = true;
             // Not yet started: the frame lists take it at its first run, so no hook precedes that.
-            if (c.started) Register(c);
+            if (c.engineStarted) Register(c);
             c.RunHook(Hook.Enabled);
-            if (!c.started && c.live) pendingFirstRun.Add(c);
+            if (!c.engineStarted && c.engineLive) pendingFirstRun.Add(c);
         }
-        else if (!shouldRun && c.live)
+        else if (!shouldRun && c.engineLive)
         {
             GoDormant(c);
         }
@@ -50,7 +50,7 @@ internal static class Lifecycle
 
     static void GoDormant(Component c)
     {
-        c.live = false;
+        c.engineLive = false;
         Unregister(c);
         Routines.StopAll(c);
         c.RunHook(Hook.Disabled);
@@ -58,9 +58,9 @@ internal static class Lifecycle
 
     static void Register(Component c)
     {
-        if ((c.hooks & HookMask.Frame) != 0) frame.Add(c);
-        if ((c.hooks & HookMask.LateFrame) != 0) late.Add(c);
-        if ((c.hooks & HookMask.PhysicsStep) != 0) physics.Add(c);
+        if ((c.engineHooks & HookMask.Frame) != 0) frame.Add(c);
+        if ((c.engineHooks & HookMask.LateFrame) != 0) late.Add(c);
+        if ((c.engineHooks & HookMask.PhysicsStep) != 0) physics.Add(c);
     }
 
     static void Unregister(Component c)
@@ -77,8 +77,8 @@ internal static class Lifecycle
         for (int i = 0; i < runningFirstRun.Count; i++)
         {
             var c = runningFirstRun[i];
-            if (c.started || !c.live) continue;
-            c.started = true;
+            if (c.engineStarted || !c.engineLive) continue;
+            c.engineStarted = true;
             Register(c);
             c.RunHook(Hook.FirstRun);
         }
@@ -129,7 +129,7 @@ internal static class Lifecycle
     {
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i].live) GoDormant(comps[i]);
+            if (comps[i].engineLive) GoDormant(comps[i]);
         var children = o.transform.Children;
         for (int i = 0; i < children.Count; i++) DisableTree(children[i].gameObject);
     }
@@ -146,9 +146,9 @@ internal static class Lifecycle
     static void DestroyComponent(Component c)
     {
         if (c.IsDestroyed) return;
-        if (c.live) GoDormant(c);
+        if (c.engineLive) GoDormant(c);
         DelayedCalls.Cancel(c, null);
-        if (c.created) c.RunHook(Hook.Destroyed);
+        if (c.engineCreated) c.RunHook(Hook.Destroyed);
         c.IsDestroyed = true;
     }
 

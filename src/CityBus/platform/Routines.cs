@@ -17,13 +17,13 @@ internal static class Routines
     public static Routine Start(Component owner, IEnumerator body, string? name)
     {
         var r = new Routine(owner, body, name);
-        if (!owner.live)
+        if (!owner.engineLive)
         {
             Log.Warning($"Routine {name ?? body.GetType().Name} not started: {owner.GetType().Name} on '{owner.gameObject.name}' is inactive.");
             r.isDone = true;
             return r;
         }
-        (owner.routines ??= new List<Routine>(2)).Add(r);
+        (owner.engineRoutines ??= new List<Routine>(2)).Add(r);
         Add(r);
         Step(r);
         return r;
@@ -50,12 +50,12 @@ internal static class Routines
             r.slot = -1;
             holes++;
         }
-        r.owner.routines?.Remove(r);
+        r.owner.engineRoutines?.Remove(r);
     }
 
     public static void StopByName(Component owner, string name)
     {
-        var list = owner.routines;
+        var list = owner.engineRoutines;
         if (list == null) return;
         for (int i = list.Count - 1; i >= 0; i--)
             if (list[i].methodName == name) Stop(list[i]);
@@ -63,7 +63,7 @@ internal static class Routines
 
     public static void StopAll(Component owner)
     {
-        var list = owner.routines;
+        var list = owner.engineRoutines;
         if (list == null) return;
         for (int i = list.Count - 1; i >= 0; i--) Stop(list[i]);
     }

@@ -64,7 +64,7 @@ internal sealed class PackageTransfer
             string hash = await host!.ReadAsync(name + ".zip", body => ReceiveAsync(body, part, manifest.size));
             long received = DownloadedBytes;
             if (received != manifest.size)
-                return Fail($"the transfer ended after {received} of {manifest.size} bytes");
+                return Fail($"received {received} bytes where the manifest says {manifest.size}");
             if (hash != manifest.sha256)
                 return Fail($"the archive's SHA-256 {hash} does not match the manifest's {manifest.sha256}");
 

@@ -22,21 +22,14 @@ public sealed class TemplateLoadHandle : ContentHandle
     {
         if (fault == null && !IsValid())
             fault = new ObjectDisposedException(nameof(TemplateLoadHandle), $"Template {reference} was released before it finished loading.");
-        if (fault == null)
+        else if (fault == null)
         {
-            try
-            {
-                result = TemplateReader.Read(json!);
-                status = ContentStatus.Succeeded;
-            }
+            try { result = TemplateReader.Read(json!); }
             catch (Exception e) { fault = e; }
         }
-        if (fault != null)
-        {
-            exception = fault;
-            status = ContentStatus.Failed;
-            Log.Error($"Template {reference} failed to load: {fault.Message}");
-        }
+        status = fault == null ? ContentStatus.Succeeded : ContentStatus.Failed;
+        exception = fault;
+        if (fault != null && IsValid()) Log.Error($"Template {reference} failed to load: {fault.Message}");
         Finish();
     }
 

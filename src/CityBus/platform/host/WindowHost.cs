@@ -22,6 +22,7 @@ public sealed class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(640, 360);
         Device.SetScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Engine.Drawing += DrawFrame;
         try
         {
             SceneManager.LoadNow(firstScene);
@@ -42,9 +43,17 @@ public sealed class WindowHost
         }
         finally
         {
+            Engine.Drawing -= DrawFrame;
             Raylib.CloseWindow();
         }
         return Engine.ExitCode ?? 0;
+    }
+
+    /// <summary>The 3D scene, then the UI over it.</summary>
+    static void DrawFrame()
+    {
+        SceneRenderer.Draw();
+        UiRenderer.Draw();
     }
 
     void PollWindow()

@@ -43,7 +43,7 @@ public sealed class Texture
     /// <summary>Decodes a PNG/JPG/BMP from memory; null (with a log line) when the data is not a picture.</summary>
     public static unsafe Texture? Decode(byte[] data, string extension, string name = "")
     {
-        Image img;
+        Raylib_cs.Image img;
         fixed (byte* p = data)
         {
             var ext = System.Text.Encoding.ASCII.GetBytes(extension + "\0");
@@ -81,7 +81,7 @@ public sealed class Texture
             {
                 fixed (byte* p = pixels)
                 {
-                    var img = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                    var img = new Raylib_cs.Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                     gpu = Raylib.LoadTextureFromImage(img);
                 }
                 Raylib.SetTextureFilter(gpu, smooth ? TextureFilter.Bilinear : TextureFilter.Point);

@@ -1,0 +1,22 @@
+using CityBus.Flow;
+using CityBus.Platform;
+
+namespace CityBus.Content;
+
+/// <summary>The game's scenes in build order, and its packaged resources.</summary>
+public static class GameContent
+{
+    /// <summary>The first scene of a launch: the splash that leads to the menu.</summary>
+    public const string OpeningScene = "Splash";
+
+    public static void Register()
+    {
+        SceneManager.Register(OpeningScene, SplashScene.Build);
+        SceneManager.Register("MainMenu", MainMenuScene.Build);
+        SceneManager.Register("City_1", () => CityScene.Build(Modes.City_1));
+        SceneManager.Register("City_2", () => CityScene.Build(Modes.City_2));
+        SceneManager.Register("QuitScene", QuitScene.Build);
+        Resources.Register("GlobalManager", GlobalManagerTemplate.Build);
+        BusTemplates.Register();
+    }
+}

@@ -1,0 +1,44 @@
+using CityBus.Platform;
+
+namespace CityBus.Flow;
+
+/// <summary>
+/// One level button. Its level index comes from the layout (own place plus ten per page) and its
+/// locked, unlocked or completed look and stars from the stored progress.
+/// </summary>
+public sealed class LevelSelectData : Component
+{
+    public int index;
+    public SceneObject? locked;
+    public SceneObject? unlocked;
+    public SceneObject? completed;
+    public Transform? starsParent;
+
+    protected override void OnEnabled()
+    {
+        int m = (int)MainMenu.mode;
+        int p = StoredSettings.GetInt("level" + m);
+        var page = transform.Parent;
+        index = transform.GetSiblingIndex() + 10 * (page != null ? page.GetSiblingIndex() : 0);
+        var label = gameObject.GetComponentInChildren<Text>(includeInactive: true);
+        if (label != null) label.text = (index + 1).ToString();
+
+        locked?.SetActive(p < index);
+        unlocked?.SetActive(p >= index);
+        completed?.SetActive(false);
+        string starsKey = "Level" + index + "CompletedStars" + m;
+        if (StoredSettings.HasKey(starsKey))
+        {
+            locked?.SetActive(false);
+            unlocked?.SetActive(false);
+            completed?.SetActive(true);
+        }
+        int s = StoredSettings.GetInt(starsKey);
+        if (starsParent != null)
+            for (int i = 0; i < starsParent.childCount; i++) starsParent.GetChild(i).gameObject.SetActive(i <= s);
+
+        var button = GetComponent<Button>();
+        if (button != null) button.interactable = p >= index;
+        if (p == index) LevelSelection.instance?.SetSelected(transform);
+    }
+}

@@ -1,0 +1,59 @@
+using CityBus.Platform;
+
+namespace CityBus.Flow;
+
+/// <summary>A city's level page: keeps the stored progress in range and starts the tapped level.</summary>
+public sealed class LevelSelection : Component
+{
+    public static LevelSelection? instance;
+
+    /// <summary>The marker that highlights the next level to play.</summary>
+    public Transform? selected;
+
+    protected override void OnCreated()
+    {
+        if (instance == null) instance = this;
+    }
+
+    protected override void OnEnabled()
+    {
+        string key = "level" + (int)MainMenu.mode;
+        if (StoredSettings.GetInt(key) > 18) StoredSettings.SetInt(key, 19);
+    }
+
+    public void SetSelected(Transform t)
+    {
+        if (selected == null) return;
+        selected.SetParent(t, worldPositionStays: false);
+        var rt = selected.gameObject.GetComponent<RectTransform>();
+        if (rt != null) rt.anchoredPosition = System.Numerics.Vector2.Zero;
+        selected.gameObject.SetActive(true);
+    }
+
+    /// <summary>Each level button calls this; the button the event system selected is the one tapped.</summary>
+    public void SelectLevel()
+    {
+        try
+        {
+            var tapped = EventSystem.current?.currentSelectedGameObject;
+            if (tapped == null) throw new InvalidOperationException("No level button is selected.");
+            var button = tapped.GetComponent<Button>();
+            if (button != null) button.interactable = false;
+            MainMenu.cityLevel = tapped.GetComponentInParent<LevelSelectData>()!.index;
+            var animator = tapped.GetComponent<Animator>();
+            if (animator != null) animator.enabled = true;
+        }
+        catch (Exception e)
+        {
+            Log.Error("Selecting a level failed: " + e.Message);
+        }
+        CallLater(nameof(StartLevelFunc), 0.5f);
+    }
+
+    public void StartLevelFunc() => MainMenu.instance?.StartLevel();
+
+    protected override void OnDestroyed()
+    {
+        if (instance == (object)this) instance = null;
+    }
+}

@@ -1,0 +1,56 @@
+using CityBus.Platform;
+
+namespace CityBus.Flow;
+
+/// <summary>Pages a city's twenty level buttons ten at a time; opens on the page of the next level.</summary>
+public sealed class ModernLevels : Component
+{
+    public SceneObject? Right;
+    public SceneObject? Left;
+
+    SceneObject? Page(int i) => i < transform.childCount ? transform.GetChild(i).gameObject : null;
+
+    protected override void OnEnabled()
+    {
+        bool later = StoredSettings.GetInt("level" + (int)MainMenu.mode) > 9;
+        Right?.SetActive(!later);
+        Left?.SetActive(later);
+        Page(later ? 1 : 0)?.SetActive(true);
+        Page(later ? 0 : 1)?.SetActive(false);
+    }
+
+    protected override void OnDisabled()
+    {
+        Page(0)?.SetActive(false);
+        Page(1)?.SetActive(false);
+    }
+
+    /// <summary>The page arrows call this with "right" or "left".</summary>
+    public void NextLevel(string direction)
+    {
+        if (direction == "right" && Page(0) is { activeSelf: true })
+        {
+            CallLater(nameof(LeftClick), 0.5f);
+            Page(1)?.SetActive(true);
+            Page(0)?.SetActive(false);
+        }
+        else if (direction == "left" && Page(1) is { activeSelf: true })
+        {
+            CallLater(nameof(RightClick), 0.5f);
+            Page(0)?.SetActive(true);
+            Page(1)?.SetActive(false);
+        }
+    }
+
+    public void LeftClick()
+    {
+        Right?.SetActive(false);
+        Left?.SetActive(true);
+    }
+
+    public void RightClick()
+    {
+        Right?.SetActive(true);
+        Left?.SetActive(false);
+    }
+}

@@ -1,0 +1,11 @@
+namespace CityBus.Platform;
+
+public enum AnimatorParameterType
+{
+    Float,
+    Int,
+    Bool,
+
+    /// <summary>A bool that the transition using it clears.</summary>
+    Trigger,
+}

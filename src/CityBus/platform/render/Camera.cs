@@ -1,0 +1,98 @@
+using System.Numerics;
+
+namespace CityBus.Platform;
+
+/// <summary>
+/// A view into the world from its object's position, looking along its forward (+Z) with +Y up.
+/// <see cref="SceneRenderer"/> draws every enabled camera each frame, lowest <see cref="depth"/> first.
+/// The mapping to screen here is the same one the drawing uses, so a point mapped by
+/// <see cref="WorldToScreenPoint"/> lands where it is drawn.
+/// </summary>
+public sealed class Camera : Component
+{
+    static readonly List<Camera> enabledCameras = new();
+
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float fieldOfView = 60f;
+    public float nearClip = 0.3f;
+    public float farClip = 1000f;
+    public Color clearColor = new(0.19f, 0.3f, 0.47f);
+    public CameraClearFlags clearFlags = CameraClearFlags.Skybox;
+
+    /// <summary>Draw order among cameras: higher draws later, on top.</summary>
+    public float depth;
+
+    /// <summary>The first enabled camera whose object is tagged "MainCamera", else the first enabled camera; null when none is.</summary>
+    public static Camera? main
+    {
+        get
+        {
+            for (int i = 0; i < enabledCameras.Count; i++)
+                if (enabledCameras[i].gameObject.tag == "MainCamera") return enabledCameras[i];
+            return enabledCameras.Count > 0 ? enabledCameras[0] : null;
+        }
+    }
+
+    /// <summary>Enabled cameras on active objects, in the order they were enabled.</summary>
+    internal static List<Camera> Live => enabledCameras;
+
+    protected override void OnEnabled() => enabledCameras.Add(this);
+
+    protected override void OnDisabled() => enabledCameras.Remove(this);
+
+    /// <summary>Width over height of the screen the camera fills.</summary>
+    public float aspect => Device.ScreenHeight > 0 ? (float)Device.ScreenWidth / Device.ScreenHeight : 1f;
+
+    /// <summary>Viewport coordinates: x and y 0..1 from the bottom-left of the screen, z the distance in front of the camera (negative behind).</summary>
+    public Vector3 WorldToViewportPoint(Vector3 world)
+    {
+        var v = Vector3.Transform(world, ViewMatrix);
+        float w = MathF.Abs(v.Z) < 1e-6f ? 1e-6f : v.Z;
+        float t = TanHalfFov;
+        return new Vector3(0.5f + 0.5f * v.X / (w * t * aspect), 0.5f + 0.5f * v.Y / (w * t), v.Z);
+    }
+
+    /// <summary>Screen pixels from the bottom-left corner, z the distance in front of the camera (negative behind).</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var p = WorldToViewportPoint(world);
+        return new Vector3(p.X * Device.ScreenWidth, p.Y * Device.ScreenHeight, p.Z);
+    }
+
+    /// <summary>The world point at viewport x, y (0..1 from the bottom-left) and z units in front of the camera.</summary>
+    public Vector3 ViewportToWorldPoint(Vector3 viewport)
+    {
+        float t = TanHalfFov;
+        var local = new Vector3((viewport.X * 2f - 1f) * viewport.Z * t * aspect, (viewport.Y * 2f - 1f) * viewport.Z * t, viewport.Z);
+        return transform.Position + Vector3.Transform(local, transform.Rotation);
+    }
+
+    /// <summary>The world point at screen pixel x, y (from the bottom-left) and z units in front of the camera.</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screen) =>
+        ViewportToWorldPoint(new Vector3(screen.X / Math.Max(Device.ScreenWidth, 1), screen.Y / Math.Max(Device.ScreenHeight, 1), screen.Z));
+
+    float TanHalfFov => MathF.Tan(Math.Clamp(fieldOfView, 1f, 179f) * 0.5f * MathX.Deg2Rad);
+
+    /// <summary>World to camera space: camera at the origin, +Z forward, +Y up, +X right; the camera's scale is ignored.</summary>
+    internal Matrix4x4 ViewMatrix =>
+        Matrix4x4.CreateTranslation(-transform.Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(transform.Rotation));
+
+    /// <summary>
+    /// Camera space to OpenGL clip space. Camera space keeps the world's handedness (+Z forward), so this
+    /// projection is the mirror image of raylib's right-handed one; see <see cref="SceneRenderer"/> for the winding.
+    /// </summary>
+    internal Matrix4x4 ProjectionMatrix
+    {
+        get
+        {
+            float n = Math.Max(nearClip, 1e-4f);
+            float f = Math.Max(farClip, n + 1e-3f);
+            float y = 1f / TanHalfFov;
+            return new Matrix4x4(
+                y / aspect, 0, 0, 0,
+                0, y, 0, 0,
+                0, 0, (f + n) / (f - n), 1,
+                0, 0, -2f * f * n / (f - n), 0);
+        }
+    }
+}

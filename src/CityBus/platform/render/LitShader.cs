@@ -1,0 +1,138 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace CityBus.Platform;
+
+/// <summary>
+/// The one shader the world is drawn with: instanced, one sun plus sky-weighted ambient light, fog.
+/// Each instance's colour rides in the unused bottom row of its model matrix, so instances of different
+/// colours share one draw call.
+/// </summary>
+internal sealed class LitShader
+{
+    const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec4 uvTransform;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            mat4 model = instanceTransform;
+            vec4 tint = vec4(model[0].w, model[1].w, model[2].w, model[3].w);
+            model[0].w = 0.0; model[1].w = 0.0; model[2].w = 0.0; model[3].w = 1.0;
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            // Dividing by each axis' squared scale gives the inverse-transpose for rotation times scale.
+            vec3 s2 = max(vec3(dot(model[0].xyz, model[0].xyz), dot(model[1].xyz, model[1].xyz), dot(model[2].xyz, model[2].xyz)), vec3(1e-12));
+            fragNormal = mat3(model) * (vertexNormal / s2);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragColor = tint * vertexColor;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    const string FragmentSource = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec3 toSun;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
+        uniform vec3 fogColor;
+        uniform vec4 fogParams;
+        out vec4 finalColor;
+        void main()
+        {
+            // Pictures are stored top row first; our texture coordinates count up from the bottom.
+            vec4 albedo = texture(texture0, vec2(fragTexCoord.x, 1.0 - fragTexCoord.y)) * fragColor;
+            vec3 n = normalize(fragNormal);
+            float sun = max(dot(n, toSun), 0.0);
+            float sky = 0.8 + 0.2 * n.y;
+            vec3 lit = albedo.rgb * (ambientColor * sky + sunColor * sun);
+            float d = distance(fragPosition, viewPosition);
+            float fog = 0.0;
+            if (fogParams.x == 1.0) fog = clamp((d - fogParams.z) / max(fogParams.w - fogParams.z, 1e-4), 0.0, 1.0);
+            else if (fogParams.x == 2.0) fog = 1.0 - exp(-fogParams.y * d);
+            else if (fogParams.x == 3.0) { float k = fogParams.y * d; fog = 1.0 - exp(-k * k); }
+            finalColor = vec4(mix(lit, fogColor, fog), albedo.a);
+        }
+        """;
+
+    readonly int toSun, sunColor, ambientColor, viewPosition, fogColor, fogParams, uvTransform;
+
+    LitShader(Raylib_cs.Shader shader)
+    {
+        Shader = shader;
+        toSun = Raylib.GetShaderLocation(shader, "toSun");
+        sunColor = Raylib.GetShaderLocation(shader, "sunColor");
+        ambientColor = Raylib.GetShaderLocation(shader, "ambientColor");
+        viewPosition = Raylib.GetShaderLocation(shader, "viewPosition");
+        fogColor = Raylib.GetShaderLocation(shader, "fogColor");
+        fogParams = Raylib.GetShaderLocation(shader, "fogParams");
+        uvTransform = Raylib.GetShaderLocation(shader, "uvTransform");
+    }
+
+    public Raylib_cs.Shader Shader { get; }
+
+    /// <summary>Compiles the shader once the window exists; null, with a log line, when the driver rejects it.</summary>
+    public static unsafe LitShader? Load()
+    {
+        var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            Log.Error("The world shader did not compile; the 3D scene will not be drawn.");
+            return null;
+        }
+        int instance = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        if (instance < 0)
+        {
+            Log.Error("The world shader has no instance transform input; the 3D scene will not be drawn.");
+            Raylib.UnloadShader(shader);
+            return null;
+        }
+        // DrawMeshInstanced feeds the per-instance matrices to this attribute.
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = instance;
+        return new LitShader(shader);
+    }
+
+    /// <summary>Called once per camera before its draws: the scene's light and fog, seen from <paramref name="eye"/>.</summary>
+    public void SetScene(Vector3 eye)
+    {
+        var sunDir = RenderSettings.sunDirection;
+        var toward = sunDir.LengthSquared() > 1e-12f ? -Vector3.Normalize(sunDir) : Vector3.UnitY;
+        Set(toSun, toward);
+        Set(sunColor, Rgb(RenderSettings.sunColor));
+        Set(ambientColor, Rgb(RenderSettings.ambientLight));
+        Set(viewPosition, eye);
+        Set(fogColor, Rgb(RenderSettings.fogColor));
+        float mode = !RenderSettings.fog ? 0f : RenderSettings.fogMode switch
+        {
+            FogMode.Linear => 1f,
+            FogMode.Exponential => 2f,
+            _ => 3f,
+        };
+        Raylib.SetShaderValue(Shader, fogParams,
+            new Vector4(mode, RenderSettings.fogDensity, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance),
+            ShaderUniformDataType.Vec4);
+    }
+
+    /// <summary>Called before each draw: the texture tiling of the material being drawn.</summary>
+    public void SetTiling(Vector2 scale, Vector2 offset) =>
+        Raylib.SetShaderValue(Shader, uvTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y), ShaderUniformDataType.Vec4);
+
+    void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+
+    static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
+}

@@ -1,0 +1,84 @@
+namespace CityBus.Platform;
+
+/// <summary>
+/// Draws a built-in <see cref="PrimitiveShape"/> at its object, scaled and turned by the object's world
+/// transform, with its first material. Renderers of the same shape and texture are drawn together in one
+/// instanced call whatever their colours, so many differently coloured boxes cost one draw.
+/// </summary>
+public sealed class MeshRenderer : Component
+{
+    static readonly List<MeshRenderer> enabledRenderers = new();
+
+    MaterialSlots materialSlots = new();
+
+    /// <summary>This renderer's place in <see cref="Live"/>, so leaving it is O(1) when a whole city unloads.</summary>
+    int liveIndex = -1;
+
+    public PrimitiveShape shape = PrimitiveShape.Cube;
+
+    /// <summary>Kept for the shadow pass to come; nothing casts shadows yet.</summary>
+    public bool castShadows = true;
+
+    /// <summary>The static batch this renderer was merged into; while that batch lives, it draws this renderer.</summary>
+    internal StaticBatch? batch;
+
+    /// <summary>Enabled renderers on active objects, in no particular order.</summary>
+    internal static List<MeshRenderer> Live => enabledRenderers;
+
+    protected override void OnEnabled()
+    {
+        liveIndex = enabledRenderers.Count;
+        enabledRenderers.Add(this);
+    }
+
+    protected override void OnDisabled()
+    {
+        if (liveIndex < 0 || liveIndex >= enabledRenderers.Count || !ReferenceEquals(enabledRenderers[liveIndex], this)) return;
+        var last = enabledRenderers[^1];
+        enabledRenderers[liveIndex] = last;
+        last.liveIndex = liveIndex;
+        enabledRenderers.RemoveAt(enabledRenderers.Count - 1);
+        liveIndex = -1;
+    }
+
+    /// <summary>The first material, possibly shared with other renderers: changing it changes them all.</summary>
+    public Material sharedMaterial
+    {
+        get => materialSlots[0];
+        set => materialSlots.Set(0, value, own: false);
+    }
+
+    /// <summary>This renderer's own first material; a shared one is copied on first read so changes stay here.</summary>
+    public Material material
+    {
+        get => materialSlots.Instance(0);
+        set => materialSlots.Set(0, value, own: true);
+    }
+
+    /// <summary>
+    /// A copy of the list of this renderer's own materials (shared ones are copied first). A primitive has one
+    /// part, drawn with the first; meshes with several parts draw part i with material i.
+    /// </summary>
+    public Material[] materials
+    {
+        get => materialSlots.CopyInstances();
+        set => materialSlots.SetAll(value, own: true);
+    }
+
+    /// <summary>A copy of the list of materials as they are, shared ones included.</summary>
+    public Material[] sharedMaterials
+    {
+        get => materialSlots.CopyItems();
+        set => materialSlots.SetAll(value, own: false);
+    }
+
+    /// <summary>The main colour of this renderer's own material.</summary>
+    public Color color
+    {
+        get => materialSlots[0].color;
+        set => material.color = value;
+    }
+
+    /// <summary>The material the renderer draws with; reading it never copies.</summary>
+    internal Material DrawnMaterial => materialSlots[0];
+}

@@ -1,0 +1,204 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace CityBus.Platform;
+
+/// <summary>
+/// The raylib calls behind the UI, in screen pixels with y up (converted to raylib's y down here).
+/// Shapes sample <see cref="UiAtlas"/> so runs of them batch into one draw call. Window host only.
+/// </summary>
+internal static class UiDraw
+{
+    static readonly Rect[] clipStack = new Rect[32];
+    static int clipDepth;
+    static float screenHeight;
+
+    /// <summary>Called by <see cref="UiRenderer"/> before the first canvas.</summary>
+    public static void Begin()
+    {
+        clipDepth = 0;
+        screenHeight = Device.ScreenHeight;
+    }
+
+    /// <summary>Called by <see cref="UiRenderer"/> after the last canvas.</summary>
+    public static void End()
+    {
+        if (clipDepth > 0) Raylib.EndScissorMode();
+        clipDepth = 0;
+    }
+
+    public static bool Clipping => clipDepth > 0;
+
+    public static Rect CurrentClip => clipStack[clipDepth - 1];
+
+    /// <summary>Whole pixels, so 1:1 corners and glyphs land crisp.</summary>
+    public static Rect Snap(Rect r)
+    {
+        float x0 = MathF.Round(r.xMin), y0 = MathF.Round(r.yMin);
+        return new Rect(x0, y0, MathF.Round(r.xMax) - x0, MathF.Round(r.yMax) - y0);
+    }
+
+    public static void PushClip(Rect r)
+    {
+        r = Snap(r);
+        if (clipDepth > 0) r = r.Intersect(clipStack[clipDepth - 1]);
+        if (clipDepth == clipStack.Length) { Log.Warning("UI masks nested too deep; inner masks ignored."); return; }
+        clipStack[clipDepth++] = r;
+        Scissor(r);
+    }
+
+    public static void PopClip()
+    {
+        if (clipDepth == 0) return;
+        clipDepth--;
+        if (clipDepth == 0) Raylib.EndScissorMode();
+        else Scissor(clipStack[clipDepth - 1]);
+    }
+
+    static void Scissor(Rect r) =>
+        Raylib.BeginScissorMode((int)r.x, (int)(screenHeight - r.yMax), (int)MathF.Max(0f, r.width), (int)MathF.Max(0f, r.height));
+
+    static Rectangle ToRaylib(Rect r) => new(r.x, screenHeight - r.yMax, r.width, r.height);
+
+    static Raylib_cs.Color ToRaylib(Color c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    /// <summary>A sprite rect (texture pixels, origin bottom-left) as raylib's source rect (origin top-left).</summary>
+    static Rectangle Source(Texture t, Rect src) => new(src.x, t.height - src.yMax, src.width, src.height);
+
+    public static void Solid(Rect r, Color c) =>
+        Raylib.DrawTexturePro(UiAtlas.Texture, UiAtlas.White, ToRaylib(r), Vector2.Zero, 0f, ToRaylib(c));
+
+    public static void RoundedRect(Rect r, float radius, Color c)
+    {
+        int rad = (int)MathF.Round(radius);
+        if (rad <= 0) { Solid(r, c); return; }
+        var region = UiAtlas.Rounded(rad, 0, out int k);
+        NinePatch(UiAtlas.Texture, region, k, Expand(r), c);
+    }
+
+    public static void RoundedOutline(Rect r, float radius, float width, Color c)
+    {
+        var region = UiAtlas.Rounded((int)MathF.Round(radius), (int)MathF.Round(width), out int k);
+        NinePatch(UiAtlas.Texture, region, k, Expand(r), c);
+    }
+
+    /// <summary>Atlas shapes carry a transparent one-pixel margin, so their box grows by it.</summary>
+    static Rect Expand(Rect r) => new(r.x - 1f, r.y - 1f, r.width + 2f, r.height + 2f);
+
+    /// <summary>A square atlas region with equal corners of k pixels drawn 1:1, the centre stretched.</summary>
+    static void NinePatch(Texture2D tex, Rectangle region, int k, Rect dest, Color c)
+    {
+        // Boxes smaller than two corners: raylib shrinks the corners and drops the centre.
+        var n = new NPatchInfo { Source = region, Left = k, Top = k, Right = k, Bottom = k, Layout = NPatchLayout.NinePatch };
+        Raylib.DrawTextureNPatch(tex, n, ToRaylib(dest), Vector2.Zero, 0f, ToRaylib(c));
+    }
+
+    public static void Texture(Texture t, Rect src, Rect dest, Color c)
+    {
+        if (dest.width <= 0f || dest.height <= 0f) return;
+        Raylib.DrawTexturePro(t.Gpu, Source(t, src), ToRaylib(dest), Vector2.Zero, 0f, ToRaylib(c));
+    }
+
+    /// <summary>
+    /// Nine-slice with borders (left, bottom, right, top texture pixels) scaled by <paramref name="borderScale"/>,
+    /// so sliced frames keep their look at every window size.
+    /// </summary>
+    public static void NineSlice(Texture t, Rect src, Vector4 border, Rect dest, Vector2 borderScale, Color c)
+    {
+        float l = border.X * borderScale.X, b = border.Y * borderScale.Y, r = border.Z * borderScale.X, tp = border.W * borderScale.Y;
+        // Borders wider than the box shrink together so the corners never overlap.
+        if (l + r > dest.width && l + r > 0f) { float f = dest.width / (l + r); l *= f; r *= f; }
+        if (b + tp > dest.height && b + tp > 0f) { float f = dest.height / (b + tp); b *= f; tp *= f; }
+        float sx0 = src.x, sx1 = src.x + border.X, sx2 = src.xMax - border.Z, sx3 = src.xMax;
+        float sy0 = src.y, sy1 = src.y + border.Y, sy2 = src.yMax - border.W, sy3 = src.yMax;
+        float dx0 = dest.x, dx1 = dest.x + l, dx2 = dest.xMax - r, dx3 = dest.xMax;
+        float dy0 = dest.y, dy1 = dest.y + b, dy2 = dest.yMax - tp, dy3 = dest.yMax;
+        var gpu = t.Gpu;
+        var col = ToRaylib(c);
+        for (int row = 0; row < 3; row++)
+        {
+            float sya = row == 0 ? sy0 : row == 1 ? sy1 : sy2, syb = row == 0 ? sy1 : row == 1 ? sy2 : sy3;
+            float dya = row == 0 ? dy0 : row == 1 ? dy1 : dy2, dyb = row == 0 ? dy1 : row == 1 ? dy2 : dy3;
+            if (syb <= sya || dyb <= dya) continue;
+            for (int col3 = 0; col3 < 3; col3++)
+            {
+                float sxa = col3 == 0 ? sx0 : col3 == 1 ? sx1 : sx2, sxb = col3 == 0 ? sx1 : col3 == 1 ? sx2 : sx3;
+                float dxa = col3 == 0 ? dx0 : col3 == 1 ? dx1 : dx2, dxb = col3 == 0 ? dx1 : col3 == 1 ? dx2 : dx3;
+                if (sxb <= sxa || dxb <= dxa) continue;
+                Raylib.DrawTexturePro(gpu, Source(t, Rect.MinMax(sxa, sya, sxb, syb)), ToRaylib(Rect.MinMax(dxa, dya, dxb, dyb)),
+                    Vector2.Zero, 0f, col);
+            }
+        }
+    }
+
+    /// <summary>A pie of the sprite: the part of its box swept from the origin by amount × 360°.</summary>
+    public static void Radial(Texture t, Rect src, Rect dest, float amount, int origin, bool clockwise, Color c) =>
+        Fan(t.Gpu, Source(t, src), dest, amount, origin, clockwise, c);
+
+    /// <summary>A pie of an anti-aliased disk as large as fits the box, centred.</summary>
+    public static void RadialDisk(Rect box, float amount, int origin, bool clockwise, Color c)
+    {
+        float d = MathF.Floor(MathF.Min(box.width, box.height));
+        int radius = (int)(d * 0.5f);
+        if (radius <= 0) return;
+        var region = UiAtlas.Rounded(radius, 0, out _);
+        var cen = box.center;
+        // The region is 2r+3 pixels: the disk plus its margin.
+        float side = region.Width;
+        var dest = new Rect(MathF.Round(cen.X - side * 0.5f), MathF.Round(cen.Y - side * 0.5f), side, side);
+        Fan(UiAtlas.Texture, region, dest, amount, origin, clockwise, c);
+    }
+
+    /// <summary>
+    /// Triangles from the box centre to its edge, split at every 45° so each edge piece is straight,
+    /// with texture coordinates following the positions. Quads with a repeated corner keep the batch's mode.
+    /// </summary>
+    static void Fan(Texture2D tex, Rectangle src, Rect dest, float amount, int origin, bool clockwise, Color c)
+    {
+        float start = origin switch { 1 => 0f, 2 => 90f, 3 => 180f, _ => 270f };
+        float sweep = MathX.Clamp01(amount) * 360f * (clockwise ? -1f : 1f);
+        if (MathF.Abs(sweep) < 0.01f) return;
+        Rlgl.CheckRenderBatchLimit(4 * 10);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
+        float a0 = start, end = start + sweep, dir = MathF.Sign(sweep);
+        while (dir * (end - a0) > 1e-4f)
+        {
+            // Next 45° boundary in the sweep's direction, or the end.
+            float next = dir > 0f ? (MathF.Floor(a0 / 45f + 1e-4f) + 1f) * 45f : (MathF.Ceiling(a0 / 45f - 1e-4f) - 1f) * 45f;
+            if (dir * (next - end) > 0f) next = end;
+            var p0 = Edge(a0);
+            var p1 = Edge(next);
+            // raylib culls clockwise faces, so wind every triangle counter-clockwise on screen.
+            if (dir < 0f) (p0, p1) = (p1, p0);
+            Vertex(new Vector2(0.5f, 0.5f), tex, src, dest);
+            Vertex(p0, tex, src, dest);
+            Vertex(p1, tex, src, dest);
+            Vertex(p1, tex, src, dest);
+            a0 = next;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Where the ray from the centre at that angle (degrees, counter-clockwise from +x) leaves the unit box.</summary>
+    static Vector2 Edge(float degrees)
+    {
+        float r = degrees * MathX.Deg2Rad;
+        float cx = MathF.Cos(r), cy = MathF.Sin(r);
+        float m = MathF.Max(MathF.Abs(cx), MathF.Abs(cy));
+        return new Vector2(0.5f + cx * 0.5f / m, 0.5f + cy * 0.5f / m);
+    }
+
+    static void Vertex(Vector2 unit, Texture2D tex, Rectangle src, Rect dest)
+    {
+        float texW = tex.Width, texH = tex.Height;
+        Rlgl.TexCoord2f((src.X + unit.X * src.Width) / texW, (src.Y + (1f - unit.Y) * src.Height) / texH);
+        Rlgl.Vertex2f(dest.x + unit.X * dest.width, screenHeight - (dest.y + unit.Y * dest.height));
+    }
+
+    /// <summary>One glyph with its top-left corner at a screen point (y up).</summary>
+    public static void Glyph(in Font font, int codepoint, float x, float top, float size, Color c) =>
+        Raylib.DrawTextCodepoint(font, codepoint, new Vector2(x, screenHeight - top), size, ToRaylib(c));
+}

@@ -1,0 +1,115 @@
+using CityBus.Flow;
+using CityBus.Platform;
+using CityBus.Tests.Platform.Content;
+
+namespace CityBus.Tests.Flow;
+
+/// <summary>The second city's availability check against a real content host on loopback.</summary>
+public class DownloadCitySceneTests : FlowTest
+{
+    readonly City2Package package = new();
+    PackageServer? server;
+
+    async Task<GlobalManager> Serve()
+    {
+        server = await PackageServer.StartAsync();
+        server.Put(package.Package);
+        ContentPackages.Configure(server.Url, package.CacheFolder);
+        return GlobalManager.Instance;
+    }
+
+    Routine Check(GlobalManager gm, bool panelOn) => gm.StartRoutine(gm.DownloadCityScene(panelOn));
+
+    [Fact]
+    public async Task NoNetwork_ShowsTheNoInternetPopupOnlyWhenAsked_AndDownloadsNothing()
+    {
+        var gm = await Serve();
+        Device.ReachabilityOverride = Reachability.NotReachable;
+        var silent = Check(gm, panelOn: false);
+        FramesUntil(() => silent.isDone);
+        Assert.False(gm.noInternetAvailable!.activeSelf);
+
+        var asked = Check(gm, panelOn: true);
+        FramesUntil(() => asked.isDone);
+        Assert.True(gm.noInternetAvailable!.activeSelf);
+        Assert.Equal(0, server!.Requests("city2.zip"));
+    }
+
+    [Fact]
+    public async Task SilentCheck_StartsABackgroundDownloadWithoutAnyPopup()
+    {
+        var gm = await Serve();
+        var silent = Check(gm, panelOn: false);
+        FramesUntil(() => silent.isDone);
+        Assert.False(gm.downloadingAssets!.activeSelf);
+        FramesUntil(() => SizeNow() == 0);
+        Assert.False(gm.downloadFailed!.activeSelf);
+        Assert.Equal(1, server!.Requests("city2.zip"));
+    }
+
+    long SizeNow()
+    {
+        var q = ContentPackages.GetDownloadSizeAsync(GlobalManager.Instance.city2PrefabAsset);
+        FramesUntil(() => q.isDone);
+        ContentPackages.Release(q);
+        return q.result;
+    }
+
+    [Fact]
+    public async Task AskedDownload_ShowsProgressInKilobytes_ThenClosesThePopup()
+    {
+        var gm = await Serve();
+        server!.ArchiveGate = new TaskCompletionSource();
+        var asked = Check(gm, panelOn: true);
+        FramesUntil(() => gm.downloadingAssets!.activeSelf);
+        Seconds(0.2);
+        Assert.Matches(@"^\d+KB/\d+KB$", gm.downloadingPercent!.text);
+        server.ArchiveGate.SetResult();
+        FramesUntil(() => asked.isDone);
+        Assert.False(gm.downloadingAssets!.activeSelf);
+        Assert.Contains("Info: Successfully Downloaded Scene", logLines);
+        Assert.Equal(0, SizeNow());
+    }
+
+    [Fact]
+    public async Task FailedDownload_ShowsTheFailurePopup()
+    {
+        var gm = await Serve();
+        server!.Put(package.Package.Tampered());
+        var asked = Check(gm, panelOn: true);
+        FramesUntil(() => asked.isDone);
+        Assert.True(gm.downloadFailed!.activeSelf);
+        Assert.Contains("Info: Failed to download scene", logLines);
+        Assert.False(gm.downloadingAssets!.activeSelf);
+    }
+
+    [Fact]
+    public async Task ContentAlreadyOnTheDevice_OpensTheSecondCitysLevelPage()
+    {
+        var gm = await Serve();
+        var download = ContentPackages.DownloadDependenciesAsync(gm.city2PrefabAsset);
+        FramesUntil(() => download.isDone);
+        var menu = new SceneObject("menu").AddComponent<MainMenu>();
+        menu.modeSelection = new SceneObject("mode");
+        menu.levelSelectionCity_2 = new SceneObject("levels2");
+        menu.levelSelectionCity_2.SetActive(false);
+
+        gm.CheckCitySceneAvailability();
+        FramesUntil(() => menu.levelSelectionCity_2.activeSelf);
+        Assert.False(menu.modeSelection.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(0, 0, "0KB/0KB")]
+    [InlineData(999, 1999, "0KB/1KB")]
+    [InlineData(1_234_567, 9_876_543_210, "1234KB/9876543KB")]
+    public void ProgressText_UsesWholeKilobytes(long done, long total, string expected) =>
+        Assert.Equal(expected, GlobalManager.ProgressText(done, total));
+
+    public override void Dispose()
+    {
+        if (server != null) server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        base.Dispose();
+        package.Dispose();
+    }
+}

@@ -1,0 +1,7 @@
+namespace CityBus.Tests.Platform.Content;
+
+public enum ProbeShape
+{
+    Cube,
+    Sphere,
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using CityBus.Platform;
+
+namespace CityBus.Tests.Platform.Render;
+
+public class StaticBatchTests : EngineTest
+{
+    static MeshRenderer Part(Transform parent, Vector3 position, Vector3 scale, Color color, PrimitiveShape shape = PrimitiveShape.Cube)
+    {
+        var o = new SceneObject("part", parent);
+        o.transform.Position = position;
+        o.transform.LocalScale = scale;
+        var r = o.AddComponent<MeshRenderer>();
+        r.shape = shape;
+        r.color = color;
+        return r;
+    }
+
+    [Fact]
+    public void Combine_MergesOpaqueRenderersPerTexture_InTheRootsSpace_AndLeavesTheRestAlone()
+    {
+        var root = new SceneObject("block");
+        root.transform.Position = new Vector3(5, 0, 0);
+        var big = Part(root.transform, new Vector3(10, 0, 0), new Vector3(2, 2, 2), Color.red);
+        var mirrored = Part(root.transform, new Vector3(0, 0, 4), new Vector3(-1, 1, 1), Color.blue);
+        var glass = Part(root.transform, Vector3.Zero, Vector3.One, new Color(1, 1, 1, 0.5f));
+        var off = Part(root.transform, Vector3.Zero, Vector3.One, Color.white);
+        off.enabled = false;
+        var textured = Part(root.transform, Vector3.Zero, Vector3.One, Color.white);
+        textured.material.mainTexture = Texture.Solid(2, 2, Color.white);
+
+        var batch = StaticBatch.Combine(root);
+
+        Assert.Equal(3, batch.mergedCount);
+        Assert.Same(batch, big.batch);
+        Assert.Same(batch, mirrored.batch);
+        Assert.Same(batch, textured.batch);
+        Assert.Null(glass.batch);
+        Assert.Null(off.batch);
+        Assert.Equal(2, batch.Chunks.Count);
+
+        var plain = batch.Chunks.Single(c => c.texture == null).data!;
+        Assert.Equal(48, plain.VertexCount);
+        // The big cube's first 24 vertices sit around (5, 0, 0) in the root's space, 2 units wide, painted red.
+        var bigVerts = plain.positions.Take(24).ToList();
+        Assert.Equal(4f, bigVerts.Min(p => p.X), 4);
+        Assert.Equal(6f, bigVerts.Max(p => p.X), 4);
+        Assert.Equal(255, plain.colors[0].R);
+        Assert.Equal(0, plain.colors[0].G);
+        // The mirrored cube's triangles still face away from its centre.
+        var centre = new Vector3(-5, 0, 4);
+        for (int i = 36; i < plain.indices.Count; i += 3)
+        {
+            var a = plain.positions[plain.indices[i]];
+            var b = plain.positions[plain.indices[i + 1]];
+            var c = plain.positions[plain.indices[i + 2]];
+            Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), (a + b + c) / 3f - centre) > 0f);
+        }
+    }
+
+    [Fact]
+    public void Combine_SplitsMeshesBeyondSixteenBitIndices_AndDestroyingHandsDrawingBack()
+    {
+        var root = new SceneObject("many");
+        var parts = new List<MeshRenderer>();
+        for (int i = 0; i < 160; i++) parts.Add(Part(root.transform, new Vector3(i, 0, 0), Vector3.One, Color.gray, PrimitiveShape.Sphere));
+
+        var batch = StaticBatch.Combine(root);
+
+        Assert.Equal(2, batch.Chunks.Count);
+        Assert.All(batch.Chunks, c => Assert.True(c.data!.VertexCount <= MeshData.MaxVertices));
+        Assert.Equal(160 * PrimitiveMeshes.Data(PrimitiveShape.Sphere).VertexCount, batch.Chunks.Sum(c => c.data!.VertexCount));
+
+        SceneObject.DestroyImmediate(batch);
+        Assert.All(parts, p => Assert.True(p.batch == null));
+    }
+}
