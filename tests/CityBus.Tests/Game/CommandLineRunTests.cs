@@ -1,0 +1,78 @@
+using System.Text.Json;
+using CityBus.Platform;
+using CityBus.Tests.Platform;
+
+namespace CityBus.Tests.Game;
+
+/// <summary>The game as a process: the launch bookkeeping it leaves in the data folder and its exit codes.</summary>
+public class CommandLineRunTests
+{
+    static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
+
+    static Dictionary<string, JsonElement> Entries(string dataDir)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(dataDir, "prefs.json")));
+        Assert.Equal(1, doc.RootElement.GetProperty("format").GetInt32());
+        var map = new Dictionary<string, JsonElement>();
+        foreach (var e in doc.RootElement.GetProperty("entries").EnumerateObject()) map[e.Name] = e.Value.Clone();
+        return map;
+    }
+
+    [Fact]
+    public void HeadlessSession_CountsLaunches_AndLeavesTheFirstRunKeys()
+    {
+        using var data = new TempFolder();
+        var before = DateTime.Now;
+        var (code, output) = GameProcess.Run(Limit, "--headless", "--data-dir", data.Path, "--quit-after", "15");
+        Assert.True(code == 0, output);
+        var e = Entries(data.Path);
+        Assert.Equal(1, e["UserSessionNo"].GetProperty("int").GetInt32());
+        Assert.Equal(1, e["DownloadOnceCity"].GetProperty("int").GetInt32());
+        Assert.Equal(0, e["level1"].GetProperty("int").GetInt32());
+        string oldDate = e["OldDate"].GetProperty("string").GetString()!;
+        Assert.True(DateCode.TryParse(oldDate, out var when));
+        Assert.Equal(oldDate, when.ToBinary().ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.InRange(when, before.AddMinutes(-1), DateTime.Now.AddMinutes(1));
+
+        (code, output) = GameProcess.Run(Limit, "--headless", "--data-dir", data.Path, "--quit-after", "15");
+        Assert.True(code == 0, output);
+        e = Entries(data.Path);
+        Assert.Equal(2, e["UserSessionNo"].GetProperty("int").GetInt32());
+        Assert.Equal(oldDate, e["OldDate"].GetProperty("string").GetString());
+    }
+
+    [Fact]
+    public void GarbageStoredSettings_DoNotStopTheGame_AndAreKeptAside()
+    {
+        using var data = new TempFolder();
+        File.WriteAllText(data.File("prefs.json"), "{ this is not json");
+        var (code, output) = GameProcess.Run(Limit, "--headless", "--data-dir", data.Path, "--quit-after", "15");
+        Assert.True(code == 0, output);
+        Assert.Equal(1, Entries(data.Path)["UserSessionNo"].GetProperty("int").GetInt32());
+        Assert.Single(Directory.GetFiles(data.Path, "prefs.json.corrupt-*"));
+    }
+
+    [Theory]
+    [InlineData(2, "--no-such-option")]
+    [InlineData(2, "--seed", "x")]
+    [InlineData(3, "--headless", "--max-seconds", "2")]
+    [InlineData(0, "--headless", "--quit-after", "1", "--seed", "7", "--offline")]
+    public void ExitCodes_FollowTheOptions(int expected, params string[] args)
+    {
+        using var data = new TempFolder();
+        var all = args.Concat(new[] { "--data-dir", data.Path }).ToArray();
+        var (code, output) = GameProcess.Run(Limit, all);
+        Assert.True(expected == code, $"exit {code}: {output}");
+        if (expected == 2) Assert.Contains("Usage:", output);
+    }
+
+    [WindowFact]
+    public void WindowedSession_ShowsTheMenuAndQuitsCleanly()
+    {
+        using var data = new TempFolder();
+        var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(90), "--data-dir", data.Path, "--quit-after", "12");
+        Assert.True(code == 0, output);
+        Assert.DoesNotContain("[error]", output);
+        Assert.Equal(1, Entries(data.Path)["UserSessionNo"].GetProperty("int").GetInt32());
+    }
+}
