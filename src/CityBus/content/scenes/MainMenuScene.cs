@@ -211,8 +211,15 @@ public static class MainMenuScene
         return b.gameObject;
     }
 
-    /// <summary>Darkens the street behind a page so its buttons read well.</summary>
-    static void Dim(RectTransform page) => Ui.Image(page, null, Color.FromHex("#0E172680"), "Dim").Stretch().raycastTarget = false;
+    /// <summary>Darkens the street behind a page so its buttons read well, and fades the page in when it opens.</summary>
+    static void Dim(RectTransform page)
+    {
+        Ui.Image(page, null, Color.FromHex("#0E172680"), "Dim").Stretch().raycastTarget = false;
+        page.gameObject.AddComponent<CanvasGroup>();
+        var fade = page.gameObject.AddComponent<Animation>();
+        fade.clip = AnimationClips.FadeIn("open", 0.2f);
+        fade.useUnscaledTime = true;
+    }
 
     static void BackButton(RectTransform page, Action onClick) =>
         Ui.Button(page, "BACK", onClick, UiTheme.secondary, "BackButton").Anchor(Ui.TopLeft).At(40f, -140f).Size(240f, 90f);

@@ -11,6 +11,9 @@ public static class Popups
         var dim = Ui.Image(parent, null, Color.FromHex("#000000AA"), name).Stretch();
         var popup = dim.gameObject;
         var card = Ui.Panel(dim).Size(980f, 560f);
+        var pop = card.gameObject.AddComponent<Animation>();
+        pop.clip = AnimationClips.ScalePop("pop", 0.25f);
+        pop.useUnscaledTime = true;
         Ui.Label(card, title, UiTheme.titleSize * 0.85f, UiTheme.accent, TextAnchor.MiddleCenter, bold: true, name: "Title")
             .Anchor(Ui.Top).At(0f, -50f).Size(900f, 90f);
         var text = Ui.Label(card, message, 38f, UiTheme.text, TextAnchor.MiddleCenter, name: "Message")

@@ -5,7 +5,7 @@ namespace CityBus.Platform;
 /// transform, with its first material. Renderers of the same shape and texture are drawn together in one
 /// instanced call whatever their colours, so many differently coloured boxes cost one draw.
 /// </summary>
-public sealed class MeshRenderer : Component
+public sealed class MeshRenderer : Component, IAnimatedColor
 {
     static readonly List<MeshRenderer> enabledRenderers = new();
 

@@ -5,9 +5,11 @@ namespace CityBus.Platform;
 /// <see cref="interactable"/> false disables the selectables below; <see cref="blocksRaycasts"/>
 /// false lets the pointer pass through the subtree to whatever is underneath.
 /// </summary>
-public sealed class CanvasGroup : Component
+public sealed class CanvasGroup : Component, IAnimatedAlpha
 {
     public float alpha = 1f;
+
+    float IAnimatedAlpha.alpha { get => alpha; set => alpha = value; }
     public bool interactable = true;
     public bool blocksRaycasts = true;
 

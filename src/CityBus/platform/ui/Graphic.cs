@@ -6,9 +6,11 @@ namespace CityBus.Platform;
 /// Something a canvas draws in its RectTransform's box. Drawn in hierarchy order: an object's
 /// graphics, then its children on top. <see cref="raycastTarget"/> graphics catch the pointer.
 /// </summary>
-public abstract class Graphic : UiComponent
+public abstract class Graphic : UiComponent, IAnimatedColor
 {
     public Color color = Color.white;
+
+    Color IAnimatedColor.color { get => color; set => color = value; }
     public bool raycastTarget = true;
 
     /// <summary>Multiplies <see cref="color"/>; selectables fade it between their state tints, toggles hide their checkmark with it.</summary>

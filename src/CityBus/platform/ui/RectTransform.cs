@@ -10,13 +10,20 @@ namespace CityBus.Platform;
 /// An element without a RectTransform parent (a canvas) covers the whole screen.
 /// Everything is computed when asked, so changes show at once.
 /// </summary>
-public sealed class RectTransform : UiComponent
+public sealed class RectTransform : UiComponent, IAnimatedPosition
 {
     public Vector2 anchorMin = new(0.5f);
     public Vector2 anchorMax = new(0.5f);
     public Vector2 pivot = new(0.5f);
     public Vector2 anchoredPosition;
     public Vector2 sizeDelta = new(100f, 100f);
+
+    /// <summary>Position tracks of UI clips move the anchored position, which is what places an element.</summary>
+    Vector3 IAnimatedPosition.animatedPosition
+    {
+        get => new(anchoredPosition, 0f);
+        set => anchoredPosition = new Vector2(value.X, value.Y);
+    }
 
     /// <summary>The box in reference units, relative to the pivot (x, y are the offsets of its bottom-left corner).</summary>
     public Rect rect => ComputeSpace().rect;
