@@ -26,7 +26,7 @@ public static class MainMenuScene
 
         var play = Ui.Create("PlayPanel", canvas).Stretch();
         menu.playPanel = play.gameObject;
-        var shade = Ui.Image(play, null, Color.FromHex("#0E172699"), "Shade").SetAnchors(new(0f, 0f), new(0f, 1f)).Pivot(0f, 0.5f).Size(1150f, 0f);
+        var shade = Ui.Image(play, null, Color.FromHex("#0E172699"), "Shade").SetAnchors(new(0f, 0f), new(0f, 1f)).Pivot(0f, 0.5f).Size(1180f, 0f);
         shade.raycastTarget = false;
         Ui.Label(play, "CITY BUS DRIVER", 120f, Color.white, TextAnchor.MiddleLeft, bold: true, name: "Title")
             .Anchor(Ui.Left).At(110f, 180f).Size(1200f, 160f);
@@ -63,7 +63,7 @@ public static class MainMenuScene
 
         var camera = new SceneObject("Main Camera", env.transform) { tag = "MainCamera" };
         camera.transform.Position = new Vector3(-43f, 2.2f, -30f);
-        camera.transform.LookAt(new Vector3(-40.5f, 2.6f, -17f));
+        camera.transform.LookAt(new Vector3(-42.5f, 2.6f, -17f));
         var cam = camera.AddComponent<Camera>();
         cam.fieldOfView = 50f;
         cam.farClip = 400f;
@@ -193,7 +193,7 @@ public static class MainMenuScene
         for (int s = 0; s < 3; s++)
             Ui.Label(stars, "★", 42f, UiTheme.accent, TextAnchor.MiddleCenter, bold: true, name: "Star" + s)
                 .Anchor(Ui.Center).At(-55f + s * 55f, 0f).Size(50f, 44f);
-        var locked = Ui.Image(button, null, Color.FromHex("#2A3546F2"), "Locked").Stretch();
+        var locked = Ui.Image(button, null, Color.FromHex("#2A3546"), "Locked").Stretch();
         locked.cornerRadius = 32f;
         locked.raycastTarget = false;
         Ui.Label(locked, "LOCKED", 30f, UiTheme.textMuted, TextAnchor.MiddleCenter, bold: true).Anchor(Ui.Center).Size(200f, 40f);
