@@ -1,0 +1,144 @@
+using CityBus.Flow;
+using CityBus.Platform;
+
+namespace CityBus.Level;
+
+/// <summary>
+/// Runs one level of a city scene: makes the player bus from the chosen template, activates the
+/// chosen level (whose start point places bus and camera), and ends the level in success or
+/// failure, updating the stored progress. It keeps the level state the driving mechanics share.
+/// </summary>
+public sealed class GameManager : Component
+{
+    public static GameManager? instance;
+    public static SceneObject? player;
+    public static Transform? currentCheckPoint;
+    public static bool startEventSent;
+
+    public SceneObject? MainCamera;
+    public SceneObject? carSounds;
+    public Transform? levelParent;
+    public Transform? parkingPlace;
+
+    float timePlayedInGameplay;
+
+    /// <summary>The most "TimePlayedGamePlay" grows to: ten hours.</summary>
+    public const float PlayTimeCap = 36000f;
+
+    protected override void OnCreated()
+    {
+        if (instance == null) instance = this;
+        else SceneObject.Destroy(instance);
+
+        var template = GlobalManager.Instance.Player;
+        player = template != null ? SceneObject.Instantiate(template) : null;
+        if (player != null)
+        {
+            if (carSounds == null) carSounds = player.transform.Find("All Audio Sources")?.gameObject;
+            carSounds?.SetActive(true);
+        }
+        Time.TimeScale = 1f;
+    }
+
+    protected override void OnFirstRun()
+    {
+        if (!startEventSent) startEventSent = true;
+        timePlayedInGameplay = Time.GameTime;
+        ActivateLevel();
+        GlobalManager.Instance.loadingPanel?.SetActive(false, 2f, true, false);
+    }
+
+    /// <summary>Shows the level parent and the chosen level under its first child; the level's start point runs now.</summary>
+    void ActivateLevel()
+    {
+        if (levelParent == null) return;
+        levelParent.gameObject.SetActive(true);
+        if (levelParent.childCount == 0) return;
+        levelParent = levelParent.GetChild(0);
+        levelParent.gameObject.SetActive(true);
+        int level = MainMenu.cityLevel;
+        if (level < 0 || level >= levelParent.childCount)
+        {
+            Log.Error($"Level index {level} is outside the {levelParent.childCount} levels of this city; starting level 1.");
+            level = 0;
+            MainMenu.cityLevel = 0;
+        }
+        levelParent.GetChild(level).gameObject.SetActive(true);
+    }
+
+    /// <summary>Called by the level's start point: the bus stands half a metre above it, turned as it is.</summary>
+    public void SetPlayerPosition(Transform target)
+    {
+        if (player == null) return;
+        player.transform.Position = target.Position + new System.Numerics.Vector3(0f, 0.5f, 0f);
+        player.transform.Rotation = target.Rotation;
+    }
+
+    /// <summary>The progress update at the end of a level.</summary>
+    public void LevelPrefUpdate()
+    {
+        int m = (int)MainMenu.mode;
+        int c = MainMenu.cityLevel;
+        string levelKey = "level" + m;
+        if (StoredSettings.GetInt(levelKey) < c + 1) StoredSettings.SetInt(levelKey, c + 1);
+        string starsKey = "Level" + c + "CompletedStars" + m;
+        if (StoredSettings.GetInt(starsKey) <= 1) StoredSettings.SetInt(starsKey, 2);
+        if (StoredSettings.GetInt(levelKey) > 18) StoredSettings.SetInt(levelKey, 19);
+        if (StoredSettings.GetInt("level1") > 9 && !StoredSettings.HasKey("level2")) StoredSettings.SetInt("level2", 0);
+    }
+
+    /// <summary>The next-level button: the level after this one, or home after the last.</summary>
+    public void Nextlevel()
+    {
+        MainMenu.cityLevel += 1;
+        startEventSent = false;
+        if (MainMenu.cityLevel < 20) GlobalManager.Instance.SceneManage();
+        else menu();
+    }
+
+    public void Restart()
+    {
+        player?.SetActive(false);
+        Time.TimeScale = 1f;
+        GlobalManager.Instance.SceneManage();
+    }
+
+    /// <summary>Reloads this scene without the loading panel.</summary>
+    public void Retry() => SceneManager.LoadSceneAsync(SceneManager.ActiveScene.buildIndex);
+
+    /// <summary>Back to the menu behind the loading panel, which loads 2 s later.</summary>
+    public void menu()
+    {
+        Time.TimeScale = 1f;
+        GlobalManager.Instance.loadingPanel?.SetActive(true, 0f, true, true);
+        CallLater(nameof(DelayLoad), 2f);
+    }
+
+    public void DelayLoad() => SceneManager.LoadSceneAsync("MainMenu");
+
+    /// <summary>Adds a pointer entry to a HUD control's event trigger.</summary>
+    public void AddPointerEvent(EventTrigger Btn, EventTriggerType EventType, Action action) =>
+        Btn.Add(EventType, _ => action());
+
+    protected override void OnDisabled()
+    {
+        CancelCalls();
+        if (MainMenu.mode == Modes.City_2) GlobalManager.Instance.ReleaseCity2Handle();
+        float played = StoredSettings.GetFloat("TimePlayedGamePlay");
+        if (played < PlayTimeCap) StoredSettings.SetFloat("TimePlayedGamePlay", played + (Time.GameTime - timePlayedInGameplay));
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (instance == (object)this) instance = null;
+    }
+
+    /// <summary>Forgets the level state (tests).</summary>
+    internal static void ResetStatics()
+    {
+        instance = null;
+        player = null;
+        currentCheckPoint = null;
+        startEventSent = false;
+    }
+}
