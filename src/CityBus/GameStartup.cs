@@ -23,11 +23,14 @@ public static class GameStartup
         SceneManager.SceneChanging += StoredSettings.Flush;
         // Each scene sets its own fog and light.
         SceneManager.SceneChanging += RenderSettings.Reset;
+        bool bench = options.Bench != null || options.BenchRender != null;
+        string firstScene = bench ? BenchScene.Prepare() : GameContent.OpeningScene;
+        Action? started = bench ? BenchScene.Started : null;
         try
         {
             return options.Headless
-                ? new HeadlessHost().Run(options, GameContent.OpeningScene)
-                : new WindowHost().Run(options, GameContent.OpeningScene, BuildSettings.Current.ProductName);
+                ? new HeadlessHost().Run(options, firstScene, started)
+                : new WindowHost().Run(options, firstScene, BuildSettings.Current.ProductName, started);
         }
         catch (Exception e)
         {

@@ -12,6 +12,10 @@ public sealed class CommandLine
     public double? MaxSeconds { get; private set; }
     public double? QuitAfter { get; private set; }
 
+    /// <summary>Seconds of a logic benchmark run (headless) or a render benchmark run (windowed).</summary>
+    public double? Bench { get; private set; }
+    public double? BenchRender { get; private set; }
+
     public const string Usage =
         "Usage: CityBus [options]\n" +
         "  --data-dir DIR     keep stored settings, logs and downloads in DIR\n" +
@@ -20,6 +24,8 @@ public sealed class CommandLine
         "  --offline          act as if no network were reachable\n" +
         "  --max-seconds S    stop after S seconds of game clock with exit code 3\n" +
         "  --quit-after S     quit after S seconds of game clock with exit code 0\n" +
+        "  --bench S          with --headless: time S seconds of game logic and physics, print bench-logic\n" +
+        "  --bench-render S   in a window: time S seconds of drawing, print bench-render\n" +
         "  --help             show this text";
 
     /// <summary>Parses the options; on a bad one returns null and sets <paramref name="error"/>.</summary>
@@ -49,9 +55,17 @@ public sealed class CommandLine
                     break;
                 case "--max-seconds":
                 case "--quit-after":
+                case "--bench":
+                case "--bench-render":
                     if (!double.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out double s) || s < 0 || double.IsNaN(s))
                     { error = $"{a} needs a number of seconds."; return null; }
-                    if (a == "--max-seconds") o.MaxSeconds = s; else o.QuitAfter = s;
+                    switch (a)
+                    {
+                        case "--max-seconds": o.MaxSeconds = s; break;
+                        case "--quit-after": o.QuitAfter = s; break;
+                        case "--bench": o.Bench = s; break;
+                        default: o.BenchRender = s; break;
+                    }
                     break;
                 case "--help":
                 case "-h":
@@ -62,6 +76,8 @@ public sealed class CommandLine
                     return null;
             }
         }
+        if (o.Bench != null && !o.Headless) { error = "--bench runs headless; add --headless (or use --bench-render)."; return null; }
+        if (o.BenchRender != null && o.Headless) { error = "--bench-render needs a window; drop --headless."; return null; }
         return o;
     }
 }

@@ -1,0 +1,21 @@
+using CityBus.Flow;
+using CityBus.Level;
+using CityBus.Platform;
+
+namespace CityBus.Content;
+
+/// <summary>The benchmark's scenario: level 1 of the first city, opened directly, with the bus driving itself slowly ahead.</summary>
+public static class BenchScene
+{
+    /// <summary>Selects the level and returns the scene to open first.</summary>
+    public static string Prepare()
+    {
+        MainMenu.mode = Modes.City_1;
+        MainMenu.cityLevel = 0;
+        GameRandom.Seed(1);
+        return "City_1";
+    }
+
+    /// <summary>Called once the scene is loaded.</summary>
+    public static void Started() => new SceneObject("BenchAutopilot").AddComponent<BenchAutopilot>();
+}
