@@ -56,6 +56,8 @@ public class CommandLineRunTests
     [InlineData(2, "--no-such-option")]
     [InlineData(2, "--seed", "x")]
     [InlineData(3, "--headless", "--max-seconds", "2")]
+    [InlineData(2, "--bench", "1")]
+    [InlineData(2, "--headless", "--bench-render", "1")]
     [InlineData(0, "--headless", "--quit-after", "1", "--seed", "7", "--offline")]
     public void ExitCodes_FollowTheOptions(int expected, params string[] args)
     {
@@ -64,6 +66,15 @@ public class CommandLineRunTests
         var (code, output) = GameProcess.Run(Limit, all);
         Assert.True(expected == code, $"exit {code}: {output}");
         if (expected == 2) Assert.Contains("Usage:", output);
+    }
+
+    [Fact]
+    public void LogicBenchmark_PrintsItsOneLine()
+    {
+        using var data = new TempFolder();
+        var (code, output) = GameProcess.Run(Limit, "--headless", "--bench", "2", "--data-dir", data.Path);
+        Assert.True(code == 0, output);
+        Assert.Matches(@"(?m)^bench-logic frame_ms=\d+\.\d{3} alloc_bytes_per_frame=\d+$", output);
     }
 
     [WindowFact]
