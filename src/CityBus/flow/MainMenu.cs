@@ -1,3 +1,4 @@
+using CityBus.Driving;
 using CityBus.Platform;
 
 namespace CityBus.Flow;
@@ -23,6 +24,9 @@ public sealed class MainMenu : Component
     public SceneObject? levelSelectionCity_2;
     public SceneObject? env;
     public SceneObject? onBoardingObj;
+
+    /// <summary>The bus paint table, by paint index.</summary>
+    public Paint[] paint = BusPaints.Default;
 
     protected override void OnCreated()
     {

@@ -116,6 +116,40 @@ public abstract class Component : EngineObject
 
     internal Component ShallowCopy() => (Component)MemberwiseClone();
 
+    // ---- physics messages ----
+    // Sent after each physics step to every component, enabled or not, on an active object that owns
+    // one of the colliders or its body. A thrown exception is logged and the step goes on.
+
+    PhysicsHooks? physicsHooks;
+
+    internal PhysicsHooks PhysicsHookMask => physicsHooks ??= PhysicsHooksCache.Of(GetType());
+
+    /// <summary>A collider of this object or its body started touching another one.</summary>
+    protected virtual void OnCollisionEnter(Collision collision) { }
+    protected virtual void OnTriggerEnter(Collider other) { }
+    protected virtual void OnTriggerStay(Collider other) { }
+    protected virtual void OnTriggerExit(Collider other) { }
+
+    internal void RunCollisionEnter(Collision collision)
+    {
+        try { OnCollisionEnter(collision); }
+        catch (Exception e) { LogHookError("CollisionEnter", e); }
+    }
+
+    internal void RunTriggerHook(PhysicsHooks hook, Collider other)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case PhysicsHooks.TriggerEnter: OnTriggerEnter(other); break;
+                case PhysicsHooks.TriggerStay: OnTriggerStay(other); break;
+                case PhysicsHooks.TriggerExit: OnTriggerExit(other); break;
+            }
+        }
+        catch (Exception e) { LogHookError(hook.ToString(), e); }
+    }
+
     // ---- timed routines ----
 
     /// <summary>Starts (or resumes a parked) routine owned by this component; it runs to its first wait now.</summary>

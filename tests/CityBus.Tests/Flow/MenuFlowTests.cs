@@ -111,7 +111,7 @@ public class MenuFlowTests : EngineTest
         Assert.True(GlobalManager.Instance.loadingPanel!.gameObject.activeSelf);
         FramesUntil(() => SceneManager.ActiveScene.name == "City_1");
         Assert.Equal(4, GlobalManager.Instance.currentLevelNum);
-        Assert.Equal("Eco Green", GlobalManager.Instance.Player!.name);
+        Assert.Same(Resources.Load("Bus2"), GlobalManager.Instance.Player);
         Assert.Equal(1, StoredSettings.GetInt("ShowOnBoarding"));
     }
 

@@ -11,25 +11,34 @@ public static class CityScene
     public static void Build(Modes city)
     {
         bool harbour = city == Modes.City_2;
-        RenderSettings.fog = true;
-        RenderSettings.fogColor = harbour ? Color.FromHex("#CFE3EE") : Color.FromBytes(189, 219, 253);
-        RenderSettings.fogMode = FogMode.Linear;
-        RenderSettings.fogStartDistance = 80f;
-        RenderSettings.fogEndDistance = 320f;
-        CityBlocks.Build(seed: harbour ? 22 : 11, blocks: 4, blockSize: 52f, harbour ? Color.FromHex("#8FB39A") : Color.FromHex("#7FA06A"));
+        var town = harbour ? null : CityBuilder.BuildPackaged("city1");
+        if (town != null) DayLight();
+        else
+        {
+            RenderSettings.fog = true;
+            RenderSettings.fogColor = harbour ? Color.FromHex("#CFE3EE") : Color.FromBytes(189, 219, 253);
+            RenderSettings.fogMode = FogMode.Linear;
+            RenderSettings.fogStartDistance = 80f;
+            RenderSettings.fogEndDistance = 320f;
+            CityBlocks.Build(seed: harbour ? 22 : 11, blocks: 4, blockSize: 52f, harbour ? Color.FromHex("#8FB39A") : Color.FromHex("#7FA06A"));
+        }
 
+        // The bus waits at the first level's start when the town has one.
+        var start = town != null && town.LevelStarts.Count > 0 ? town.LevelStarts[0] : new StartPose(new Vector3(-4f, 0f, -40f), 0f);
         var controller = new SceneObject("CityLevel").AddComponent<CityPlaceholder>();
         var spot = new SceneObject("StartingPoint");
-        spot.transform.Position = new Vector3(-4f, 0f, -40f);
+        spot.transform.Position = start.position;
+        spot.transform.Rotation = start.rotation;
         controller.busSpot = spot.transform;
         controller.contentParent = new SceneObject("CityContent").transform;
 
         var camera = new SceneObject("Main Camera") { tag = "MainCamera" };
-        camera.transform.Position = new Vector3(-10f, 5.5f, -58f);
-        camera.transform.LookAt(new Vector3(-4f, 1.8f, -36f));
+        var side = new Vector3(start.forward.Z, 0f, -start.forward.X);
+        camera.transform.Position = start.position - start.forward * 16f - side * 5f + new Vector3(0f, 5.5f, 0f);
+        camera.transform.LookAt(start.position + start.forward * 6f + new Vector3(0f, 1.8f, 0f));
         var cam = camera.AddComponent<Camera>();
         cam.fieldOfView = 57f;
-        cam.farClip = 650f;
+        cam.farClip = town != null ? 560f : 650f;
 
         Ui.EventSystem();
         var canvas = Ui.Canvas("Canvas");
@@ -40,5 +49,20 @@ public static class CityScene
         Ui.Button(canvas, "HOME", controller.Home, UiTheme.secondary, "HomeButton").Anchor(Ui.TopLeft).At(40f, -30f).Size(240f, 100f);
         var note = Ui.Panel(canvas, Color.FromHex("#0E1726B3"), 24f, "Note").Anchor(Ui.Bottom).At(0f, 40f).Size(1100f, 90f);
         Ui.Label(note, "Your bus is waiting at the first stop. The road opens in the next update.", 32f, Color.white, TextAnchor.MiddleCenter);
+    }
+
+    /// <summary>A clear late-morning sky: warm sun from the south-east, soft blue ambient, haze far out over the countryside.</summary>
+    static void DayLight()
+    {
+        RenderSettings.skyColor = Color.FromHex("#4F8FD6");
+        RenderSettings.horizonColor = Color.FromHex("#CFE3F1");
+        RenderSettings.fog = true;
+        RenderSettings.fogMode = FogMode.Linear;
+        RenderSettings.fogColor = Color.FromHex("#C9DDEC");
+        RenderSettings.fogStartDistance = 110f;
+        RenderSettings.fogEndDistance = 540f;
+        RenderSettings.sunDirection = new Vector3(-0.45f, -0.78f, 0.42f);
+        RenderSettings.sunColor = new Color(0.92f, 0.86f, 0.74f);
+        RenderSettings.ambientLight = new Color(0.5f, 0.55f, 0.63f);
     }
 }

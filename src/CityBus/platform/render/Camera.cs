@@ -4,9 +4,10 @@ namespace CityBus.Platform;
 
 /// <summary>
 /// A view into the world from its object's position, looking along its forward (+Z) with +Y up.
-/// <see cref="SceneRenderer"/> draws every enabled camera each frame, lowest <see cref="depth"/> first.
-/// The mapping to screen here is the same one the drawing uses, so a point mapped by
-/// <see cref="WorldToScreenPoint"/> lands where it is drawn.
+/// <see cref="SceneRenderer"/> draws every enabled camera each frame: those with a <see cref="targetTexture"/>
+/// first, then those on screen, each group lowest <see cref="depth"/> first. The mapping to screen here is the
+/// same one the drawing uses, so a point mapped by <see cref="WorldToScreenPoint"/> lands where it is drawn
+/// (in the target texture's pixels for a camera with one).
 /// </summary>
 public sealed class Camera : Component
 {
@@ -21,6 +22,16 @@ public sealed class Camera : Component
 
     /// <summary>Draw order among cameras: higher draws later, on top.</summary>
     public float depth;
+
+    /// <summary>A box-shaped view without perspective (the minimap), <see cref="orthographicSize"/> metres from centre to top.</summary>
+    public bool orthographic;
+    public float orthographicSize = 5f;
+
+    /// <summary>When set, the camera draws into this texture instead of the screen.</summary>
+    public RenderTexture? targetTexture;
+
+    /// <summary>Layers this camera draws: bit n set shows objects whose layer is n. All layers by default.</summary>
+    public int cullingMask = -1;
 
     /// <summary>The first enabled camera whose object is tagged "MainCamera", else the first enabled camera; null when none is.</summary>
     public static Camera? main
@@ -40,38 +51,52 @@ public sealed class Camera : Component
 
     protected override void OnDisabled() => enabledCameras.Remove(this);
 
-    /// <summary>Width over height of the screen the camera fills.</summary>
-    public float aspect => Device.ScreenHeight > 0 ? (float)Device.ScreenWidth / Device.ScreenHeight : 1f;
+    /// <summary>Pixels across what the camera fills: its target texture, else the screen.</summary>
+    public int pixelWidth => targetTexture != null ? targetTexture.width : Device.ScreenWidth;
+    public int pixelHeight => targetTexture != null ? targetTexture.height : Device.ScreenHeight;
+
+    /// <summary>Width over height of what the camera fills.</summary>
+    public float aspect => pixelHeight > 0 ? (float)pixelWidth / pixelHeight : 1f;
+
+    /// <summary>True when the camera draws objects on <paramref name="layer"/>.</summary>
+    public bool SeesLayer(int layer) => (cullingMask & LayerBit(layer)) != 0;
+
+    internal static int LayerBit(int layer) => 1 << (layer & 31);
 
     /// <summary>Viewport coordinates: x and y 0..1 from the bottom-left of the screen, z the distance in front of the camera (negative behind).</summary>
     public Vector3 WorldToViewportPoint(Vector3 world)
     {
         var v = Vector3.Transform(world, ViewMatrix);
-        float w = MathF.Abs(v.Z) < 1e-6f ? 1e-6f : v.Z;
-        float t = TanHalfFov;
-        return new Vector3(0.5f + 0.5f * v.X / (w * t * aspect), 0.5f + 0.5f * v.Y / (w * t), v.Z);
+        // Half the view's height at the point's distance: fixed for a box-shaped view.
+        float halfHeight = orthographic ? OrthoSize : (MathF.Abs(v.Z) < 1e-6f ? 1e-6f : v.Z) * TanHalfFov;
+        return new Vector3(0.5f + 0.5f * v.X / (halfHeight * aspect), 0.5f + 0.5f * v.Y / halfHeight, v.Z);
     }
 
     /// <summary>Screen pixels from the bottom-left corner, z the distance in front of the camera (negative behind).</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
         var p = WorldToViewportPoint(world);
-        return new Vector3(p.X * Device.ScreenWidth, p.Y * Device.ScreenHeight, p.Z);
+        return new Vector3(p.X * pixelWidth, p.Y * pixelHeight, p.Z);
     }
 
     /// <summary>The world point at viewport x, y (0..1 from the bottom-left) and z units in front of the camera.</summary>
     public Vector3 ViewportToWorldPoint(Vector3 viewport)
     {
-        float t = TanHalfFov;
-        var local = new Vector3((viewport.X * 2f - 1f) * viewport.Z * t * aspect, (viewport.Y * 2f - 1f) * viewport.Z * t, viewport.Z);
+        float halfHeight = orthographic ? OrthoSize : viewport.Z * TanHalfFov;
+        var local = new Vector3((viewport.X * 2f - 1f) * halfHeight * aspect, (viewport.Y * 2f - 1f) * halfHeight, viewport.Z);
         return transform.Position + Vector3.Transform(local, transform.Rotation);
     }
 
     /// <summary>The world point at screen pixel x, y (from the bottom-left) and z units in front of the camera.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen) =>
-        ViewportToWorldPoint(new Vector3(screen.X / Math.Max(Device.ScreenWidth, 1), screen.Y / Math.Max(Device.ScreenHeight, 1), screen.Z));
+        ViewportToWorldPoint(new Vector3(screen.X / Math.Max(pixelWidth, 1), screen.Y / Math.Max(pixelHeight, 1), screen.Z));
 
-    float TanHalfFov => MathF.Tan(Math.Clamp(fieldOfView, 1f, 179f) * 0.5f * MathX.Deg2Rad);
+    internal float TanHalfFov => MathF.Tan(Math.Clamp(fieldOfView, 1f, 179f) * 0.5f * MathX.Deg2Rad);
+
+    float OrthoSize => Math.Max(orthographicSize, 1e-4f);
+
+    /// <summary>The far clip plane as drawn: shortened at lower quality levels.</summary>
+    internal float DrawnFarClip => Math.Max(farClip * QualitySettings.drawDistanceScale, Math.Max(nearClip, 1e-4f) + 1e-3f);
 
     /// <summary>World to camera space: camera at the origin, +Z forward, +Y up, +X right; the camera's scale is ignored.</summary>
     internal Matrix4x4 ViewMatrix =>
@@ -86,7 +111,16 @@ public sealed class Camera : Component
         get
         {
             float n = Math.Max(nearClip, 1e-4f);
-            float f = Math.Max(farClip, n + 1e-3f);
+            float f = DrawnFarClip;
+            if (orthographic)
+            {
+                float s = OrthoSize;
+                return new Matrix4x4(
+                    1f / (s * aspect), 0, 0, 0,
+                    0, 1f / s, 0, 0,
+                    0, 0, 2f / (f - n), 0,
+                    0, 0, -(f + n) / (f - n), 1);
+            }
             float y = 1f / TanHalfFov;
             return new Matrix4x4(
                 y / aspect, 0, 0, 0,

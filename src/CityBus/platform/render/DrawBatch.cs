@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace CityBus.Platform;
 
-/// <summary>The instances gathered this frame for one <see cref="DrawKey"/>; its array is kept and reused from frame to frame.</summary>
+/// <summary>The instances one camera draws for one <see cref="DrawKey"/>; its arrays are kept and reused from frame to frame.</summary>
 internal sealed class DrawBatch
 {
     public DrawBatch(DrawKey key) => this.key = key;
@@ -11,16 +11,30 @@ internal sealed class DrawBatch
 
     /// <summary>Model matrices in raylib's layout, each carrying its instance's colour in the bottom row.</summary>
     public Matrix4x4[] instances = new Matrix4x4[16];
+
+    /// <summary>Per instance, minus its squared distance from the camera: sorting ascending puts the farthest first.</summary>
+    public float[] order = new float[16];
     public int count;
 
-    /// <summary>Frames in a row with nothing to draw; a batch idle for long is dropped.</summary>
+    /// <summary>Frames in a row in which no renderer used the key; a batch idle for long is dropped.</summary>
     public int idleFrames;
 
-    public void Add(in Matrix4x4 world, Color color)
+    /// <summary>Set while gathering when some renderer uses the key this frame.</summary>
+    public bool used;
+
+    public void Add(in Matrix4x4 packed, float sortKey)
     {
-        if (count == instances.Length) Array.Resize(ref instances, count * 2);
-        instances[count++] = Pack(world, color);
+        if (count == instances.Length)
+        {
+            Array.Resize(ref instances, count * 2);
+            Array.Resize(ref order, count * 2);
+        }
+        order[count] = sortKey;
+        instances[count++] = packed;
     }
+
+    /// <summary>Called for see-through batches before drawing, so nearer instances blend over farther ones.</summary>
+    public void SortBackToFront() => Array.Sort(order, instances, 0, count);
 
     /// <summary>
     /// Transposes into raylib's column-vector layout and stores the colour in the bottom row, which an

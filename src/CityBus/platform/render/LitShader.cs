@@ -117,15 +117,19 @@ internal sealed class LitShader
         Set(ambientColor, Rgb(RenderSettings.ambientLight));
         Set(viewPosition, eye);
         Set(fogColor, Rgb(RenderSettings.fogColor));
+        Raylib.SetShaderValue(Shader, fogParams, FogParameters(), ShaderUniformDataType.Vec4);
+    }
+
+    /// <summary>The fog as the shaders read it: mode (0 off, 1 linear, 2 exponential, 3 squared), density, start, end.</summary>
+    public static Vector4 FogParameters()
+    {
         float mode = !RenderSettings.fog ? 0f : RenderSettings.fogMode switch
         {
             FogMode.Linear => 1f,
             FogMode.Exponential => 2f,
             _ => 3f,
         };
-        Raylib.SetShaderValue(Shader, fogParams,
-            new Vector4(mode, RenderSettings.fogDensity, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance),
-            ShaderUniformDataType.Vec4);
+        return new Vector4(mode, RenderSettings.fogDensity, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance);
     }
 
     /// <summary>Called before each draw: the texture tiling of the material being drawn.</summary>

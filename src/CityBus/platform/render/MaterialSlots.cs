@@ -24,6 +24,8 @@ internal sealed class MaterialSlots : IInstantiateCopy
 
     public Material this[int index] => items[index];
 
+    public int Count => items.Length;
+
     public Material Instance(int index)
     {
         if (!owned[index])

@@ -44,8 +44,8 @@ internal sealed class MeshData
     }
 
     /// <summary>
-    /// Appends <paramref name="source"/> moved by <paramref name="transform"/>, painted one colour and with its
-    /// texture tiling baked into the coordinates. The caller keeps the vertex count within <see cref="MaxVertices"/>.
+    /// Appends <paramref name="source"/> moved by <paramref name="transform"/>, painted one colour (times its own
+    /// vertex colours, if it has them) and with its texture tiling baked into the coordinates. The caller keeps the vertex count within <see cref="MaxVertices"/>.
     /// </summary>
     public void Append(MeshData source, Matrix4x4 transform, Raylib_cs.Color color, Vector2 uvScale, Vector2 uvOffset)
     {
@@ -53,12 +53,13 @@ internal sealed class MeshData
         var normalMatrix = Matrix4x4.Transpose(inverse);
         bool mirrored = transform.GetDeterminant() < 0f;
         int start = positions.Count;
+        bool tinted = source.colors.Count == source.positions.Count;
         for (int i = 0; i < source.positions.Count; i++)
         {
             positions.Add(Vector3.Transform(source.positions[i], transform));
             normals.Add(Vector3.Normalize(Vector3.TransformNormal(source.normals[i], normalMatrix)));
             uvs.Add(source.uvs[i] * uvScale + uvOffset);
-            colors.Add(color);
+            colors.Add(tinted ? Multiply(color, source.colors[i]) : color);
         }
         var src = source.indices;
         for (int i = 0; i < src.Count; i += 3)
@@ -69,6 +70,9 @@ internal sealed class MeshData
             indices.Add((ushort)(start + src[mirrored ? i + 1 : i + 2]));
         }
     }
+
+    static Raylib_cs.Color Multiply(Raylib_cs.Color a, Raylib_cs.Color b) =>
+        new((byte)(a.R * b.R / 255), (byte)(a.G * b.G / 255), (byte)(a.B * b.B / 255), (byte)(a.A * b.A / 255));
 
     /// <summary>Copies the triangles into a new GPU mesh (window only); raylib frees both copies in UnloadMesh.</summary>
     public unsafe Raylib_cs.Mesh Upload()

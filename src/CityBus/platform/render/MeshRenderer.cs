@@ -1,8 +1,9 @@
 namespace CityBus.Platform;
 
 /// <summary>
-/// Draws a built-in <see cref="PrimitiveShape"/> at its object, scaled and turned by the object's world
-/// transform, with its first material. Renderers of the same shape and texture are drawn together in one
+/// Draws a <see cref="Mesh"/>, or else a built-in <see cref="PrimitiveShape"/>, at its object, scaled and turned
+/// by the object's world transform. Sub-mesh i of a mesh uses material i (the last one when there are fewer);
+/// a primitive uses the first. Renderers of the same mesh or shape and texture are drawn together in one
 /// instanced call whatever their colours, so many differently coloured boxes cost one draw.
 /// </summary>
 public sealed class MeshRenderer : Component, IAnimatedColor
@@ -15,6 +16,16 @@ public sealed class MeshRenderer : Component, IAnimatedColor
     int liveIndex = -1;
 
     public PrimitiveShape shape = PrimitiveShape.Cube;
+
+    /// <summary>When set, drawn instead of <see cref="shape"/>.</summary>
+    public Mesh? mesh;
+
+    /// <summary>
+    /// Which named colour of the material this renderer is drawn with ("_Color" is the main one). Parts that share
+    /// one material but name different colours ("_ColOut" for stripes, "_ColIn" for the inside) are repainted
+    /// together by one write to that material. A material without the named colour draws its main colour.
+    /// </summary>
+    public string colorProperty = Material.MainColorName;
 
     /// <summary>Kept for the shadow pass to come; nothing casts shadows yet.</summary>
     public bool castShadows = true;
@@ -81,4 +92,16 @@ public sealed class MeshRenderer : Component, IAnimatedColor
 
     /// <summary>The material the renderer draws with; reading it never copies.</summary>
     internal Material DrawnMaterial => materialSlots[0];
+
+    /// <summary>The colour it is drawn in this frame: the material's <see cref="colorProperty"/> colour.</summary>
+    internal Color DrawnColor => materialSlots[0].ColorOrMain(colorProperty);
+
+    /// <summary>Sub-meshes drawn: one for a primitive.</summary>
+    internal int PartCount => mesh != null ? mesh.subMeshCount : 1;
+
+    /// <summary>The material of sub-mesh <paramref name="part"/>, reading never copies.</summary>
+    internal Material DrawnMaterialOf(int part) => materialSlots[Math.Min(part, materialSlots.Count - 1)];
+
+    /// <summary>The box of what is drawn, in the object's own space.</summary>
+    internal Bounds LocalBounds => mesh != null ? mesh.bounds : PrimitiveMeshes.BoundsOf(shape);
 }

@@ -18,6 +18,14 @@ internal static class PrimitiveMeshes
     static readonly Raylib_cs.Mesh[] gpu = new Raylib_cs.Mesh[ShapeCount];
     static readonly bool[] uploaded = new bool[ShapeCount];
 
+    /// <summary>The box each shape fills (see <see cref="PrimitiveShape"/>).</summary>
+    public static Bounds BoundsOf(PrimitiveShape shape) => shape switch
+    {
+        PrimitiveShape.Plane => new Bounds(Vector3.Zero, new Vector3(1f, 0f, 1f)),
+        PrimitiveShape.Capsule => new Bounds(Vector3.Zero, new Vector3(1f, 2f, 1f)),
+        _ => new Bounds(Vector3.Zero, Vector3.One),
+    };
+
     public static MeshData Data(PrimitiveShape shape) => data[(int)shape] ??= Build(shape);
 
     /// <summary>The uploaded mesh of the shape; window only.</summary>

@@ -23,6 +23,13 @@ public static class RenderSettings
     public static Color skyColor;
     public static Color horizonColor;
 
+    /// <summary>
+    /// The sky's look: floats "_Rotation" (degrees about the vertical, turning the clouds), "_CloudCover" (0..1),
+    /// "_SunSize" (the disc's radius in degrees), and colours "_SkyColor"/"_HorizonColor" overriding the two
+    /// above. Null paints the plain gradient without sun or clouds.
+    /// </summary>
+    public static Material? skybox;
+
     static RenderSettings() => Reset();
 
     /// <summary>Back to the defaults: a mid-morning sun, a pale blue sky and no fog. Scene switches and tests call it.</summary>
@@ -39,5 +46,7 @@ public static class RenderSettings
         sunColor = new Color(0.8f, 0.76f, 0.66f);
         skyColor = new Color(0.33f, 0.55f, 0.85f);
         horizonColor = new Color(0.75f, 0.83f, 0.9f);
+        skybox = new Material { name = "Default sky" };
+        skybox.SetFloat("_Rotation", 0f);
     }
 }

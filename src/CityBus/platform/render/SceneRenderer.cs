@@ -4,42 +4,73 @@ using Raylib_cs;
 namespace CityBus.Platform;
 
 /// <summary>
-/// Draws the 3D world: for each enabled camera, lowest depth first, it clears as the camera asks and draws
-/// every enabled mesh renderer and static batch. Renderers sharing a shape and texture go out in one
-/// instanced draw, because each draw call is costly under a software renderer.
+/// Draws the 3D world. Once a frame it gathers every enabled mesh renderer part into batches by mesh and
+/// texture; then, for each enabled camera (those with a target texture first, each group lowest depth
+/// first), it clears as the camera asks, keeps what the camera's layers, view and quality level let it see,
+/// and draws: opaque batches and static batches, the sky, then see-through batches, lines and sprites from
+/// back to front. Renderers sharing a mesh and texture go out in one instanced draw, because each draw call
+/// is costly under a software renderer.
 ///
 /// Handedness: the world is left-handed (+Z forward) and raylib's meshes and OpenGL assume right-handed.
 /// Rather than mirror X on every position, the camera's projection keeps +Z forward (see
 /// <see cref="Camera.ProjectionMatrix"/>), which is a mirror image; a mirror reverses the on-screen
 /// winding, so outward faces arrive clockwise and the 3D pass culls GL's counter-clockwise "front" faces.
+/// Cameras drawing into a texture also flip Y, so the picture is stored top row first like every other
+/// texture; that second mirror turns the culling back.
 /// </summary>
 public static class SceneRenderer
 {
-    /// <summary>Batches that stay empty this many frames in a row are dropped, so stale keys do not pile up.</summary>
+    /// <summary>Batches that stay unused this many frames in a row are dropped, so stale keys do not pile up.</summary>
     const int IdleFramesBeforeDrop = 300;
+
+    const int CullFront = 0, CullBack = 1;
 
     static readonly Dictionary<DrawKey, DrawBatch> batchByKey = new();
     static readonly List<DrawBatch> batches = new();
     static readonly List<Camera> cameras = new();
     static readonly Matrix4x4[] single = new Matrix4x4[1];
+    static readonly Matrix4x4 FlipY = Matrix4x4.CreateScale(1f, -1f, 1f);
+    static RenderItem[] items = new RenderItem[256];
+    static int itemCount;
     static LitShader? shader;
     static Raylib_cs.Material gpuMaterial;
     static Texture2D white;
     static bool initialised;
+    static int cullOutward, cullMirrored;
 
     /// <summary>Instanced draw calls issued by the last <see cref="Draw"/>, for the frame-time overlay and checks.</summary>
     public static int drawCalls { get; private set; }
+
+    /// <summary>Triangles sent by the last <see cref="Draw"/>, every instance and camera counted.</summary>
+    public static int triangles { get; private set; }
 
     /// <summary>Called by the window host each frame between BeginDrawing and the UI; does nothing headless.</summary>
     public static void Draw()
     {
         drawCalls = 0;
+        triangles = 0;
         if (Engine.Headless || !EnsureGpu()) return;
         Gather();
         SortCameras();
         Rlgl.DrawRenderBatchActive();
-        if (cameras.Count == 0) Raylib.ClearBackground(Raylib_cs.Color.Black);
-        for (int i = 0; i < cameras.Count; i++) DrawCamera(cameras[i]);
+        bool onScreen = false;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            var target = camera.targetTexture;
+            if (target == null)
+            {
+                onScreen = true;
+                DrawCamera(camera, flipped: false);
+                continue;
+            }
+            var fbo = target.Target;
+            if (!target.IsCreated()) continue;
+            Raylib.BeginTextureMode(fbo);
+            DrawCamera(camera, flipped: true);
+            Raylib.EndTextureMode();
+        }
+        if (!onScreen) Raylib.ClearBackground(Raylib_cs.Color.Black);
     }
 
     static bool EnsureGpu()
@@ -54,30 +85,48 @@ public static class SceneRenderer
         return true;
     }
 
-    /// <summary>Sorts this frame's renderers into batches; done once a frame, whatever the number of cameras.</summary>
+    /// <summary>Works out each renderer part's batch, packed matrix and bounding sphere; once a frame, whatever the number of cameras.</summary>
     static void Gather()
     {
-        for (int i = 0; i < batches.Count; i++) batches[i].count = 0;
+        itemCount = 0;
+        for (int i = 0; i < batches.Count; i++) batches[i].used = false;
         var renderers = MeshRenderer.Live;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.batch != null) continue;
-            var m = r.DrawnMaterial;
+            if (r.batch != null || (r.mesh != null && r.mesh.vertexCount == 0)) continue;
             var world = r.transform.LocalToWorld;
-            var key = new DrawKey(r.shape, m.mainTexture, m.mainTextureScale, m.mainTextureOffset, m.color.a < 1f, world.GetDeterminant() < 0f);
-            if (!batchByKey.TryGetValue(key, out var batch))
+            bool mirrored = world.GetDeterminant() < 0f;
+            var bounds = r.LocalBounds;
+            var center = Vector3.Transform(bounds.center, world);
+            float radius = Culling.WorldRadius(bounds, world);
+            int layerBit = Camera.LayerBit(r.gameObject.layer);
+            for (int part = 0; part < r.PartCount; part++)
             {
-                batch = new DrawBatch(key);
-                batchByKey.Add(key, batch);
-                batches.Add(batch);
+                var m = r.DrawnMaterialOf(part);
+                var color = m.ColorOrMain(r.colorProperty);
+                var key = new DrawKey(r.mesh == null ? r.shape : PrimitiveShape.Cube, r.mesh, part, m.mainTexture,
+                    m.mainTextureScale, m.mainTextureOffset, color.a < 1f, mirrored);
+                if (!batchByKey.TryGetValue(key, out var batch))
+                {
+                    batch = new DrawBatch(key);
+                    batchByKey.Add(key, batch);
+                    batches.Add(batch);
+                }
+                batch.used = true;
+                if (itemCount == items.Length) Array.Resize(ref items, itemCount * 2);
+                ref var item = ref items[itemCount++];
+                item.batch = batch;
+                item.packed = DrawBatch.Pack(world, color);
+                item.center = center;
+                item.radius = radius;
+                item.layerBit = layerBit;
             }
-            batch.Add(world, m.color);
         }
         for (int i = batches.Count - 1; i >= 0; i--)
         {
             var b = batches[i];
-            if (b.count > 0) b.idleFrames = 0;
+            if (b.used) b.idleFrames = 0;
             else if (++b.idleFrames > IdleFramesBeforeDrop)
             {
                 batchByKey.Remove(b.key);
@@ -86,7 +135,7 @@ public static class SceneRenderer
         }
     }
 
-    /// <summary>Stable insertion sort by depth: cameras of equal depth draw in the order they were enabled.</summary>
+    /// <summary>Target-texture cameras first, then by depth; stable, so cameras of equal depth draw in the order they were enabled.</summary>
     static void SortCameras()
     {
         cameras.Clear();
@@ -95,17 +144,23 @@ public static class SceneRenderer
         {
             var c = cameras[i];
             int j = i - 1;
-            for (; j >= 0 && cameras[j].depth > c.depth; j--) cameras[j + 1] = cameras[j];
+            for (; j >= 0 && DrawsAfter(cameras[j], c); j--) cameras[j + 1] = cameras[j];
             cameras[j + 1] = c;
         }
     }
 
-    static void DrawCamera(Camera camera)
+    static bool DrawsAfter(Camera a, Camera b)
+    {
+        bool aScreen = a.targetTexture == null, bScreen = b.targetTexture == null;
+        return aScreen != bScreen ? aScreen : a.depth > b.depth;
+    }
+
+    static void DrawCamera(Camera camera, bool flipped)
     {
         switch (camera.clearFlags)
         {
-            case CameraClearFlags.Skybox: SkyGradient.Paint(camera); break;
-            case CameraClearFlags.SolidColor: Raylib.ClearBackground(SkyGradient.ToRaylib(camera.clearColor)); break;
+            case CameraClearFlags.Skybox: Raylib.ClearBackground(ToRaylib(Sky.HorizonColor)); break;
+            case CameraClearFlags.SolidColor: Raylib.ClearBackground(ToRaylib(camera.clearColor)); break;
             case CameraClearFlags.DepthOnly:
                 // glClear honours the colour mask, so this clears depth alone.
                 Rlgl.ColorMask(false, false, false, false);
@@ -114,21 +169,54 @@ public static class SceneRenderer
                 break;
         }
 
-        // BeginMode3D flushes the 2D batch (the sky) and sets up the 3D state; its matrices are then replaced by the camera's.
-        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
-        Rlgl.SetCullFace(0);
-        shader!.SetScene(camera.transform.Position);
+        var view = camera.ViewMatrix;
+        var projection = flipped ? camera.ProjectionMatrix * FlipY : camera.ProjectionMatrix;
+        var frustum = new Frustum(view * projection);
+        var eye = camera.transform.Position;
+        cullOutward = flipped ? CullBack : CullFront;
+        cullMirrored = flipped ? CullFront : CullBack;
 
+        // BeginMode3D sets up the 3D state; its matrices are then replaced by the camera's.
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.SetCullFace(cullOutward);
+        shader!.SetScene(eye);
+
+        FillBatches(camera, frustum, eye);
         for (int i = 0; i < batches.Count; i++)
             if (!batches[i].key.transparent) DrawInstances(batches[i]);
-        DrawStaticBatches();
-        for (int i = 0; i < batches.Count; i++)
-            if (batches[i].key.transparent) DrawInstances(batches[i]);
+        DrawStaticBatches(camera, frustum, eye);
+        if (camera.clearFlags == CameraClearFlags.Skybox) Sky.Draw(camera, flipped);
 
-        Rlgl.SetCullFace(1);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (!b.key.transparent || b.count == 0) continue;
+            b.SortBackToFront();
+            DrawInstances(b);
+        }
+        AlphaPass.Draw(camera, frustum, eye);
+        Rlgl.EnableDepthMask();
+
+        Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
+    }
+
+    /// <summary>Hands each batch the instances this camera sees.</summary>
+    static void FillBatches(Camera camera, in Frustum frustum, Vector3 eye)
+    {
+        for (int i = 0; i < batches.Count; i++) batches[i].count = 0;
+        int mask = camera.cullingMask;
+        float smallProps = QualitySettings.smallPropDistance;
+        for (int i = 0; i < itemCount; i++)
+        {
+            ref var item = ref items[i];
+            if ((mask & item.layerBit) == 0 || !Culling.ShouldDraw(frustum, eye, item.center, item.radius, smallProps)) continue;
+            item.batch.Add(item.packed, -Vector3.DistanceSquared(eye, item.center));
+        }
     }
 
     static void DrawInstances(DrawBatch b)
@@ -136,26 +224,39 @@ public static class SceneRenderer
         if (b.count == 0) return;
         var k = b.key;
         shader!.SetTiling(k.uvScale, k.uvOffset);
-        if (k.mirrored) Rlgl.SetCullFace(1);
-        Submit(PrimitiveMeshes.Gpu(k.shape), k.texture, b.instances, b.count);
-        if (k.mirrored) Rlgl.SetCullFace(0);
+        if (k.mirrored) Rlgl.SetCullFace(cullMirrored);
+        if (k.mesh == null) Submit(PrimitiveMeshes.Gpu(k.shape), k.texture, b.instances, b.count);
+        else
+        {
+            k.mesh.Parts(k.part, out var pieces, out int start, out int count);
+            for (int i = start; i < start + count; i++) Submit(pieces[i].Gpu, k.texture, b.instances, b.count);
+        }
+        if (k.mirrored) Rlgl.SetCullFace(cullOutward);
     }
 
-    static void DrawStaticBatches()
+    static void DrawStaticBatches(Camera camera, in Frustum frustum, Vector3 eye)
     {
         var list = StaticBatch.Live;
         if (list.Count == 0) return;
         shader!.SetTiling(Vector2.One, Vector2.Zero);
+        int mask = camera.cullingMask;
         for (int i = 0; i < list.Count; i++)
         {
             var batch = list[i];
             var world = batch.transform.LocalToWorld;
             bool mirrored = world.GetDeterminant() < 0f;
             single[0] = DrawBatch.Pack(world, Color.white);
-            if (mirrored) Rlgl.SetCullFace(1);
+            if (mirrored) Rlgl.SetCullFace(cullMirrored);
             var chunks = batch.Chunks;
-            for (int c = 0; c < chunks.Count; c++) Submit(chunks[c].Gpu, chunks[c].texture, single, 1);
-            if (mirrored) Rlgl.SetCullFace(0);
+            for (int c = 0; c < chunks.Count; c++)
+            {
+                var chunk = chunks[c];
+                if ((mask & Camera.LayerBit(chunk.layer)) == 0) continue;
+                // Whole chunks are never small props: they stay whatever the quality level.
+                if (!Culling.ShouldDraw(frustum, eye, Vector3.Transform(chunk.bounds.center, world), Culling.WorldRadius(chunk.bounds, world), 0f)) continue;
+                Submit(chunk.Gpu, chunk.texture, single, 1);
+            }
+            if (mirrored) Rlgl.SetCullFace(cullOutward);
         }
     }
 
@@ -164,5 +265,15 @@ public static class SceneRenderer
         gpuMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture != null ? texture.Gpu : white;
         fixed (Matrix4x4* p = instances) Raylib.DrawMeshInstanced(mesh, gpuMaterial, p, count);
         drawCalls++;
+        triangles += mesh.TriangleCount * count;
     }
+
+    /// <summary>Counted by the passes that draw through raylib's own batch (sky, lines, sprites).</summary>
+    internal static void CountDraw(int calls, int triangleCount)
+    {
+        drawCalls += calls;
+        triangles += triangleCount;
+    }
+
+    internal static Raylib_cs.Color ToRaylib(Color c) => new(c.R8, c.G8, c.B8, c.A8);
 }

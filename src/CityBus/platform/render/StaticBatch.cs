@@ -3,11 +3,11 @@ using System.Numerics;
 namespace CityBus.Platform;
 
 /// <summary>
-/// Merges the opaque mesh renderers below an object into a few meshes (one per texture, split where a mesh
-/// would outgrow 16-bit indices), so a block of placeholder buildings costs a draw call or two. The merged
-/// parts keep their colours but no longer move, hide or change one by one; the batch follows its own
-/// object's transform. Destroying the batch hands drawing back to the renderers. Transparent renderers are
-/// left out, as they must draw after everything opaque.
+/// Merges the opaque mesh renderers below an object into a few meshes (one per texture and layer, split where a
+/// mesh would outgrow 16-bit indices, and optionally per square of a grid so chunks out of view are skipped),
+/// so a block of buildings costs a draw call or two. The merged parts keep their colours but no longer move,
+/// hide or change one by one; the batch follows its own object's transform. Destroying the batch hands
+/// drawing back to the renderers. Transparent renderers are left out, as they must draw after everything opaque.
 /// </summary>
 public sealed class StaticBatch : Component
 {
@@ -40,8 +40,10 @@ public sealed class StaticBatch : Component
     /// <summary>
     /// Called once the static part of a scene under <paramref name="root"/> is built. Merges its active, enabled,
     /// opaque renderers not yet in a batch into the root's batch (added if missing) and returns that batch.
+    /// With <paramref name="cellSize"/> above 0, parts are also grouped by the square (in the root's X and Z, that
+    /// many metres wide) their centre falls in: a whole city batched at once then still skips what is out of view.
     /// </summary>
-    public static StaticBatch Combine(SceneObject root)
+    public static StaticBatch Combine(SceneObject root, float cellSize = 0f)
     {
         var batch = root.GetComponent<StaticBatch>() ?? root.AddComponent<StaticBatch>();
         if (!Matrix4x4.Invert(root.transform.LocalToWorld, out var toRoot))
@@ -53,27 +55,53 @@ public sealed class StaticBatch : Component
         root.GetComponentsInChildren(found);
         foreach (var r in found)
         {
-            var m = r.DrawnMaterial;
-            if (!r.enabled || r.batch != null || m.color.a < 1f) continue;
-            var part = PrimitiveMeshes.Data(r.shape);
-            var color = new Raylib_cs.Color(m.color.R8, m.color.G8, m.color.B8, (byte)255);
-            batch.ChunkFor(m.mainTexture, part.VertexCount).data!
-                .Append(part, r.transform.LocalToWorld * toRoot, color, m.mainTextureScale, m.mainTextureOffset);
+            if (!r.enabled || r.batch != null || !IsOpaque(r)) continue;
+            var transform = r.transform.LocalToWorld * toRoot;
+            long cell = cellSize > 0f ? CellOf(Vector3.Transform(r.LocalBounds.center, transform), cellSize) : 0;
+            for (int part = 0; part < r.PartCount; part++)
+            {
+                var m = r.DrawnMaterialOf(part);
+                var drawn = m.ColorOrMain(r.colorProperty);
+                var color = new Raylib_cs.Color(drawn.R8, drawn.G8, drawn.B8, (byte)255);
+                if (r.mesh == null)
+                {
+                    var shape = PrimitiveMeshes.Data(r.shape);
+                    batch.ChunkFor(m.mainTexture, r.gameObject.layer, cell, shape.VertexCount).data!
+                        .Append(shape, transform, color, m.mainTextureScale, m.mainTextureOffset);
+                    continue;
+                }
+                r.mesh.Parts(part, out var pieces, out int start, out int count);
+                for (int i = start; i < start + count; i++)
+                    batch.ChunkFor(m.mainTexture, r.gameObject.layer, cell, pieces[i].data.VertexCount).data!
+                        .Append(pieces[i].data, transform, color, m.mainTextureScale, m.mainTextureOffset);
+            }
             r.batch = batch;
             batch.merged.Add(r);
         }
         found.Clear();
+        foreach (var c in batch.chunks) c.FitBounds();
         return batch;
     }
 
-    BatchChunk ChunkFor(Texture? texture, int vertices)
+    static bool IsOpaque(MeshRenderer r)
+    {
+        for (int part = 0; part < r.PartCount; part++)
+            if (r.DrawnMaterialOf(part).ColorOrMain(r.colorProperty).a < 1f) return false;
+        return true;
+    }
+
+    static long CellOf(Vector3 p, float size) =>
+        ((long)(int)MathF.Floor(p.X / size) << 32) | (uint)(int)MathF.Floor(p.Z / size);
+
+    BatchChunk ChunkFor(Texture? texture, int layer, long cell, int vertices)
     {
         for (int i = chunks.Count - 1; i >= 0; i--)
         {
             var c = chunks[i];
-            if (c.texture == texture && c.CanGrow && c.data!.VertexCount + vertices <= MeshData.MaxVertices) return c;
+            if (c.texture == texture && c.layer == layer && c.cell == cell && c.CanGrow
+                && c.data!.VertexCount + vertices <= MeshData.MaxVertices) return c;
         }
-        var fresh = new BatchChunk(texture);
+        var fresh = new BatchChunk(texture, layer, cell);
         chunks.Add(fresh);
         return fresh;
     }

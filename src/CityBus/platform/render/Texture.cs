@@ -4,10 +4,12 @@ namespace CityBus.Platform;
 
 /// <summary>
 /// A picture: its pixels live on the CPU (so headless runs and tests can read them) and are
-/// uploaded to the GPU the first time a window draws it.
+/// uploaded to the GPU the first time a window draws it. The texture of a <see cref="RenderTexture"/>
+/// is the exception: it lives on the GPU only, and has no pixels here.
 /// </summary>
 public sealed class Texture
 {
+    readonly RenderTexture? renderTarget;
     byte[] pixels;
     Texture2D gpu;
     bool uploaded, dirty;
@@ -22,6 +24,16 @@ public sealed class Texture
         this.name = name;
     }
 
+    /// <summary>Wraps what a camera draws into; its pictures are stored top row first, like every other texture.</summary>
+    internal Texture(RenderTexture target)
+    {
+        renderTarget = target;
+        width = target.width;
+        height = target.height;
+        pixels = Array.Empty<byte>();
+        name = target.name;
+    }
+
     public int width { get; }
     public int height { get; }
     public string name { get; }
@@ -29,7 +41,7 @@ public sealed class Texture
     /// <summary>Linear filtering (smooth) or nearest (crisp pixels).</summary>
     public bool smooth = true;
 
-    /// <summary>Row-major RGBA, top row first.</summary>
+    /// <summary>Row-major RGBA, top row first; empty for a render texture's picture.</summary>
     public ReadOnlySpan<byte> Pixels => pixels;
 
     /// <summary>A texture of one colour.</summary>
@@ -67,6 +79,7 @@ public sealed class Texture
     /// <summary>Replaces the pixels (a video frame, a drawn picture); the GPU copy follows on the next draw.</summary>
     public void SetPixels(byte[] rgba)
     {
+        if (renderTarget != null) throw new InvalidOperationException($"Texture '{name}' is drawn by a camera; its pixels cannot be set.");
         if (rgba.Length != pixels.Length) throw new ArgumentException("Pixel count differs from the texture's size.");
         pixels = rgba;
         dirty = true;
@@ -77,6 +90,7 @@ public sealed class Texture
     {
         get
         {
+            if (renderTarget != null) return renderTarget.Target.Texture;
             if (!uploaded)
             {
                 fixed (byte* p = pixels)
@@ -100,6 +114,7 @@ public sealed class Texture
     /// <summary>Frees the GPU copy (render textures released, pictures unloaded).</summary>
     public void Release()
     {
+        renderTarget?.Release();
         if (!uploaded) return;
         Raylib.UnloadTexture(gpu);
         uploaded = false;

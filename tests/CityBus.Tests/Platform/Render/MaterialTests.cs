@@ -75,4 +75,43 @@ public class MaterialTests : EngineTest
         Assert.Equal(Color.blue, m.GetColor("_ColOut"));
         Assert.Equal(Color.red, copy.GetColor("_Color"));
     }
+
+    [Fact]
+    public void PartsNamingColoursOfOneSharedMaterial_AreRepaintedByOneWrite_AndMissingNamesDrawTheMainColour()
+    {
+        var paint = new Material { color = Color.white };
+        paint.SetColor("_ColOut", Color.red);
+        var body = new SceneObject("body").AddComponent<MeshRenderer>();
+        var stripe = new SceneObject("stripe").AddComponent<MeshRenderer>();
+        var seats = new SceneObject("seats").AddComponent<MeshRenderer>();
+        foreach (var r in new[] { body, stripe, seats }) r.sharedMaterial = paint;
+        stripe.colorProperty = "_ColOut";
+        seats.colorProperty = "_ColIn";
+
+        Assert.Equal(Color.white, body.DrawnColor);
+        Assert.Equal(Color.red, stripe.DrawnColor);
+        Assert.Equal(Color.white, seats.DrawnColor); // no "_ColIn" yet
+
+        paint.SetColor("_ColIn", Color.blue);
+        paint.SetColor("_ColOut", Color.green);
+        paint.SetColor("_Color", Color.yellow);
+        Assert.Equal(Color.yellow, body.DrawnColor);
+        Assert.Equal(Color.green, stripe.DrawnColor);
+        Assert.Equal(Color.blue, seats.DrawnColor);
+    }
+
+    [Fact]
+    public void Floats_AreNamedPerMaterial_AndCopiedWithIt()
+    {
+        var sky = new Material();
+        Assert.Equal(0f, sky.GetFloat("_Rotation"));
+        Assert.False(sky.HasFloat("_Rotation"));
+        sky.SetFloat("_Rotation", 45f);
+        var copy = new Material(sky);
+        copy.SetFloat("_Rotation", 90f);
+        Assert.Equal(45f, sky.GetFloat("_Rotation"));
+        Assert.Equal(90f, copy.GetFloat("_Rotation"));
+        // Names built at run time find the same entry as literals.
+        Assert.Equal(45f, sky.GetFloat(string.Concat("_Rot", "ation")));
+    }
 }

@@ -1,0 +1,67 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace CityBus.Content;
+
+/// <summary>
+/// A town as authored in its data file: junctions, the streets between them, the blocks they enclose,
+/// bus bays and level starts. Read by <see cref="RoadNetwork"/>, which turns it into positions.
+/// </summary>
+public sealed class CityMap
+{
+    static readonly JsonSerializerOptions options = new()
+    {
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    public string name { get; set; } = "";
+    public int seed { get; set; }
+
+    /// <summary>Width of the raised pavement along every kerb, in metres.</summary>
+    public float sidewalk { get; set; } = 6f;
+
+    public List<CityMapNode> nodes { get; set; } = new();
+    public List<CityMapEdge> edges { get; set; } = new();
+    public List<CityMapBlock> blocks { get; set; } = new();
+    public List<CityMapBay> bays { get; set; } = new();
+    public List<CityMapStart> levelStarts { get; set; } = new();
+
+    [JsonIgnore] public string source = "";
+
+    /// <summary>The packaged file of a city, e.g. "city1" → content/city1/city1.json.</summary>
+    public static string PackagedPath(string city) => Path.Combine(Platform.Device.PackagedAssetsPath, city, city + ".json");
+
+    /// <summary>Reads a city file; null with a log line when it is missing or not a city.</summary>
+    public static CityMap? Load(string path)
+    {
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Platform.Log.Error($"City file '{path}' could not be read: {e.Message}");
+            return null;
+        }
+        return Parse(text, path);
+    }
+
+    /// <summary>Parses city data; null with a log line when it is malformed or has no streets.</summary>
+    public static CityMap? Parse(string json, string source = "city data")
+    {
+        CityMap? map;
+        try { map = JsonSerializer.Deserialize<CityMap>(json, options); }
+        catch (JsonException e)
+        {
+            Platform.Log.Error($"City file '{source}' is not valid: {e.Message}");
+            return null;
+        }
+        if (map == null || map.nodes.Count == 0 || map.edges.Count == 0)
+        {
+            Platform.Log.Error($"City file '{source}' has no streets.");
+            return null;
+        }
+        map.source = source;
+        return map;
+    }
+}

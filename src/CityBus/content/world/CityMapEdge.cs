@@ -1,0 +1,17 @@
+namespace CityBus.Content;
+
+/// <summary>A two-way street between two junctions.</summary>
+public sealed class CityMapEdge
+{
+    public string from { get; set; } = "";
+    public string to { get; set; } = "";
+
+    /// <summary>Lanes in each direction.</summary>
+    public int lanes { get; set; } = 1;
+
+    /// <summary>Kerb to kerb, in metres.</summary>
+    public float width { get; set; } = 9f;
+
+    /// <summary>Painted strip between the two directions, in metres.</summary>
+    public float median { get; set; }
+}

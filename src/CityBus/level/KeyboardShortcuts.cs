@@ -1,0 +1,69 @@
+using CityBus.Platform;
+
+namespace CityBus.Level;
+
+/// <summary>
+/// The desktop keys for the HUD's buttons, calling the same handlers a tap does. Driving keys
+/// (throttle, brake, steering) belong to the vehicle controller. Keys do nothing while the HUD is
+/// hidden, except pause and escape, which resume from the pause panel.
+/// </summary>
+public sealed class KeyboardShortcuts : Component
+{
+    public HUD? hud;
+    public PanelManager? panels;
+
+    /// <summary>Key and action, in the order the pause panel lists them.</summary>
+    public static readonly (string keys, string action)[] Legend =
+    {
+        ("W / \u2191", "Throttle"),
+        ("S / \u2193", "Brake, reverse"),
+        ("A D / \u2190 \u2192", "Steer"),
+        ("E", "Start engine"),
+        ("B", "Seat belt"),
+        ("C", "Camera view"),
+        ("R", "Respawn"),
+        ("P / Esc", "Pause"),
+        ("L", "Head lights"),
+        ("N", "Dimmer"),
+        ("Z / X", "Indicators"),
+        ("V", "Hazard lights"),
+        ("G", "Wipers"),
+        ("H", "Horn"),
+        ("F11", "Full screen"),
+    };
+
+    /// <summary>Pause and resume wait this long in real time before the keys act again, like the button delay.</summary>
+    const float PauseKeyCooldown = 0.6f;
+    float pauseKeyReady;
+
+    protected override void OnFrame()
+    {
+        bool pauseKey = Input.GetKeyDown(Key.P) || Input.GetKeyDown(Key.Escape);
+        if (pauseKey && Time.UnscaledTime < pauseKeyReady) pauseKey = false;
+        if (panels != null && panels.PausePanel != null && panels.PausePanel.activeInHierarchy)
+        {
+            if (pauseKey) Act(panels.ResumeBtn);
+            return;
+        }
+        if (hud == null || !hud.isActiveAndEnabled) return;
+        if (pauseKey) Act(hud.Pause);
+        if (Input.GetKeyDown(Key.C)) hud.Camera();
+        if (Input.GetKeyDown(Key.R)) hud.ReSpawn();
+        if (Input.GetKeyDown(Key.L)) hud.HeadLightsBtn();
+        if (Input.GetKeyDown(Key.N)) hud.Dimmer(true);
+        if (Input.GetKeyDown(Key.Z)) hud.LeftIndicator();
+        if (Input.GetKeyDown(Key.X)) hud.RightIndicator();
+        if (Input.GetKeyDown(Key.V)) hud.DoubleIndicators(true);
+        if (Input.GetKeyDown(Key.G)) hud.WipersBtn();
+        if (Input.GetKeyDown(Key.E) && IsShown(hud.startEngine)) hud.StartEngine();
+        if (Input.GetKeyDown(Key.B) && IsShown(hud.seatBelt) && hud.seatBelt!.GetComponent<Button>() is { interactable: true }) hud.SeatBelt();
+    }
+
+    void Act(Action handler)
+    {
+        pauseKeyReady = Time.UnscaledTime + PauseKeyCooldown;
+        handler();
+    }
+
+    static bool IsShown(SceneObject? o) => o != null && o.activeInHierarchy;
+}

@@ -1,0 +1,163 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace CityBus.Platform;
+
+/// <summary>
+/// The procedural sky behind <see cref="CameraClearFlags.Skybox"/> cameras: a gradient from the horizon to the
+/// zenith, the sun's disc and glow where the light comes from, and soft clouds that <see cref="RenderSettings.skybox"/>'s
+/// "_Rotation" (degrees) turns about the vertical. Drawn after the opaque world, at the far end of the depth
+/// range, so only uncovered pixels pay for it; near the horizon it melts into the fog colour when fog is on.
+/// </summary>
+internal static class Sky
+{
+    const int NoiseSize = 128;
+
+    /// <summary>Depth at which the sky is drawn: just short of the far plane, so the cleared depth lets it through.</summary>
+    const float FarNdc = 0.999998f;
+
+    const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform vec3 camForward;
+        uniform vec3 camRight;
+        uniform vec3 camUp;
+        out vec3 ray;
+        void main()
+        {
+            ray = camForward + vertexPosition.x * camRight + vertexPosition.y * camUp;
+            gl_Position = vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string FragmentSource = """
+        #version 330
+        in vec3 ray;
+        uniform sampler2D texture0;
+        uniform vec3 skyColor;
+        uniform vec3 horizonColor;
+        uniform vec3 toSun;
+        uniform vec3 sunColor;
+        uniform vec4 fogColor;
+        uniform vec4 skyParams; // rotation (radians), cloud cover 0..1, cos of the sun's radius, sun on/off
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 d = normalize(ray);
+            float up = d.y;
+            vec3 col = mix(horizonColor, skyColor, sqrt(clamp(up, 0.0, 1.0)));
+            col *= 1.0 - 0.12 * clamp(-up * 3.0, 0.0, 1.0);
+            float toward = dot(d, toSun);
+            if (skyParams.w > 0.0)
+            {
+                col += sunColor * 0.35 * pow(max(toward, 0.0), 12.0);
+                col = mix(col, vec3(1.0, 0.98, 0.9), smoothstep(skyParams.z - 0.00025, skyParams.z + 0.00005, toward));
+            }
+            if (skyParams.y > 0.0 && up > 0.0)
+            {
+                float c = cos(skyParams.x), s = sin(skyParams.x);
+                vec2 across = vec2(c * d.x - s * d.z, s * d.x + c * d.z) / (up + 0.12);
+                float n = texture(texture0, across * 0.11).r;
+                float cover = smoothstep(1.0 - skyParams.y, 1.25 - skyParams.y, n) * smoothstep(0.0, 0.18, up);
+                vec3 cloud = mix(vec3(0.78, 0.8, 0.85), vec3(1.0), clamp(n * 1.4 - 0.3, 0.0, 1.0)) + sunColor * 0.15 * max(toward, 0.0);
+                col = mix(col, cloud, cover * 0.92);
+            }
+            if (fogColor.a > 0.0) col = mix(col, fogColor.rgb, fogColor.a * (1.0 - smoothstep(0.0, 0.22, up)));
+            finalColor = vec4(col, 1.0);
+        }
+        """;
+
+    static Raylib_cs.Shader shader;
+    static bool loaded, failed;
+    static Texture? noise;
+    static int camForward, camRight, camUp, skyColor, horizonColor, toSun, sunColor, fogColor, skyParams;
+
+    /// <summary>The colour the sky's camera clears to: the horizon, which is what shows if the sky cannot be drawn.</summary>
+    public static Color HorizonColor => RenderSettings.skybox is { } m && m.HasColor("_HorizonColor") ? m.GetColor("_HorizonColor") : RenderSettings.horizonColor;
+
+    static Color ZenithColor => RenderSettings.skybox is { } m && m.HasColor("_SkyColor") ? m.GetColor("_SkyColor") : RenderSettings.skyColor;
+
+    /// <summary>Called after the camera's opaque pass with the camera's matrices set; leaves them set.</summary>
+    public static void Draw(Camera camera, bool flipped)
+    {
+        if (!Ensure()) return;
+        var rot = camera.transform.Rotation;
+        float tan = camera.orthographic ? 0f : camera.TanHalfFov;
+        var forward = Vector3.Transform(Vector3.UnitZ, rot);
+        var right = Vector3.Transform(Vector3.UnitX, rot) * tan * camera.aspect;
+        var up = Vector3.Transform(Vector3.UnitY, rot) * (flipped ? -tan : tan);
+
+        var sky = RenderSettings.skybox;
+        var sunDir = RenderSettings.sunDirection;
+        var towardSun = sunDir.LengthSquared() > 1e-12f ? -Vector3.Normalize(sunDir) : Vector3.UnitY;
+        float sunRadius = sky != null && sky.HasFloat("_SunSize") ? sky.GetFloat("_SunSize") : 1.2f;
+        float cover = sky == null ? 0f : sky.HasFloat("_CloudCover") ? Math.Clamp(sky.GetFloat("_CloudCover"), 0f, 1f) : 0.45f;
+        var fog = RenderSettings.fogColor;
+
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginShaderMode(shader);
+        Set(camForward, forward);
+        Set(camRight, right);
+        Set(camUp, up);
+        Set(skyColor, Rgb(ZenithColor));
+        Set(horizonColor, Rgb(HorizonColor));
+        Set(toSun, towardSun);
+        Set(sunColor, Rgb(RenderSettings.sunColor));
+        Raylib.SetShaderValue(shader, fogColor, new Vector4(fog.r, fog.g, fog.b, RenderSettings.fog ? 0.85f : 0f), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, skyParams,
+            new Vector4((sky?.GetFloat("_Rotation") ?? 0f) * MathX.Deg2Rad, cover, MathF.Cos(sunRadius * MathX.Deg2Rad), sky != null ? 1f : 0f),
+            ShaderUniformDataType.Vec4);
+
+        var projection = Rlgl.GetMatrixProjection();
+        var modelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(noise!.Gpu.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(-1f, -1f, FarNdc);
+        Rlgl.Vertex3f(1f, -1f, FarNdc);
+        Rlgl.Vertex3f(1f, 1f, FarNdc);
+        Rlgl.Vertex3f(-1f, 1f, FarNdc);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelView);
+        SceneRenderer.CountDraw(1, 2);
+    }
+
+    static bool Ensure()
+    {
+        if (loaded) return true;
+        if (failed) return false;
+        shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            failed = true;
+            Log.Error("The sky shader did not compile; skies show their horizon colour only.");
+            return false;
+        }
+        camForward = Raylib.GetShaderLocation(shader, "camForward");
+        camRight = Raylib.GetShaderLocation(shader, "camRight");
+        camUp = Raylib.GetShaderLocation(shader, "camUp");
+        skyColor = Raylib.GetShaderLocation(shader, "skyColor");
+        horizonColor = Raylib.GetShaderLocation(shader, "horizonColor");
+        toSun = Raylib.GetShaderLocation(shader, "toSun");
+        sunColor = Raylib.GetShaderLocation(shader, "sunColor");
+        fogColor = Raylib.GetShaderLocation(shader, "fogColor");
+        skyParams = Raylib.GetShaderLocation(shader, "skyParams");
+        noise = CloudNoise.Make(NoiseSize);
+        loaded = true;
+        return true;
+    }
+
+    static void Set(int location, Vector3 value) => Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec3);
+
+    static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
+}
