@@ -6,7 +6,7 @@ namespace CityBus.Bench;
 
 /// <summary>
 /// One fixed physics step (a 0.02 s frame) of a street block: 200 static boxes and a trigger per
-/// ten of them, 20 dynamic boxes, and two four-wheel vehicles driving in circles so they never sleep.
+/// ten of them, 20 dynamic boxes, and two buses equipped by the vehicle package driving in circles so they never sleep.
 /// Target: 0 bytes allocated per step in steady state.
 /// </summary>
 [MemoryDiagnoser]
@@ -47,32 +47,21 @@ public class PhysicsBench
             box.AddComponent<BoxCollider>();
             box.AddComponent<Rigidbody>().mass = 30f;
         }
-        Vehicle(new Vector3(-40, 1.5f, 0), 1f);
-        Vehicle(new Vector3(40, 1.5f, 0), -1f);
+        Vehicle(new Vector3(-40, 0.3f, 0), 1f);
+        Vehicle(new Vector3(40, 0.3f, 0), -1f);
         for (int i = 0; i < 200; i++) Engine.Frame(Time.FixedDeltaTime);
     }
 
-    internal static Rigidbody Vehicle(Vector3 at, float steer)
+    /// <summary>A bus made drivable by the vehicle package, on part throttle and full lock.</summary>
+    static void Vehicle(Vector3 at, float steer)
     {
-        var root = new SceneObject("vehicle");
+        var root = new SceneObject("bus");
         root.transform.Position = at;
         root.AddComponent<Listener>();
-        root.AddComponent<BoxCollider>().size = new Vector3(2.5f, 1.5f, 10f);
-        var rb = root.AddComponent<Rigidbody>();
-        rb.mass = 12000f;
-        rb.centerOfMass = new Vector3(0, -0.4f, 0);
-        foreach (var (x, z) in new[] { (-1f, 3f), (1f, 3f), (-1f, -3f), (1f, -3f) })
-        {
-            var w = new SceneObject("wheel", root.transform);
-            w.transform.LocalPosition = new Vector3(x, -0.6f, z);
-            var wc = w.AddComponent<WheelCollider>();
-            wc.radius = 0.5f;
-            wc.spring = 400000f;
-            wc.damper = 40000f;
-            if (z > 0) wc.steerAngle = 25f * steer;
-            else wc.motorTorque = 3000f;
-        }
-        return rb;
+        var bus = VehicleBuilder.Equip(root, new VehicleSpec());
+        bus.GetComponent<VehicleKeyboardInput>()!.enabled = false;
+        bus.throttleInput = 0.4f;
+        bus.steerInput = steer;
     }
 
     [Benchmark]

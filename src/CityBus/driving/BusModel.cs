@@ -19,8 +19,4 @@ public sealed record BusModel(
     bool[] steered,
     bool[] driven,
     float mass,
-    float topSpeed)
-{
-    /// <summary>Centre of the body's box, for a collider of <see cref="length"/> × <see cref="width"/> × <see cref="height"/>.</summary>
-    public Vector3 bodyCentre => new(0f, height * 0.5f, 0f);
-}
+    float topSpeed);

@@ -297,7 +297,7 @@ public sealed class Orbit : Component
     static Transform? BusCameraPoints()
     {
         var bus = GameManager.player;
-        var props = bus != null ? bus.GetComponent<BusProperties>() : null;
+        var props = bus != null ? bus.GetComponentInChildren<BusProperties>(includeInactive: true) : null;
         return props != null ? props.camPosition : null;
     }
 

@@ -1,3 +1,4 @@
+using CityBus.Driving;
 using CityBus.Flow;
 using CityBus.Platform;
 
@@ -19,6 +20,9 @@ public sealed class GameManager : Component
     public SceneObject? carSounds;
     public Transform? levelParent;
     public Transform? parkingPlace;
+    public Rigidbody? playeRigidBody;
+    public BusProperties? currentBusProperties;
+    SceneObject? MinimapCamera;
 
     float timePlayedInGameplay;
 
@@ -34,9 +38,19 @@ public sealed class GameManager : Component
         player = template != null ? SceneObject.Instantiate(template) : null;
         if (player != null)
         {
+            playeRigidBody = player.GetComponent<Rigidbody>();
+            if (playeRigidBody != null)
+            {
+                playeRigidBody.constraints = RigidbodyConstraints.None;
+                playeRigidBody.isKinematic = false;
+            }
+            currentBusProperties = player.GetComponentInChildren<BusProperties>(includeInactive: true);
             if (carSounds == null) carSounds = player.transform.Find("All Audio Sources")?.gameObject;
             carSounds?.SetActive(true);
         }
+        var orbit = SceneObject.FindObjectOfType<Orbit>(includeInactive: true);
+        MainCamera = orbit != null ? orbit.gameObject : null;
+        MinimapCamera = SceneObject.FindObjectOfType<MiniMapCameraFollow>(includeInactive: true)?.gameObject;
         Time.TimeScale = 1f;
     }
 
@@ -72,6 +86,69 @@ public sealed class GameManager : Component
         if (player == null) return;
         player.transform.Position = target.Position + new System.Numerics.Vector3(0f, 0.5f, 0f);
         player.transform.Rotation = target.Rotation;
+    }
+
+    static SceneObject? Panel(Func<PanelManager, SceneObject?> pick) =>
+        PanelManager.instance != null ? pick(PanelManager.instance!) : null;
+
+    static bool IsShown(SceneObject? o) => o != null && o.activeSelf;
+
+    /// <summary>The HUD's pause button, half a second after the tap. Not during a cutscene or after completion.</summary>
+    public void PauseButton()
+    {
+        if (IsShown(Panel(p => p.CompletePanel))) return;
+        if (UIManager.instance != null && IsShown(UIManager.instance!.cinematics)) return;
+        Time.TimeScale = 0f;
+        MainCamera?.SetActive(false);
+        Panel(p => p.UICamera)?.SetActive(true);
+        if (UIManager.instance != null) UIManager.instance!.HUDPanel?.SetActive(false);
+        Panel(p => p.PausePanel)?.SetActive(true);
+        carSounds?.SetActive(false);
+    }
+
+    public void ResumeButton()
+    {
+        Time.TimeScale = 1f;
+        MainCamera?.SetActive(true);
+        Panel(p => p.UICamera)?.SetActive(false);
+        carSounds?.SetActive(true);
+        if (UIManager.instance != null) UIManager.instance!.HUDPanel?.SetActive(true);
+        Panel(p => p.PausePanel)?.SetActive(false);
+    }
+
+    /// <summary>Called when the last passenger has left the bus at the final stop.</summary>
+    public void LevelComplete()
+    {
+        var complete = Panel(p => p.CompletePanel);
+        if (IsShown(complete)) return;
+        RenderSettings.fog = false;
+        MainCamera?.SetActive(false);
+        MinimapCamera?.SetActive(false);
+        Panel(p => p.UICamera)?.SetActive(true);
+        complete?.SetActive(true);
+        LevelPrefUpdate();
+        player?.SetActive(false);
+        if (StoredSettings.GetInt("FirstUtmAd") == 0 && MainMenu.cityLevel == 0) StoredSettings.SetInt("FirstUtmAd", 1);
+    }
+
+    /// <summary>Called by the bus's collision handling when the level is lost.</summary>
+    public void LevelFail()
+    {
+        var fail = Panel(p => p.FailPanel);
+        if (IsShown(fail)) return;
+        Time.TimeScale = 0f;
+        MainCamera?.SetActive(false);
+        Panel(p => p.UICamera)?.SetActive(true);
+        if (UIManager.instance != null) UIManager.instance!.HUDPanel?.SetActive(false);
+        fail?.SetActive(true);
+        carSounds?.SetActive(false);
+    }
+
+    /// <summary>Unlocks paint 1 and puts it on the player bus.</summary>
+    public void ApplyPaint()
+    {
+        StoredSettings.SetInt("Paint1", 1);
+        currentBusProperties?.SetAccessories(AccessoryType.Paint, 1);
     }
 
     /// <summary>The progress update at the end of a level.</summary>

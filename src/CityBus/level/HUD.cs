@@ -52,13 +52,17 @@ public sealed class HUD : Component
         CallLater(nameof(PauseFunc), PauseDelay);
     }
 
-    public void PauseFunc()
+    public void PauseFunc() => GameManager.instance?.PauseButton();
+
+    public void Camera()
     {
+        if (UIManager.instance != null) UIManager.instance.CameraAngle();
     }
 
-    public void Camera() => UIManager.instance?.CameraAngle();
-
-    public void Controls(bool state) => UIManager.instance?.control_change(state);
+    public void Controls(bool state)
+    {
+        if (UIManager.instance != null) UIManager.instance.control_change(state);
+    }
 
     /// <summary>Puts the bus back on the last checkpoint, a metre up and standing still; physics takes it again shortly after.</summary>
     public void ReSpawn()

@@ -46,6 +46,8 @@ public sealed class PanelManager : Component
 
     static void Resume()
     {
+        var gm = GameManager.instance;
+        if (gm != null) gm.ResumeButton();
     }
 
     protected override void OnDestroyed()

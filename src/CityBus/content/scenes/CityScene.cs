@@ -38,7 +38,7 @@ public static class CityScene
         camera.transform.LookAt(start.position + start.forward * 6f + new Vector3(0f, 1.8f, 0f));
         var cam = camera.AddComponent<Camera>();
         cam.fieldOfView = 57f;
-        cam.farClip = town != null ? 560f : 650f;
+        cam.farClip = town != null ? 430f : 650f;
 
         Ui.EventSystem();
         var canvas = Ui.Canvas("Canvas");
@@ -59,8 +59,8 @@ public static class CityScene
         RenderSettings.fog = true;
         RenderSettings.fogMode = FogMode.Linear;
         RenderSettings.fogColor = Color.FromHex("#C9DDEC");
-        RenderSettings.fogStartDistance = 110f;
-        RenderSettings.fogEndDistance = 540f;
+        RenderSettings.fogStartDistance = 90f;
+        RenderSettings.fogEndDistance = 420f;
         RenderSettings.sunDirection = new Vector3(-0.45f, -0.78f, 0.42f);
         RenderSettings.sunColor = new Color(0.92f, 0.86f, 0.74f);
         RenderSettings.ambientLight = new Color(0.5f, 0.55f, 0.63f);

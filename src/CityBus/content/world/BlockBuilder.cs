@@ -43,16 +43,17 @@ internal sealed class BlockBuilder
         }
     }
 
+    /// <summary>Chamfered corners: a square turned 45° fills each corner between the two pavements meeting there.</summary>
     void Corners(BlockArea b)
     {
-        float r = CornerRadius;
+        float r = CornerRadius, side = r * MathF.Sqrt(2f);
         Span<Vector2> centres = stackalloc Vector2[]
         {
             new(b.minX + r, b.minZ + r), new(b.maxX - r, b.minZ + r), new(b.maxX - r, b.maxZ - r), new(b.minX + r, b.maxZ - r),
         };
         foreach (var c in centres)
-            WorldKit.Solid(kit.Shape(PrimitiveShape.Cylinder, "PavementCorner", new Vector3(c.X, PavementTop * 0.5f, c.Y),
-                new Vector3(2f * r, PavementTop, 2f * r), CityPalette.sidewalk), "ground");
+            WorldKit.Solid(kit.Shape(PrimitiveShape.Cube, "PavementCorner", new Vector3(c.X, PavementTop * 0.5f, c.Y),
+                new Vector3(side, PavementTop, side), CityPalette.sidewalk, 45f), "ground");
     }
 
     /// <summary>One kerb side: its pavement (cut by any bays whose mouth lies on it) and its furniture. Also builds the town's outer verge.</summary>

@@ -160,7 +160,7 @@ internal sealed class BuildingMaker
         var across = new Vector3(-axis.Z, 0f, axis.X);
         float height = h - from - 0.6f;
         if (height < 2f) return;
-        int nw = Math.Max(2, (int)(w / 3.6f)), nd = Math.Max(2, (int)(d / 3.6f));
+        int nw = Math.Max(2, (int)(w / 4.8f)), nd = Math.Max(2, (int)(d / 4.8f));
         for (int i = 1; i < nw; i++)
         {
             float u = -w * 0.5f + w * i / nw;
@@ -186,12 +186,9 @@ internal sealed class BuildingMaker
         var front = c - inward * (d * 0.5f);
         var glass = CityPalette.glass[0];
         kit.Block("Door", front + along * (w * 0.25f), Top, 1.1f, 2.1f, 0.12f, along, CityPalette.wood);
-        for (float y = 1f; y < h - 1f; y += 2.8f)
-            for (int k = -1; k <= 1; k += 2)
-            {
-                if (y < 2f && k < 0) continue;
-                kit.Block("Window", front + along * (k * w * 0.22f), Top + y, 1.5f, 1.2f, 0.12f, along, glass);
-            }
+        // One glazed strip per floor, beside the door downstairs and across the front upstairs.
+        kit.Block("Window", front - along * (w * 0.15f), Top + 1f, w * 0.45f, 1.2f, 0.12f, along, glass);
+        if (h > 4f) kit.Block("Window", front, Top + 3.8f, w * 0.75f, 1.2f, 0.12f, along, glass);
         if (rng.NextDouble() < 0.5)
             kit.Block("Chimney", c + along * (w * 0.3f) + inward * (d * 0.15f), Top + h, 0.7f, d * 0.5f + 1.2f, 0.7f, along, Color.Lerp(roof, Color.black, 0.3f));
     }

@@ -9,10 +9,10 @@ internal static class CityPalette
     public static readonly Color bayTarmac = Color.FromHex("#7D4B43");
     public static readonly Color paint = Color.FromHex("#ECEBE3");
     public static readonly Color yellowPaint = Color.FromHex("#E9C13F");
-    public static readonly Color sidewalk = Color.FromHex("#C4BEB2");
-    public static readonly Color kerb = Color.FromHex("#E2DED4");
+    public static readonly Color sidewalk = Color.FromHex("#B3ADA1");
+    public static readonly Color kerb = Color.FromHex("#D6D2C8");
     public static readonly Color lot = Color.FromHex("#ABA699");
-    public static readonly Color plaza = Color.FromHex("#D9CDB4");
+    public static readonly Color plaza = Color.FromHex("#C9BCA2");
     public static readonly Color plazaTile = Color.FromHex("#B9A98C");
     public static readonly Color grass = Color.FromHex("#6FA24C");
     public static readonly Color parkGrass = Color.FromHex("#7BB455");

@@ -54,6 +54,10 @@ public sealed class WindowHost
                 last = now;
                 Raylib.BeginDrawing();
                 Engine.Frame(dt);
+
+                // F12: a screenshot of the finished frame, UI included, into the data folder.
+                if (Raylib.IsKeyPressed(KeyboardKey.F12)) ScreenCapture.SaveScreenshot();
+
                 Raylib.EndDrawing();
             }
         }

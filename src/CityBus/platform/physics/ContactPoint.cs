@@ -9,5 +9,4 @@ public struct ContactPoint
     public Vector3 normal;
     public Collider? thisCollider;
     public Collider? otherCollider;
-    public float separation;
 }

@@ -31,7 +31,6 @@ internal static class PhysicsWorld
     static readonly List<Collider> statics = new();
     static readonly List<Collider> triggers = new();
     static readonly List<Collider> pending = new();
-    static readonly List<Rigidbody> releasedBodies = new();
     internal static readonly List<WheelCollider> wheels = new();
     internal static readonly List<ConfigurableJoint> joints = new();
     static readonly Dictionary<ulong, ColliderShape> shapesById = new();
@@ -115,7 +114,6 @@ internal static class PhysicsWorld
     internal static void RemoveBody(Rigidbody rb)
     {
         if (rb.body == null) return;
-        releasedBodies.Clear();
         for (int i = rb.colliders.Count - 1; i >= 0; i--) Rebind(rb.colliders[i]);
         for (int i = 0; i < joints.Count; i++) joints[i].BodyRemoved(rb);
         rb.ReleaseBody(world!);

@@ -3,7 +3,7 @@ namespace CityBus.Platform;
 /// <summary>What a camera paints before drawing the world.</summary>
 public enum CameraClearFlags
 {
-    /// <summary>A vertical gradient from <see cref="RenderSettings.horizonColor"/> up to <see cref="RenderSettings.skyColor"/>.</summary>
+    /// <summary>The sky: a gradient from <see cref="RenderSettings.horizonColor"/> up to <see cref="RenderSettings.skyColor"/>, with the sun and clouds of <see cref="RenderSettings.skybox"/>.</summary>
     Skybox,
     /// <summary>The camera's <see cref="Camera.clearColor"/>.</summary>
     SolidColor,

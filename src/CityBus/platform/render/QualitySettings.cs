@@ -23,6 +23,6 @@ public static class QualitySettings
     /// <summary>How far away a small prop is still drawn at this level; 0 means no limit.</summary>
     public static float smallPropDistance => smallPropDistances[Level];
 
-    /// <summary>Objects whose drawn size (bounding sphere radius, metres) is at most this count as small props.</summary>
-    public const float SmallPropRadius = 1.5f;
+    /// <summary>Objects whose bounding sphere radius (metres) is at most this count as small props: benches, bins, signs, trees, lamps.</summary>
+    public const float SmallPropRadius = 3f;
 }

@@ -34,7 +34,7 @@ public class CullingTests : EngineTest
     [InlineData(0f, 0f, 230f, 5f, 2, false)]     // beyond the far plane
     [InlineData(0f, 0f, 150f, 5f, 0, false)]     // within far at full quality, but low quality draws to 120 m
     [InlineData(0f, 0f, 90f, 1f, 0, false)]      // a small prop beyond the low-quality prop distance
-    [InlineData(0f, 0f, 90f, 3f, 0, true)]       // the same distance, too big to count as a prop
+    [InlineData(0f, 0f, 90f, 4f, 0, true)]       // the same distance, too big to count as a prop
     [InlineData(0f, 0f, 90f, 1f, 1, true)]
     public void ShouldDraw_KeepsWhatTheCameraCanSee_AtTheQualityLevel(float x, float y, float z, float radius, int level, bool drawn)
     {

@@ -74,4 +74,47 @@ public class StaticBatchTests : EngineTest
         SceneObject.DestroyImmediate(batch);
         Assert.All(parts, p => Assert.True(p.batch == null));
     }
+
+    [Fact]
+    public void Combine_MergesMeshSubMeshesWithTheirMaterials_SplitsByLayerAndCell_AndFitsChunkBounds()
+    {
+        var b = new MeshBuilder();
+        b.color = new Color(1f, 0.5f, 1f);
+        b.AddBox(Vector3.Zero, Vector3.One);
+        b.subMesh = 1;
+        b.color = Color.white;
+        b.AddBox(new Vector3(0, 1, 0), Vector3.One);
+        var mesh = b.ToMesh("two parts");
+        var paint = new Material { color = Color.white };
+        paint.SetColor("_ColOut", new Color(1f, 1f, 0f));
+        var glass = new Material { mainTexture = Texture.Solid(2, 2, Color.white) };
+
+        var root = new SceneObject("street");
+        MeshRenderer Place(Vector3 at, int layer)
+        {
+            var o = new SceneObject("prop", root.transform) { layer = layer };
+            o.transform.Position = at;
+            var r = o.AddComponent<MeshRenderer>();
+            r.mesh = mesh;
+            r.sharedMaterials = new[] { paint, glass };
+            r.colorProperty = "_ColOut";
+            return r;
+        }
+        Place(new Vector3(5, 0, 5), 0);
+        Place(new Vector3(8, 0, 5), 0);
+        Place(new Vector3(5, 0, 45), 0);   // another 20 m cell
+        Place(new Vector3(5, 0, 5), 8);    // another layer
+
+        var batch = StaticBatch.Combine(root, cellSize: 20f);
+
+        Assert.Equal(4, batch.mergedCount);
+        // Per cell and layer: the plain part and the textured part.
+        Assert.Equal(6, batch.Chunks.Count);
+        var near = batch.Chunks.Single(c => c.texture == null && c.layer == 0 && c.data!.VertexCount == 48);
+        Assert.Equal(new Vector3(6.5f, 0f, 5f), near.bounds.center);
+        Assert.Equal(new Vector3(4f, 1f, 1f), near.bounds.size);
+        // The renderer's named colour times the vertex colour: (1, 1, 0) × (1, 0.5, 1).
+        Assert.Equal(new Raylib_cs.Color(255, 128, 0, 255), near.data!.colors[0]);
+        Assert.Single(batch.Chunks, c => c.layer == 8 && c.texture != null);
+    }
 }

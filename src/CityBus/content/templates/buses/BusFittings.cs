@@ -125,8 +125,10 @@ public static class BusFittings
     {
         var d = kit.design;
         var seat = BusShell.DriverSeat(d);
-        var steering = BusKit.Group("steering", kit.Root, new Vector3(seat.X, BusShell.ScreenBottom(d) + 0.02f, seat.Z + 0.55f)).transform;
-        steering.LocalEulerAngles = new Vector3(55f, 0f, 0f);
+        // Above the back of the dashboard, leaning towards the driver, so the cab view shows its far half.
+        float dashTop = BusShell.ScreenBottom(d) + 0.12f;
+        var steering = BusKit.Group("steering", kit.Root, new Vector3(seat.X, dashTop + 0.2f, d.frontZ - 0.62f)).transform;
+        steering.LocalEulerAngles = new Vector3(-35f, 0f, 0f);
         BusKit.Part("Rim", steering, BusKit.Dark, Vector3.Zero, new Vector3(0.5f, 0.04f, 0.5f), PrimitiveShape.Cylinder);
         BusKit.Part("Boss", steering, BusKit.Grey, new Vector3(0f, 0.02f, 0f), new Vector3(0.14f, 0.05f, 0.14f), PrimitiveShape.Cylinder);
         return steering;

@@ -17,12 +17,9 @@ public sealed class BusKit
     public static readonly Material Rubber = Solid("BusRubber", Color.FromHex("#151515"));
     public static readonly Material Chrome = Solid("BusChrome", Color.FromHex("#C9CED6"));
     public static readonly Material Grey = Solid("BusGrey", Color.FromHex("#8E969E"));
-    public static readonly Material Floor = Solid("BusFloor", Color.FromHex("#4A4F57"));
-    public static readonly Material Glass = Solid("BusGlass", new Color(0.08f, 0.13f, 0.19f, 0.62f));
+    public static readonly Material Glass = Solid("BusGlass", new Color(0.1f, 0.16f, 0.22f, 0.38f));
+    public static readonly Material TintedGlass = Solid("BusTintedGlass", new Color(0.05f, 0.08f, 0.11f, 0.8f));
     public static readonly Material DoorGlass = Solid("BusDoorGlass", new Color(0.1f, 0.16f, 0.22f, 0.55f));
-    public static readonly Material HeadLens = Solid("BusHeadLens", Color.FromHex("#DDE6EE"));
-    public static readonly Material TailLens = Solid("BusTailLens", Color.FromHex("#6E0F12"));
-    public static readonly Material AmberLens = Solid("BusAmberLens", Color.FromHex("#A35A00"));
 
     // Lit lamps are tinted above white so they stay bright whatever the sun does.
     public static readonly Material HeadLamp = Solid("BusHeadLamp", new Color(2.6f, 2.5f, 2.1f));
@@ -58,8 +55,8 @@ public sealed class BusKit
     /// <summary>The side-window glass, which shows the chosen curtain; null on a bus without curtains.</summary>
     public readonly Material? curtain;
 
-    /// <summary>The side windows' material: the curtain where there is one.</summary>
-    public Material WindowGlass => curtain ?? Glass;
+    /// <summary>The side windows' material: the curtain where there is one, else dark tinted glass.</summary>
+    public Material WindowGlass => curtain ?? TintedGlass;
 
     public Transform Root => root.transform;
 
@@ -94,22 +91,22 @@ public sealed class BusKit
     public void FinishShell()
     {
         var shell = Group("Shell", Root).transform;
-        Layer(shell, "BodyPanels", body, paint, Body, false);
-        Layer(shell, "TrimPanels", trim, paint, Trim, false);
-        Layer(shell, "Interior", inside, paint, Inside, false);
-        Layer(shell, "Fittings", fixedParts, White, Body, true);
-        Layer(shell, "Windows", windows, WindowGlass, Body, false);
-        Layer(shell, "Screens", screens, Glass, Body, false);
+        Layer(shell, "BodyPanels", body, paint, Body);
+        Layer(shell, "TrimPanels", trim, paint, Trim);
+        Layer(shell, "Interior", inside, paint, Inside);
+        Layer(shell, "Fittings", fixedParts, White, Body);
+        Layer(shell, "Windows", windows, WindowGlass, Body);
+        Layer(shell, "Screens", screens, Glass, Body);
     }
 
     static readonly Material White = Solid("BusVertexColoured", Color.white);
 
-    void Layer(Transform parent, string name, ShellMesh shellMesh, Material material, string colour, bool withColors)
+    void Layer(Transform parent, string name, ShellMesh shellMesh, Material material, string colour)
     {
         if (shellMesh.IsEmpty) return;
         var o = new SceneObject(name, parent);
         var r = o.AddComponent<MeshRenderer>();
-        r.mesh = shellMesh.ToMesh(design.name + " " + name, withColors);
+        r.mesh = shellMesh.ToMesh(design.name + " " + name);
         r.sharedMaterial = material;
         r.colorProperty = colour;
     }

@@ -20,7 +20,7 @@ public static class BusRig
         var cams = BusKit.Group("camPosition", kit.Root).transform;
         var seat = BusShell.DriverSeat(d);
         BusKit.Group("ChaseView", cams, new Vector3(0f, d.height + 0.4f, 0f));
-        BusKit.Group("CabView", cams, new Vector3(seat.X, seat.Y + 1.25f, seat.Z + 0.1f));
+        BusKit.Group("CabView", cams, new Vector3(seat.X, seat.Y + 1.45f, seat.Z + 0.1f));
         BusKit.Group("FreeView", cams, new Vector3(0f, d.height + 0.6f, -d.length * 0.15f));
         BusKit.Group("CutsceneView", cams, new Vector3(d.halfWidth + 3f, 1.8f, d.frontZ - d.doorsFromFront[0]));
         return cams;

@@ -15,6 +15,7 @@ public static class BusShell
 
     static readonly Color DarkTint = Color.FromHex("#1B1E23");
     static readonly Color RubberTint = Color.FromHex("#111214");
+    static readonly Color DashTint = Color.FromHex("#3A3F47");
     static readonly Color GreyTint = Color.FromHex("#8E969E");
     static readonly Color CeilingTint = Color.FromHex("#D8DCDF");
     static readonly Color FloorTint = Color.FromHex("#4A4F57");
@@ -54,6 +55,7 @@ public static class BusShell
         if (d.style == BusStyle.Coach) LuggageBays(kit, arches);
         Pillars(kit, bands, kerbSide);
         Roof(kit);
+        Corners(kit);
         Front(kit);
         Rear(kit);
         Inside(kit, seatPlaces);
@@ -208,7 +210,7 @@ public static class BusShell
             float a = MathF.PI * 0.5f * i / steps;
             profile.Add(new Vector2(-(hw - RoofRound + RoofRound * MathF.Cos(a)), start + RoofRound * MathF.Sin(a)));
         }
-        kit.body.Extrude(profile, d.rearZ, d.frontZ);
+        kit.body.Extrude(profile.ToArray(), d.rearZ, d.frontZ);
         // The ceiling is seen from the cab and through the windows.
         kit.fixedParts.Box(new Vector3(-hw + Skin, start - 0.04f, d.rearZ + Skin), new Vector3(hw - Skin, start, d.frontZ - Skin), CeilingTint);
 
@@ -216,23 +218,37 @@ public static class BusShell
         {
             case BusStyle.Electric:
                 // Battery packs and the charging rails.
-                kit.trim.Box(new Vector3(-0.95f, top - 0.02f, d.rearZ + 1.2f), new Vector3(0.95f, top + 0.32f, d.rearZ + 4.6f));
-                kit.trim.Box(new Vector3(-0.95f, top - 0.02f, d.rearZ + 5.2f), new Vector3(0.95f, top + 0.32f, d.rearZ + 7.8f));
+                kit.trim.Box(new Vector3(-0.95f, top - 0.02f, d.rearZ + 1.2f), new Vector3(0.95f, top + 0.32f, d.rearZ + 4.6f), bevel: 0.08f);
+                kit.trim.Box(new Vector3(-0.95f, top - 0.02f, d.rearZ + 5.2f), new Vector3(0.95f, top + 0.32f, d.rearZ + 7.8f), bevel: 0.08f);
                 kit.fixedParts.Box(new Vector3(-0.5f, top + 0.32f, d.rearZ + 2.6f), new Vector3(-0.42f, top + 0.4f, d.rearZ + 3.4f), DarkTint);
                 kit.fixedParts.Box(new Vector3(0.42f, top + 0.32f, d.rearZ + 2.6f), new Vector3(0.5f, top + 0.4f, d.rearZ + 3.4f), DarkTint);
                 break;
             case BusStyle.Coach:
-                kit.fixedParts.Box(new Vector3(-0.9f, top - 0.02f, d.rearZ + 2.5f), new Vector3(0.9f, top + 0.16f, d.rearZ + 5.5f), GreyTint);
+                kit.fixedParts.Box(new Vector3(-0.9f, top - 0.02f, d.rearZ + 2.5f), new Vector3(0.9f, top + 0.16f, d.rearZ + 5.5f), GreyTint, 0.06f);
                 break;
             case BusStyle.Shuttle:
-                kit.fixedParts.Box(new Vector3(-0.7f, top - 0.02f, d.rearZ + 1.6f), new Vector3(0.7f, top + 0.14f, d.rearZ + 3.2f), GreyTint);
+                kit.fixedParts.Box(new Vector3(-0.7f, top - 0.02f, d.rearZ + 1.6f), new Vector3(0.7f, top + 0.14f, d.rearZ + 3.2f), GreyTint, 0.06f);
                 break;
             case BusStyle.DoubleDecker:
                 break;
             default:
-                kit.fixedParts.Box(new Vector3(-0.85f, top - 0.02f, d.rearZ + 3.2f), new Vector3(0.85f, top + 0.24f, d.rearZ + 5.8f), GreyTint);
+                kit.fixedParts.Box(new Vector3(-0.85f, top - 0.02f, d.rearZ + 3.2f), new Vector3(0.85f, top + 0.24f, d.rearZ + 5.8f), GreyTint, 0.08f);
                 kit.fixedParts.Box(new Vector3(-0.55f, top - 0.02f, d.frontZ - 3.4f), new Vector3(0.55f, top + 0.06f, d.frontZ - 2.6f), DarkTint);
                 break;
+        }
+    }
+
+    /// <summary>Rounded posts over the joints of the sides with the front and the rear.</summary>
+    static void Corners(BusKit kit)
+    {
+        var d = kit.design;
+        float hw = d.halfWidth, roofStart = d.height - RoofRound;
+        const float post = 0.16f;
+        for (int s = -1; s <= 1; s += 2)
+        {
+            var front = d.style == BusStyle.Electric ? kit.trim : kit.body;
+            front.Box(new Vector3(s * (hw + 0.01f), d.skirtBottom, d.frontZ + 0.01f), new Vector3(s * (hw - post), ScreenBottom(d), d.frontZ - post), bevel: 0.07f);
+            kit.body.Box(new Vector3(s * (hw + 0.01f), d.skirtBottom, d.rearZ - 0.01f), new Vector3(s * (hw - post), roofStart + 0.05f, d.rearZ + post), bevel: 0.07f);
         }
     }
 
@@ -271,7 +287,7 @@ public static class BusShell
             kit.body.Box(new Vector3(-hw, top, f - Skin), new Vector3(hw, UpperDeckWindowBottom, f));
         }
         // Bumper, grille and lamp clusters.
-        kit.fixedParts.Box(new Vector3(-hw + 0.04f, d.skirtBottom - 0.02f, f - 0.05f), new Vector3(hw - 0.04f, d.skirtBottom + 0.3f, f + 0.1f), DarkTint);
+        kit.fixedParts.Box(new Vector3(-hw + 0.04f, d.skirtBottom - 0.02f, f - 0.05f), new Vector3(hw - 0.04f, d.skirtBottom + 0.3f, f + 0.1f), DarkTint, 0.06f);
         kit.fixedParts.Box(new Vector3(-0.55f, d.skirtBottom + 0.38f, f - 0.02f), new Vector3(0.55f, d.skirtBottom + 0.52f, f + 0.02f), DarkTint);
         float lampY = d.skirtBottom + 0.45f;
         for (int s = -1; s <= 1; s += 2)
@@ -299,7 +315,7 @@ public static class BusShell
             kit.screens.Box(new Vector3(-hw + 0.3f, UpperDeckWindowBottom, r - 0.005f), new Vector3(hw - 0.3f, UpperDeckWindowTop - 0.1f, r + 0.03f));
         // Engine grille, bumper, number plate and the unlit lamp lenses.
         kit.fixedParts.Box(new Vector3(-0.8f, d.skirtBottom + 0.45f, r - 0.02f), new Vector3(0.8f, glassBottom - 0.2f, r + 0.02f), DarkTint);
-        kit.fixedParts.Box(new Vector3(-hw + 0.04f, d.skirtBottom - 0.02f, r - 0.1f), new Vector3(hw - 0.04f, d.skirtBottom + 0.3f, r + 0.05f), DarkTint);
+        kit.fixedParts.Box(new Vector3(-hw + 0.04f, d.skirtBottom - 0.02f, r - 0.1f), new Vector3(hw - 0.04f, d.skirtBottom + 0.3f, r + 0.05f), DarkTint, 0.06f);
         kit.fixedParts.Box(new Vector3(-0.26f, d.skirtBottom + 0.31f, r - 0.03f), new Vector3(0.26f, d.skirtBottom + 0.43f, r), Color.FromHex("#F2F2EC"));
         float lampY = d.skirtBottom + 0.75f;
         for (int s = -1; s <= 1; s += 2)
@@ -316,7 +332,9 @@ public static class BusShell
         float hw = d.halfWidth, fl = d.floor;
         kit.fixedParts.Box(new Vector3(-hw + Skin, fl - 0.08f, d.rearZ + Skin), new Vector3(hw - Skin, fl, d.frontZ - Skin), FloorTint);
         float dashTop = ScreenBottom(d) + 0.12f;
-        kit.fixedParts.Box(new Vector3(-hw + Skin, dashTop - 0.35f, d.frontZ - 0.65f), new Vector3(hw - Skin, dashTop, d.frontZ - Skin), DarkTint);
+        kit.fixedParts.Box(new Vector3(-hw + Skin, dashTop - 0.35f, d.frontZ - 0.65f), new Vector3(hw - Skin, dashTop, d.frontZ - Skin), DashTint, 0.04f);
+        var driverX = DriverSeat(d).X;
+        kit.fixedParts.Box(new Vector3(driverX - 0.32f, dashTop - 0.05f, d.frontZ - 0.78f), new Vector3(driverX + 0.32f, dashTop + 0.1f, d.frontZ - 0.5f), DarkTint, 0.04f);
         var driver = DriverSeat(d);
         kit.fixedParts.Box(driver + new Vector3(-0.25f, -0.5f, -0.25f), driver + new Vector3(0.25f, -0.38f, 0.25f), DarkTint);
         kit.fixedParts.Box(driver + new Vector3(-0.25f, -0.38f, -0.3f), driver + new Vector3(0.25f, 0.35f, -0.22f), DarkTint);

@@ -1,0 +1,61 @@
+using System.Numerics;
+
+namespace CityBus.Platform;
+
+/// <summary>Makes any bus drivable in one call: body, chassis collider, wheel colliders, controller and keyboard input.</summary>
+public static class VehicleBuilder
+{
+    const float SuspensionTravel = 0.25f;
+    const float RestPoint = 0.5f;
+
+    /// <summary>
+    /// Adds (or reuses) the root's <see cref="Rigidbody"/> and adds a chassis box, one wheel collider
+    /// per wheel position, a <see cref="VehicleController"/> and a <see cref="VehicleKeyboardInput"/>.
+    /// The suspension is tuned so that the wheel centres rest at the given positions.
+    /// </summary>
+    public static VehicleController Equip(SceneObject busRoot, VehicleSpec spec)
+    {
+        var rb = busRoot.GetComponent<Rigidbody>() ?? busRoot.AddComponent<Rigidbody>();
+        rb.mass = spec.mass;
+        rb.drag = 0f;
+        rb.angularDrag = 0.5f;
+        rb.isKinematic = false;
+        float comHeight = MathF.Min(spec.height * 0.3f, 1f);
+        rb.centerOfMass = new Vector3(0f, comHeight, 0f);
+
+        float bodyHeight = MathF.Max(spec.height - spec.groundClearance, 0.2f);
+        var chassis = new SceneObject("VehicleChassis", busRoot.transform);
+        chassis.transform.LocalPosition = new Vector3(0f, spec.groundClearance + bodyHeight / 2f, 0f);
+        chassis.AddComponent<BoxCollider>().size = new Vector3(spec.width, bodyHeight, spec.length);
+
+        var positions = spec.WheelPositions();
+        float sprung = spec.mass / Math.Max(positions.Length, 1);
+        float rest = SuspensionTravel * RestPoint;
+        float spring = sprung * 9.81f / rest;
+        float damper = 0.45f * 2f * MathF.Sqrt(spring * sprung);
+        for (int i = 0; i < positions.Length; i++)
+        {
+            var p = positions[i];
+            var w = new SceneObject("WheelCollider" + (i < 4 ? Names[i] : i.ToString()), busRoot.transform);
+            w.transform.LocalPosition = p + new Vector3(0f, SuspensionTravel - rest, 0f);
+            var wc = w.AddComponent<WheelCollider>();
+            wc.radius = spec.wheelRadius;
+            wc.suspensionDistance = SuspensionTravel;
+            wc.targetPosition = RestPoint;
+            wc.spring = spring;
+            wc.damper = damper;
+            wc.mass = 100f;
+            wc.forceAppPointDistance = comHeight * 0.45f;
+        }
+
+        var controller = busRoot.GetComponent<VehicleController>() ?? busRoot.AddComponent<VehicleController>();
+        controller.topSpeed = spec.topSpeed;
+        controller.accelerationFeel = spec.accelerationFeel;
+        controller.maxSteerAngle = spec.maxSteerAngle;
+        controller.RefreshWheels();
+        if (busRoot.GetComponent<VehicleKeyboardInput>() == null) busRoot.AddComponent<VehicleKeyboardInput>();
+        return controller;
+    }
+
+    static readonly string[] Names = { "FL", "FR", "RL", "RR" };
+}
