@@ -50,6 +50,9 @@ public sealed class Orbit : Component
     readonly Vector2 interiorYLimits = new(-50f, 50f);
     public Camera? cam;
     bool canDrag = true;
+
+    /// <summary>The player bus's controller, taken when the rig first runs; its pedals and speed shape the framing.</summary>
+    public VehicleController? carController;
     public float distanceChangeSpeed = 0.1f;
     bool reverse;
 
@@ -88,7 +91,11 @@ public sealed class Orbit : Component
 
         var bus = GameManager.player;
         if (bus == null) Log.Warning("Camera rig: there is no player bus; the camera stays still.");
-        else SetTarget(bus.transform);
+        else
+        {
+            SetTarget(bus.transform);
+            carController = bus.GetComponentInChildren<VehicleController>(includeInactive: true);
+        }
 
         ChangeCameraAngle(UIManager.instance != null ? UIManager.instance.CameraIndex : 0);
     }
@@ -105,6 +112,7 @@ public sealed class Orbit : Component
             return;
         }
         if (index != CutsceneView) StoredSettings.SetInt("CameraAngle", index);
+        if (currentCameraAngle == CabView && carController != null) carController.cabEngineSound = false;
 
         currentCameraAngle = index;
         var ui = UIManager.instance;
@@ -140,6 +148,7 @@ public sealed class Orbit : Component
             rotationXAxis = 15f;
             currentHeight = -0.5f;
             currentDistance = 0f;
+            if (carController != null) carController.cabEngineSound = true;
             if (cam != null) cam.farClip = CabFarClip;
         }
         else if (index == CutsceneView)
@@ -212,8 +221,13 @@ public sealed class Orbit : Component
         rotationXAxis -= velocityY;
 
         // A bus without a controller reads as standing still in forward gear.
-        float speed = 0f, topSpeed = 0f, throttle = 0f, brake = 0f;
-        int direction = 1;
+        var car = carController;
+        bool hasCar = car != null;
+        float speed = hasCar ? car!.speed : 0f;
+        float topSpeed = hasCar ? car!.topSpeed : 0f;
+        float throttle = hasCar ? car!.throttleInput : 0f;
+        float brake = hasCar ? car!.brakeInput : 0f;
+        int direction = hasCar ? car!.direction : 1;
         if (currentCameraAngle == CabView)
         {
             currentDistance = 0f;

@@ -265,7 +265,7 @@ public sealed class Rigidbody : Component
             PhysicsWorld.RegisterShape(s);
         }
         appliedMass = -1f;
-        SyncSettings(0.01f);
+        SyncSettings(Time.FixedDeltaTime / PhysicsWorld.InternalSteps);
         b.Position = origin + Vector3.Transform(com, rot);
     }
 

@@ -50,7 +50,10 @@ public static class SceneRenderer
         drawCalls = 0;
         triangles = 0;
         if (Engine.Headless || !EnsureGpu()) return;
+        var swDbg = System.Diagnostics.Stopwatch.StartNew();
+        if (DebugLog != null) DebugLog.Clear();
         Gather();
+        DebugGatherMs = swDbg.Elapsed.TotalMilliseconds;
         SortCameras();
         Rlgl.DrawRenderBatchActive();
         bool onScreen = false;
@@ -71,7 +74,10 @@ public static class SceneRenderer
             Raylib.EndTextureMode();
         }
         if (!onScreen) Raylib.ClearBackground(Raylib_cs.Color.Black);
+        DebugDrawMs = swDbg.Elapsed.TotalMilliseconds;
     }
+    internal static double DebugGatherMs, DebugDrawMs;
+    internal static List<(int verts, int inst, int tris, double ms)>? DebugLog;
 
     static bool EnsureGpu()
     {
@@ -263,7 +269,9 @@ public static class SceneRenderer
     static unsafe void Submit(Raylib_cs.Mesh mesh, Texture? texture, Matrix4x4[] instances, int count)
     {
         gpuMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture != null ? texture.Gpu : white;
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         fixed (Matrix4x4* p = instances) Raylib.DrawMeshInstanced(mesh, gpuMaterial, p, count);
+        if (DebugLog != null && DebugLog.Count < 400) DebugLog.Add((mesh.VertexCount, count, mesh.TriangleCount, System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds));
         drawCalls++;
         triangles += mesh.TriangleCount * count;
     }

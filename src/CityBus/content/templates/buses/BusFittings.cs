@@ -46,10 +46,10 @@ public static class BusFittings
                 Leaf(kit, leaf, new Vector3(0f, height * 0.5f, 0f), new Vector3(0.04f, height, w));
                 string path = $"Door{i}/Leaf";
                 var shut = Vector3.Zero;
-                var out_ = new Vector3(0.09f, 0f, 0f);
+                var stepped = new Vector3(0.09f, 0f, 0f);
                 var slid = new Vector3(0.09f, 0f, -(w + 0.05f));
-                open.Position(path, new(0f, shut, KeyInterpolation.Smooth), new(DoorSeconds * 0.3f, out_, KeyInterpolation.Smooth), new(DoorSeconds, slid));
-                close.Position(path, new(0f, slid, KeyInterpolation.Smooth), new(DoorSeconds * 0.7f, out_, KeyInterpolation.Smooth), new(DoorSeconds, shut));
+                open.Position(path, new(0f, shut, KeyInterpolation.Smooth), new(DoorSeconds * 0.3f, stepped, KeyInterpolation.Smooth), new(DoorSeconds, slid));
+                close.Position(path, new(0f, slid, KeyInterpolation.Smooth), new(DoorSeconds * 0.7f, stepped, KeyInterpolation.Smooth), new(DoorSeconds, shut));
             }
         }
 
