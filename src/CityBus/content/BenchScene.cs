@@ -17,5 +17,9 @@ public static class BenchScene
     }
 
     /// <summary>Called once the scene is loaded.</summary>
-    public static void Started() => new SceneObject("BenchAutopilot").AddComponent<BenchAutopilot>();
+    public static void Started()
+    {
+        GlobalManager.Instance.GetCurrentLevelNum();
+        new SceneObject("BenchAutopilot").AddComponent<BenchAutopilot>();
+    }
 }

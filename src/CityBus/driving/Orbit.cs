@@ -16,8 +16,7 @@ public sealed class Orbit : Component
 {
     public static Orbit? instance;
 
-    /// <summary>The views the HUD's camera button cycles; view 3 is the cutscene view.</summary>
-    public const int PlayerViews = 3;
+    /// <summary>The view of cutscenes and boarding arrivals; the HUD's button cycles only the three before it.</summary>
     public const int CutsceneView = 3;
     const int CabView = 1;
 

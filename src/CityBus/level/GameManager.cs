@@ -21,6 +21,7 @@ public sealed class GameManager : Component
     public Transform? levelParent;
     public Transform? parkingPlace;
     public Rigidbody? playeRigidBody;
+    public VehicleController? playerController;
     public BusProperties? currentBusProperties;
     SceneObject? MinimapCamera;
 
@@ -34,10 +35,13 @@ public sealed class GameManager : Component
         if (instance == null) instance = this;
         else SceneObject.Destroy(instance);
 
+        VehicleSettings.inputMode = VehicleInputMode.Mobile;
         var template = GlobalManager.Instance.Player;
         player = template != null ? SceneObject.Instantiate(template) : null;
         if (player != null)
         {
+            playerController = player.GetComponent<VehicleController>();
+            SceneObject.FindObjectOfType<MobileInputButtons>(includeInactive: true)?.Bind(playerController);
             playeRigidBody = player.GetComponent<Rigidbody>();
             if (playeRigidBody != null)
             {

@@ -20,7 +20,11 @@ public class BusTemplateTests : EngineTest
     {
         var template = Resources.Load<SceneObject>("Bus" + index);
         Assert.NotNull(template);
-        return SceneObject.Instantiate(template, null);
+        var bus = SceneObject.Instantiate(template, null);
+        // Nothing to stand on here: hold the body so poses compare in place.
+        var body = bus.GetComponent<Rigidbody>();
+        if (body != null) body.isKinematic = true;
+        return bus;
     }
 
     [Theory]

@@ -1,30 +1,77 @@
 using System.Numerics;
+using CityBus.Driving;
 using CityBus.Flow;
 using CityBus.Level;
 using CityBus.Platform;
 
 namespace CityBus.Content;
 
-/// <summary>A city scene for now: its streets, the chosen bus at the start, the level number and the way home.</summary>
+/// <summary>The city scenes: the first city's levels on its town, the second city on placeholder streets until its content arrives.</summary>
 public static class CityScene
 {
     public static void Build(Modes city)
     {
-        bool harbour = city == Modes.City_2;
-        var town = harbour ? null : CityBuilder.BuildPackaged("city1");
-        if (town != null) DayLight();
-        else
+        if (city == Modes.City_1)
         {
-            RenderSettings.fog = true;
-            RenderSettings.fogColor = harbour ? Color.FromHex("#CFE3EE") : Color.FromBytes(189, 219, 253);
-            RenderSettings.fogMode = FogMode.Linear;
-            RenderSettings.fogStartDistance = 80f;
-            RenderSettings.fogEndDistance = 320f;
-            CityBlocks.Build(seed: harbour ? 22 : 11, blocks: 4, blockSize: 52f, harbour ? Color.FromHex("#8FB39A") : Color.FromHex("#7FA06A"));
+            var town = CityBuilder.BuildPackaged("city1");
+            if (town != null)
+            {
+                BuildLevelScene(town);
+                return;
+            }
         }
+        BuildPlaceholder(city == Modes.City_2);
+    }
 
-        // The bus waits at the first level's start when the town has one.
-        var start = town != null && town.LevelStarts.Count > 0 ? town.LevelStarts[0] : new StartPose(new Vector3(-4f, 0f, -40f), 0f);
+    /// <summary>
+    /// A playable city: the town, its twenty levels (each a start point on a street), the gameplay
+    /// controller, the camera rig, the minimap camera and the HUD.
+    /// </summary>
+    static void BuildLevelScene(CityBuilder town)
+    {
+        DayLight();
+        var levels = new SceneObject("Levels");
+        var holder = new SceneObject("City1Levels", levels.transform);
+        for (int i = 0; i < 20; i++)
+        {
+            var level = new SceneObject("Level" + (i + 1), holder.transform);
+            var pose = town.LevelStarts[Math.Min(i, town.LevelStarts.Count - 1)];
+            var start = new SceneObject("StartingPoint", level.transform);
+            start.transform.Position = pose.position;
+            start.transform.Rotation = pose.rotation;
+            start.AddComponent<StartingPoint>();
+            level.SetActive(false);
+        }
+        holder.SetActive(false);
+        levels.SetActive(false);
+
+        var gm = new SceneObject("GameManager").AddComponent<GameManager>();
+        gm.levelParent = levels.transform;
+        new SceneObject("CityLevelsManager").AddComponent<CityLevelsManager>();
+
+        var rig = new SceneObject("CameraRig");
+        rig.AddComponent<SlowRotationFollow>();
+        var orbit = new SceneObject("Orbit", rig.transform);
+        orbit.AddComponent<Orbit>();
+        var camera = new SceneObject("Main Camera", orbit.transform) { tag = "MainCamera" };
+        var cam = camera.AddComponent<Camera>();
+        cam.fieldOfView = 57f;
+        cam.farClip = 430f;
+
+        HudBuilder.Build();
+    }
+
+    /// <summary>A city without its levels yet: its streets, the chosen bus at the start, the level number and the way home.</summary>
+    static void BuildPlaceholder(bool harbour)
+    {
+        RenderSettings.fog = true;
+        RenderSettings.fogColor = harbour ? Color.FromHex("#CFE3EE") : Color.FromBytes(189, 219, 253);
+        RenderSettings.fogMode = FogMode.Linear;
+        RenderSettings.fogStartDistance = 80f;
+        RenderSettings.fogEndDistance = 320f;
+        CityBlocks.Build(seed: harbour ? 22 : 11, blocks: 4, blockSize: 52f, harbour ? Color.FromHex("#8FB39A") : Color.FromHex("#7FA06A"));
+
+        var start = new StartPose(new Vector3(-4f, 0f, -40f), 0f);
         var controller = new SceneObject("CityLevel").AddComponent<CityPlaceholder>();
         var spot = new SceneObject("StartingPoint");
         spot.transform.Position = start.position;
@@ -38,7 +85,7 @@ public static class CityScene
         camera.transform.LookAt(start.position + start.forward * 6f + new Vector3(0f, 1.8f, 0f));
         var cam = camera.AddComponent<Camera>();
         cam.fieldOfView = 57f;
-        cam.farClip = town != null ? 430f : 650f;
+        cam.farClip = 650f;
 
         Ui.EventSystem();
         var canvas = Ui.Canvas("Canvas");

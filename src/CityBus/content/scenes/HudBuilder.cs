@@ -67,11 +67,43 @@ public static class HudBuilder
         ui.steeringcontrl_button = parts.toWheel;
         ui.buttonscontrol_btn = parts.toArrows;
 
+        BindVehicleControls(canvas, panel, parts);
+
         var panels = BuildPanels();
         var keys = canvas.gameObject.AddComponent<KeyboardShortcuts>();
         keys.hud = hud;
         keys.panels = panels;
         return ui;
+    }
+
+    /// <summary>
+    /// The driving controls the vehicle reads: pedals and arrow pads held as buttons, the wheel dragged
+    /// round, the brake pedal lighting the brake lamps, and the speed readout.
+    /// </summary>
+    static void BindVehicleControls(Canvas canvas, RectTransform panel, Parts parts)
+    {
+        var mobile = canvas.gameObject.AddComponent<MobileInputButtons>();
+        mobile.gasPedal = Press(panel.transform.FindDeep("Accelerator"));
+        mobile.brakePedal = Press(panel.transform.FindDeep("Brake"));
+        mobile.brakePedal?.onPress.AddListener(() => GameManager.instance?.currentBusProperties?.TurnBackLightsOn(true));
+        mobile.brakePedal?.onRelease.AddListener(() => GameManager.instance?.currentBusProperties?.TurnBackLightsOn(false));
+        mobile.leftButton = Press(parts.normalArrows?.transform.Find("Left"));
+        mobile.rightButton = Press(parts.normalArrows?.transform.Find("Right"));
+        Mirror(Press(parts.dualArrows?.transform.Find("Left")), mobile.leftButton);
+        Mirror(Press(parts.dualArrows?.transform.Find("Right")), mobile.rightButton);
+        if (parts.wheel != null) parts.wheel.gameObject.AddComponent<SteeringWheelDrag>().inputs = mobile;
+        var speed = panel.transform.Find("Dashboard/Speed/Value")?.gameObject.GetComponent<Text>();
+        if (speed != null) speed.gameObject.AddComponent<SpeedReadout>().value = speed;
+    }
+
+    static VehicleUIButton? Press(Transform? t) => t == null ? null : t.gameObject.AddComponent<VehicleUIButton>();
+
+    /// <summary>The dual-controls arrow pair acts as the main pair.</summary>
+    static void Mirror(VehicleUIButton? extra, VehicleUIButton? main)
+    {
+        if (extra == null || main == null) return;
+        extra.onPress.AddListener(() => main.SetPressed(true));
+        extra.onRelease.AddListener(() => main.SetPressed(false));
     }
 
     /// <summary>Objects made in one section and wired to the UI root at the end.</summary>

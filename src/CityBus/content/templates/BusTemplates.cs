@@ -16,7 +16,12 @@ public static class BusTemplates
         for (int i = 0; i < BusDesigns.All.Length; i++)
         {
             int index = i;
-            Resources.Register("Bus" + index, () => BusFactory.Build(BusDesigns.All[index], index));
+            Resources.Register("Bus" + index, () =>
+            {
+                var bus = BusFactory.Build(BusDesigns.All[index], index);
+                BusPhysics.Fit(bus, Model(index));
+                return bus;
+            });
         }
     }
 

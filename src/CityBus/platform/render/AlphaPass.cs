@@ -30,7 +30,7 @@ internal static class AlphaPass
         var right = Vector3.Transform(Vector3.UnitX, rot);
         var up = Vector3.Transform(Vector3.UnitY, rot);
         Raylib.BeginShaderMode(shader!.Shader);
-        shader.SetScene(eye);
+        shader.SetScene(eye, camera.drawFog);
         Rlgl.DisableBackfaceCulling();
         boundTexture = uint.MaxValue;
         for (int i = 0; i < n; i++)
@@ -49,6 +49,7 @@ internal static class AlphaPass
     {
         int n = 0;
         int mask = camera.cullingMask;
+        float fogged = Culling.FogHidesBeyond(camera);
         var sprites = SpriteRenderer.Live;
         for (int i = 0; i < sprites.Count; i++)
         {
@@ -56,7 +57,7 @@ internal static class AlphaPass
             if ((mask & Camera.LayerBit(s.gameObject.layer)) == 0 || s.color.a <= 0f) continue;
             var p = s.transform.Position;
             var size = s.DrawnSize;
-            if (!frustum.Intersects(p, 0.5f * MathF.Max(size.X, size.Y))) continue;
+            if (!Culling.ShouldDraw(frustum, eye, p, 0.5f * MathF.Max(size.X, size.Y), 0f, fogged)) continue;
             Add(ref n, s, Vector3.DistanceSquared(eye, p));
         }
         var lines = LineRenderer.Live;
@@ -64,7 +65,7 @@ internal static class AlphaPass
         {
             var l = lines[i];
             if ((mask & Camera.LayerBit(l.gameObject.layer)) == 0 || l.color.a <= 0f) continue;
-            if (l.Edges(out _, out _) < 2 || !frustum.Intersects(l.center, l.radius)) continue;
+            if (l.Edges(out _, out _) < 2 || !Culling.ShouldDraw(frustum, eye, l.center, l.radius, 0f, fogged)) continue;
             Add(ref n, l, Vector3.DistanceSquared(eye, l.center));
         }
         return n;

@@ -33,6 +33,9 @@ public sealed class Camera : Component
     /// <summary>Layers this camera draws: bit n set shows objects whose layer is n. All layers by default.</summary>
     public int cullingMask = -1;
 
+    /// <summary>Off for views the scene's fog should not wash out, such as a minimap seen from high above.</summary>
+    public bool drawFog = true;
+
     /// <summary>The first enabled camera whose object is tagged "MainCamera", else the first enabled camera; null when none is.</summary>
     public static Camera? main
     {

@@ -108,7 +108,7 @@ internal sealed class LitShader
     }
 
     /// <summary>Called once per camera before its draws: the scene's light and fog, seen from <paramref name="eye"/>.</summary>
-    public void SetScene(Vector3 eye)
+    public void SetScene(Vector3 eye, bool fog)
     {
         var sunDir = RenderSettings.sunDirection;
         var toward = sunDir.LengthSquared() > 1e-12f ? -Vector3.Normalize(sunDir) : Vector3.UnitY;
@@ -117,13 +117,13 @@ internal sealed class LitShader
         Set(ambientColor, Rgb(RenderSettings.ambientLight));
         Set(viewPosition, eye);
         Set(fogColor, Rgb(RenderSettings.fogColor));
-        Raylib.SetShaderValue(Shader, fogParams, FogParameters(), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Shader, fogParams, FogParameters(fog), ShaderUniformDataType.Vec4);
     }
 
     /// <summary>The fog as the shaders read it: mode (0 off, 1 linear, 2 exponential, 3 squared), density, start, end.</summary>
-    public static Vector4 FogParameters()
+    public static Vector4 FogParameters(bool fog)
     {
-        float mode = !RenderSettings.fog ? 0f : RenderSettings.fogMode switch
+        float mode = !fog || !RenderSettings.fog ? 0f : RenderSettings.fogMode switch
         {
             FogMode.Linear => 1f,
             FogMode.Exponential => 2f,

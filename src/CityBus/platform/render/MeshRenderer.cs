@@ -30,21 +30,52 @@ public sealed class MeshRenderer : Component, IAnimatedColor
     /// <summary>Kept for the shadow pass to come; nothing casts shadows yet.</summary>
     public bool castShadows = true;
 
-    /// <summary>The static batch this renderer was merged into; while that batch lives, it draws this renderer.</summary>
-    internal StaticBatch? batch;
+    StaticBatch? staticBatch;
+    bool live;
 
-    /// <summary>Enabled renderers on active objects, in no particular order.</summary>
+    /// <summary>
+    /// The static batch this renderer was merged into; while that batch lives, it draws this renderer, and the
+    /// renderer leaves <see cref="Live"/> so a city of merged parts costs nothing to walk each frame.
+    /// </summary>
+    internal StaticBatch? batch
+    {
+        get => staticBatch;
+        set
+        {
+            if (ReferenceEquals(staticBatch, value)) return;
+            Leave();
+            staticBatch = value;
+            if (live && value == null) Join();
+        }
+    }
+
+    /// <summary>Enabled renderers on active objects that no static batch draws, in no particular order.</summary>
     internal static List<MeshRenderer> Live => enabledRenderers;
 
     protected override void OnEnabled()
     {
-        liveIndex = enabledRenderers.Count;
-        enabledRenderers.Add(this);
+        live = true;
+        if (staticBatch == null) Join();
     }
 
     protected override void OnDisabled()
     {
-        if (liveIndex < 0 || liveIndex >= enabledRenderers.Count || !ReferenceEquals(enabledRenderers[liveIndex], this)) return;
+        live = false;
+        Leave();
+    }
+
+    bool Listed => liveIndex >= 0 && liveIndex < enabledRenderers.Count && ReferenceEquals(enabledRenderers[liveIndex], this);
+
+    void Join()
+    {
+        if (Listed) return;
+        liveIndex = enabledRenderers.Count;
+        enabledRenderers.Add(this);
+    }
+
+    void Leave()
+    {
+        if (!Listed) return;
         var last = enabledRenderers[^1];
         enabledRenderers[liveIndex] = last;
         last.liveIndex = liveIndex;

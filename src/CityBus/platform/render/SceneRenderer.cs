@@ -50,10 +50,7 @@ public static class SceneRenderer
         drawCalls = 0;
         triangles = 0;
         if (Engine.Headless || !EnsureGpu()) return;
-        var swDbg = System.Diagnostics.Stopwatch.StartNew();
-        if (DebugLog != null) DebugLog.Clear();
         Gather();
-        DebugGatherMs = swDbg.Elapsed.TotalMilliseconds;
         SortCameras();
         Rlgl.DrawRenderBatchActive();
         bool onScreen = false;
@@ -74,10 +71,7 @@ public static class SceneRenderer
             Raylib.EndTextureMode();
         }
         if (!onScreen) Raylib.ClearBackground(Raylib_cs.Color.Black);
-        DebugDrawMs = swDbg.Elapsed.TotalMilliseconds;
     }
-    internal static double DebugGatherMs, DebugDrawMs;
-    internal static List<(int verts, int inst, int tris, double ms)>? DebugLog;
 
     static bool EnsureGpu()
     {
@@ -100,7 +94,7 @@ public static class SceneRenderer
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.batch != null || (r.mesh != null && r.mesh.vertexCount == 0)) continue;
+            if (r.mesh != null && r.mesh.vertexCount == 0) continue;
             var world = r.transform.LocalToWorld;
             bool mirrored = world.GetDeterminant() < 0f;
             var bounds = r.LocalBounds;
@@ -187,7 +181,7 @@ public static class SceneRenderer
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.SetCullFace(cullOutward);
-        shader!.SetScene(eye);
+        shader!.SetScene(eye, camera.drawFog);
 
         FillBatches(camera, frustum, eye);
         for (int i = 0; i < batches.Count; i++)
@@ -217,10 +211,11 @@ public static class SceneRenderer
         for (int i = 0; i < batches.Count; i++) batches[i].count = 0;
         int mask = camera.cullingMask;
         float smallProps = QualitySettings.smallPropDistance;
+        float fogged = Culling.FogHidesBeyond(camera);
         for (int i = 0; i < itemCount; i++)
         {
             ref var item = ref items[i];
-            if ((mask & item.layerBit) == 0 || !Culling.ShouldDraw(frustum, eye, item.center, item.radius, smallProps)) continue;
+            if ((mask & item.layerBit) == 0 || !Culling.ShouldDraw(frustum, eye, item.center, item.radius, smallProps, fogged)) continue;
             item.batch.Add(item.packed, -Vector3.DistanceSquared(eye, item.center));
         }
     }
@@ -246,6 +241,7 @@ public static class SceneRenderer
         if (list.Count == 0) return;
         shader!.SetTiling(Vector2.One, Vector2.Zero);
         int mask = camera.cullingMask;
+        float fogged = Culling.FogHidesBeyond(camera);
         for (int i = 0; i < list.Count; i++)
         {
             var batch = list[i];
@@ -259,7 +255,7 @@ public static class SceneRenderer
                 var chunk = chunks[c];
                 if ((mask & Camera.LayerBit(chunk.layer)) == 0) continue;
                 // Whole chunks are never small props: they stay whatever the quality level.
-                if (!Culling.ShouldDraw(frustum, eye, Vector3.Transform(chunk.bounds.center, world), Culling.WorldRadius(chunk.bounds, world), 0f)) continue;
+                if (!Culling.ShouldDraw(frustum, eye, Vector3.Transform(chunk.bounds.center, world), Culling.WorldRadius(chunk.bounds, world), 0f, fogged)) continue;
                 Submit(chunk.Gpu, chunk.texture, single, 1);
             }
             if (mirrored) Rlgl.SetCullFace(cullOutward);
@@ -269,9 +265,7 @@ public static class SceneRenderer
     static unsafe void Submit(Raylib_cs.Mesh mesh, Texture? texture, Matrix4x4[] instances, int count)
     {
         gpuMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture != null ? texture.Gpu : white;
-        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         fixed (Matrix4x4* p = instances) Raylib.DrawMeshInstanced(mesh, gpuMaterial, p, count);
-        if (DebugLog != null && DebugLog.Count < 400) DebugLog.Add((mesh.VertexCount, count, mesh.TriangleCount, System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds));
         drawCalls++;
         triangles += mesh.TriangleCount * count;
     }

@@ -7,7 +7,8 @@ namespace CityBus.Platform;
 /// The procedural sky behind <see cref="CameraClearFlags.Skybox"/> cameras: a gradient from the horizon to the
 /// zenith, the sun's disc and glow where the light comes from, and soft clouds that <see cref="RenderSettings.skybox"/>'s
 /// "_Rotation" (degrees) turns about the vertical. Drawn after the opaque world, at the far end of the depth
-/// range, so only uncovered pixels pay for it; near the horizon it melts into the fog colour when fog is on.
+/// range, so only uncovered pixels pay for it; at the horizon it turns into the fog colour when fog is on, so
+/// what the fog has swallowed (and the renderer stops drawing) meets the sky without a seam.
 /// </summary>
 internal static class Sky
 {
@@ -103,7 +104,7 @@ internal static class Sky
         Set(horizonColor, Rgb(HorizonColor));
         Set(toSun, towardSun);
         Set(sunColor, Rgb(RenderSettings.sunColor));
-        Raylib.SetShaderValue(shader, fogColor, new Vector4(fog.r, fog.g, fog.b, RenderSettings.fog ? 0.85f : 0f), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, fogColor, new Vector4(fog.r, fog.g, fog.b, RenderSettings.fog && camera.drawFog ? 1f : 0f), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(shader, skyParams,
             new Vector4((sky?.GetFloat("_Rotation") ?? 0f) * MathX.Deg2Rad, cover, MathF.Cos(sunRadius * MathX.Deg2Rad), sky != null ? 1f : 0f),
             ShaderUniformDataType.Vec4);

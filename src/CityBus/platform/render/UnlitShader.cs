@@ -75,11 +75,11 @@ internal sealed class UnlitShader
     }
 
     /// <summary>Called with the shader active, once per camera before its lines and sprites.</summary>
-    public void SetScene(Vector3 eye)
+    public void SetScene(Vector3 eye, bool fog)
     {
         Raylib.SetShaderValue(Shader, viewPosition, eye, ShaderUniformDataType.Vec3);
-        var fog = RenderSettings.fogColor;
-        Raylib.SetShaderValue(Shader, fogColor, new Vector3(fog.r, fog.g, fog.b), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, fogParams, LitShader.FogParameters(), ShaderUniformDataType.Vec4);
+        var c = RenderSettings.fogColor;
+        Raylib.SetShaderValue(Shader, fogColor, new Vector3(c.r, c.g, c.b), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, fogParams, LitShader.FogParameters(fog), ShaderUniformDataType.Vec4);
     }
 }

@@ -40,7 +40,30 @@ public class CullingTests : EngineTest
     {
         QualitySettings.SetQualityLevel(level);
         var cam = MakeCamera();
-        Assert.Equal(drawn, Culling.ShouldDraw(FrustumOf(cam), Vector3.Zero, new Vector3(x, y, z), radius, QualitySettings.smallPropDistance));
+        Assert.Equal(drawn, Culling.ShouldDraw(FrustumOf(cam), Vector3.Zero, new Vector3(x, y, z), radius, QualitySettings.smallPropDistance, float.PositiveInfinity));
+    }
+
+    [Theory]
+    [InlineData(FogMode.Linear, 0f, 120f)]
+    [InlineData(FogMode.Exponential, 0.05f, 106f)]
+    [InlineData(FogMode.ExponentialSquared, 0.02f, 115f)]
+    public void Fog_HidesWhatLiesWhollyBeyondWhereItTurnsOpaque_ButNotForACameraWithoutFog(FogMode mode, float density, float hidden)
+    {
+        RenderSettings.fog = true;
+        RenderSettings.fogMode = mode;
+        RenderSettings.fogDensity = density;
+        RenderSettings.fogStartDistance = 40f;
+        RenderSettings.fogEndDistance = 120f;
+        var cam = MakeCamera();
+        Assert.Equal(hidden, Culling.FogHidesBeyond(cam), 0);
+        float beyond = Culling.FogHidesBeyond(cam);
+        var f = FrustumOf(cam);
+        Assert.True(Culling.ShouldDraw(f, Vector3.Zero, new Vector3(0, 0, beyond + 4f), 5f, 0f, beyond)); // reaches back into the clear
+        Assert.False(Culling.ShouldDraw(f, Vector3.Zero, new Vector3(0, 0, beyond + 6f), 5f, 0f, beyond));
+
+        cam.drawFog = false;
+        Assert.Equal(float.PositiveInfinity, Culling.FogHidesBeyond(cam));
+        RenderSettings.Reset();
     }
 
     [Fact]

@@ -71,8 +71,15 @@ public class StaticBatchTests : EngineTest
         Assert.All(batch.Chunks, c => Assert.True(c.data!.VertexCount <= MeshData.MaxVertices));
         Assert.Equal(160 * PrimitiveMeshes.Data(PrimitiveShape.Sphere).VertexCount, batch.Chunks.Sum(c => c.data!.VertexCount));
 
+        // Merged renderers are not walked each frame; destroying the batch hands them back.
+        Assert.DoesNotContain(MeshRenderer.Live, r => parts.Contains(r));
         SceneObject.DestroyImmediate(batch);
         Assert.All(parts, p => Assert.True(p.batch == null));
+        Assert.Equal(160, MeshRenderer.Live.Count(r => parts.Contains(r)));
+        // A copy of a drawn renderer is drawn too, not mistaken for its original's place in the list.
+        var copy = SceneObject.Instantiate(parts[0].gameObject).GetComponent<MeshRenderer>()!;
+        Assert.Contains(copy, MeshRenderer.Live);
+        Assert.Contains(parts[0], MeshRenderer.Live);
     }
 
     [Fact]
