@@ -169,6 +169,8 @@ public sealed class HUD : Component
         startEngine?.SetActive(false);
         seatBelt?.SetActive(true);
         if (UIManager.instance != null) UIManager.instance.isEngineStarted = true;
+        // The bus stands with its engine off until the player starts it here.
+        GameManager.instance?.playerController?.StartEngine();
         CallLater(nameof(StartingPlaySound), VoiceOverDelay);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityBus.Driving;
 using CityBus.Level;
 using CityBus.Platform;
 
@@ -84,6 +85,7 @@ public static class HudBuilder
     {
         var mobile = canvas.gameObject.AddComponent<MobileInputButtons>();
         mobile.gasPedal = Press(panel.transform.FindDeep("Accelerator"));
+        mobile.gasPedal?.gameObject.AddComponent<EngineStartCheck>();
         mobile.brakePedal = Press(panel.transform.FindDeep("Brake"));
         mobile.brakePedal?.onPress.AddListener(() => GameManager.instance?.currentBusProperties?.TurnBackLightsOn(true));
         mobile.brakePedal?.onRelease.AddListener(() => GameManager.instance?.currentBusProperties?.TurnBackLightsOn(false));

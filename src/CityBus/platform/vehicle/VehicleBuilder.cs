@@ -52,6 +52,7 @@ public static class VehicleBuilder
         controller.topSpeed = spec.topSpeed;
         controller.accelerationFeel = spec.accelerationFeel;
         controller.maxSteerAngle = spec.maxSteerAngle;
+        controller.runEngineAtStart = spec.engineRunningAtStart;
         controller.RefreshWheels();
         if (busRoot.GetComponent<VehicleKeyboardInput>() == null) busRoot.AddComponent<VehicleKeyboardInput>();
         return controller;

@@ -25,6 +25,9 @@ public sealed class VehicleSpec
     public float groundClearance = 0.35f;
     public float maxSteerAngle = 38f;
 
+    /// <summary>Off for the player's buses: the driver starts the engine.</summary>
+    public bool engineRunningAtStart = true;
+
     public Vector3[] WheelPositions() => wheelPositions ?? new[]
     {
         new Vector3(-track / 2f, wheelRadius, wheelbase / 2f), new Vector3(track / 2f, wheelRadius, wheelbase / 2f),

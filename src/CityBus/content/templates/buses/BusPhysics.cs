@@ -19,6 +19,7 @@ public static class BusPhysics
             wheelPositions = model.wheelPositions,
             topSpeed = model.topSpeed,
             mass = model.mass,
+            engineRunningAtStart = false,
         };
         VehicleBuilder.Equip(bus, spec);
 

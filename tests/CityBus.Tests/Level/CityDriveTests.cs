@@ -1,0 +1,65 @@
+using System.Numerics;
+using CityBus.Content;
+using CityBus.Flow;
+using CityBus.Level;
+using CityBus.Platform;
+
+namespace CityBus.Tests.Level;
+
+/// <summary>The real first city, headless: the bus stands still when left alone and drives along its heading on throttle.</summary>
+public class CityDriveTests : EngineTest
+{
+    public CityDriveTests()
+    {
+        MainMenu.ResetStatics();
+        GlobalManager.ResetStatics();
+        GameManager.ResetStatics();
+        GameContent.Register();
+        MainMenu.mode = Modes.City_1;
+        MainMenu.cityLevel = 0;
+        SceneManager.LoadNow("City_1");
+        Seconds(1.5);
+    }
+
+    static VehicleController Bus => GameManager.instance!.playerController!;
+
+    [Fact]
+    public void LevelStart_PutsTheBusOnTheStreet_WithItsEngineOff()
+    {
+        var start = GameManager.currentCheckPoint!;
+        var bus = GameManager.player!.transform;
+        Assert.True(Vector3.Distance(start.Position, bus.Position) < 1.0f, $"bus at {bus.Position}, start at {start.Position}");
+        Assert.False(Bus.engineRunning);
+        Assert.True(GameManager.player!.activeInHierarchy);
+    }
+
+    [Fact]
+    public void LeftAlone_TheBusDoesNotCreep()
+    {
+        Bus.StartEngine();
+        var before = GameManager.player!.transform.Position;
+        Seconds(10);
+        float drift = Vector3.Distance(before, GameManager.player!.transform.Position);
+        Assert.True(drift < 0.05f, $"drifted {drift} m");
+    }
+
+    [Fact]
+    public void OnThrottle_TheBusMovesForwardAlongItsHeadingAtAPlausibleSpeed()
+    {
+        Bus.StartEngine();
+        var t = GameManager.player!.transform;
+        var start = t.Position;
+        var heading = t.Forward;
+        for (int i = 0; i < 600; i++)
+        {
+            Bus.throttleInput = 1f;
+            Engine.Frame(Frame);
+        }
+        var moved = t.Position - start;
+        float along = Vector3.Dot(moved, heading);
+        float across = (moved - heading * along).Length();
+        Assert.InRange(Bus.speed, 25f, 60f);
+        Assert.True(along > 30f, $"moved {along} m along the heading");
+        Assert.True(across < along * 0.2f, $"strayed {across} m sideways");
+    }
+}
