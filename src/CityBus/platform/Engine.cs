@@ -26,6 +26,12 @@ public static class Engine
     /// <summary>The physics world steps here, once per fixed step, after the physics hooks.</summary>
     public static event Action<float>? PhysicsStepping;
 
+    /// <summary>
+    /// Runs once per frame after the physics steps, before the after-frame hooks: bodies set their drawn
+    /// pose between the last two steps here (<see cref="Time.PhysicsStepFraction"/>).
+    /// </summary>
+    public static event Action? PhysicsStepsDone;
+
     /// <summary>Runs once after the frame; the stored settings use it to flush in time.</summary>
     public static event Action? FrameEnded;
 
@@ -75,6 +81,8 @@ public static class Engine
             Input.ConsumePhysicsDelta();
             if (++steps == MaxPhysicsStepsPerFrame) { physicsBacklog = 0; break; }
         }
+        Time.PhysicsStepFraction = (float)(physicsBacklog / Time.FixedDeltaTime);
+        PhysicsStepsDone?.Invoke();
     }
 
     static void DeliverAppEvents()
@@ -116,6 +124,7 @@ public static class Engine
         ExitCode = null;
         Drawing = null;
         PhysicsStepping = null;
+        PhysicsStepsDone = null;
         FrameEnded = null;
         AppStateChanged = null;
     }

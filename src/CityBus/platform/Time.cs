@@ -38,6 +38,9 @@ public static class Time
 
     public static bool InPhysicsStep { get; internal set; }
 
+    /// <summary>How far game time is into the next physics step (0..1), for drawing between steps.</summary>
+    public static float PhysicsStepFraction { get; internal set; }
+
     /// <summary>Called by the frame loop with the real seconds since the previous frame.</summary>
     internal static void Advance(double realDelta)
     {
@@ -57,5 +60,6 @@ public static class Time
         timeScale = 1f;
         FrameCount = 0;
         InPhysicsStep = false;
+        PhysicsStepFraction = 0f;
     }
 }

@@ -45,18 +45,18 @@ public static class CityScene
         holder.SetActive(false);
         levels.SetActive(false);
 
+        var rig = new SceneObject("CameraRig");
+        rig.AddComponent<SlowRotationFollow>().smoothTime = 0.1f;
+        var camera = new SceneObject("Main Camera", rig.transform) { tag = "MainCamera" };
+        var orbit = camera.AddComponent<Orbit>();
+        // A desktop mouse moves many more pixels than a finger: slower turns per pixel.
+        orbit.xSpeed = orbit.ySpeed = 0.08f;
+        var cam = camera.AddComponent<Camera>();
+        cam.fieldOfView = 57f;
+
         var gm = new SceneObject("GameManager").AddComponent<GameManager>();
         gm.levelParent = levels.transform;
         new SceneObject("CityLevelsManager").AddComponent<CityLevelsManager>();
-
-        var rig = new SceneObject("CameraRig");
-        rig.AddComponent<SlowRotationFollow>();
-        var orbit = new SceneObject("Orbit", rig.transform);
-        orbit.AddComponent<Orbit>();
-        var camera = new SceneObject("Main Camera", orbit.transform) { tag = "MainCamera" };
-        var cam = camera.AddComponent<Camera>();
-        cam.fieldOfView = 57f;
-        cam.farClip = 430f;
 
         HudBuilder.Build();
     }
