@@ -11,6 +11,7 @@ namespace CityBus.Platform;
 public sealed class WindowHost
 {
     static readonly Key[] polled = Enum.GetValues<Key>();
+    static readonly bool[] tapped = new bool[512];
     bool minimised, focused = true;
 
     public int Run(CommandLine options, string firstScene, string title, Action? started = null)
@@ -97,8 +98,12 @@ public sealed class WindowHost
 
     static void PollInput()
     {
+        // A tap shorter than a frame is only in the press queue; it still counts as down for a frame.
+        Array.Clear(tapped);
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+            if (key > 0 && key < tapped.Length) tapped[key] = true;
         foreach (var k in polled)
-            if (k != Key.None) Input.SetKey(k, Raylib.IsKeyDown((KeyboardKey)(int)k));
+            if (k != Key.None) Input.SetKey(k, Raylib.IsKeyDown((KeyboardKey)(int)k) || tapped[(int)k]);
         Input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
         Input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
         Input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));

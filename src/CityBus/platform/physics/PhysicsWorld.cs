@@ -13,6 +13,9 @@ namespace CityBus.Platform;
 /// (the solver is tuned for steps up to 1/60 s), and is dropped when the last one leaves (scene
 /// unloads and engine resets). Structural changes are queued and applied at the next step or query.
 /// After each step the poses go to the transforms, then contact and trigger messages are delivered.
+/// Once per frame (<see cref="Engine.PhysicsStepsDone"/>) interpolating bodies draw their transforms
+/// between their last two steps; those drawn poses are put back to the true ones before the next
+/// step or structural change reads the transforms, so the solver never starts from a drawn pose.
 /// </summary>
 internal static class PhysicsWorld
 {
@@ -26,6 +29,7 @@ internal static class PhysicsWorld
     static int nextId;
     static bool dirty;
     internal static bool writingPoses;
+    static bool posesDrawn;
 
     static readonly List<Rigidbody> bodies = new();
     static readonly List<Collider> statics = new();
@@ -43,6 +47,7 @@ internal static class PhysicsWorld
     static Dictionary<long, TriggerPair> overlaps = new(), previousOverlaps = new();
     static readonly List<TriggerEvent> triggerEvents = new();
     static readonly Action<float> step = Step;
+    static readonly Action drawPoses = DrawPoses;
 
     internal static World? Current => world;
 
@@ -53,6 +58,7 @@ internal static class PhysicsWorld
         if (world != null) return world;
         world = new World { BroadPhaseFilter = filter, SubstepCount = 1 };
         Engine.PhysicsStepping += step;
+        Engine.PhysicsStepsDone += drawPoses;
         return world;
     }
 
@@ -62,6 +68,7 @@ internal static class PhysicsWorld
     {
         if (--members > 0 || world == null) return;
         Engine.PhysicsStepping -= step;
+        Engine.PhysicsStepsDone -= drawPoses;
         world.Dispose();
         world = null;
         members = 0;
@@ -69,6 +76,7 @@ internal static class PhysicsWorld
         wheels.Clear(); joints.Clear(); shapesById.Clear(); filter.ignoredPairs.Clear();
         contactEvents.Clear(); overlaps.Clear(); previousOverlaps.Clear(); triggerEvents.Clear();
         dirty = false;
+        posesDrawn = false;
     }
 
     internal static void MarkDirty() => dirty = true;
@@ -99,6 +107,8 @@ internal static class PhysicsWorld
     internal static void AddBody(Rigidbody rb)
     {
         Join();
+        // A body made below a drawn one must start from its parent's true pose.
+        RestoreTruePoses();
         rb.CreateBody(world!);
         int at = bodies.Count;
         while (at > 0 && bodies[at - 1].depth > rb.depth) at--;
@@ -114,6 +124,12 @@ internal static class PhysicsWorld
     internal static void RemoveBody(Rigidbody rb)
     {
         if (rb.body == null) return;
+        if (rb.drawn)
+        {
+            writingPoses = true;
+            try { rb.RestoreTruePose(); }
+            finally { writingPoses = false; }
+        }
         for (int i = rb.colliders.Count - 1; i >= 0; i--) Rebind(rb.colliders[i]);
         for (int i = 0; i < joints.Count; i++) joints[i].BodyRemoved(rb);
         rb.ReleaseBody(world!);
@@ -188,6 +204,7 @@ internal static class PhysicsWorld
     {
         if (!dirty || world == null) return;
         dirty = false;
+        RestoreTruePoses();
         for (int i = 0; i < pending.Count; i++)
         {
             var c = pending[i];
@@ -284,6 +301,8 @@ internal static class PhysicsWorld
     {
         var w = world;
         if (w == null) return;
+        // Wheel mountings, shape offsets and joint anchors below are read from the transforms.
+        RestoreTruePoses();
         Flush();
         w.Gravity = Physics.gravity;
         float h = dt / InternalSteps;
@@ -306,6 +325,39 @@ internal static class PhysicsWorld
         FindTriggerOverlaps();
         DeliverContacts();
         DeliverTriggers();
+    }
+
+    /// <summary>Raised once per frame after the steps: interpolating bodies draw between their last two steps.</summary>
+    static void DrawPoses()
+    {
+        float f = Math.Clamp(Time.PhysicsStepFraction, 0f, 1f);
+        bool any = false;
+        writingPoses = true;
+        try
+        {
+            // Parents before children, so a child's drawn world pose is not moved by its parent's.
+            for (int i = 0; i < bodies.Count; i++)
+            {
+                var rb = bodies[i];
+                rb.DrawPose(f);
+                any |= rb.drawn;
+            }
+        }
+        finally { writingPoses = false; }
+        posesDrawn = any;
+    }
+
+    /// <summary>Puts every drawn transform back on its body's true pose; cheap when none is drawn.</summary>
+    static void RestoreTruePoses()
+    {
+        if (!posesDrawn) return;
+        posesDrawn = false;
+        writingPoses = true;
+        try
+        {
+            for (int i = 0; i < bodies.Count; i++) bodies[i].RestoreTruePose();
+        }
+        finally { writingPoses = false; }
     }
 
     /// <summary>Inside the solver's step: copies out the first contact of a new touching pair somebody listens to.</summary>

@@ -7,7 +7,9 @@ namespace CityBus.Platform;
 /// <summary>
 /// Puts its object under physics: the colliders on it and on its children (down to the next body)
 /// form one compound body. Poses are written back to the transform after every physics step;
-/// writing the object's world pose teleports the body, with the bodies below it.
+/// writing the object's world pose teleports the body, with the bodies below it. With
+/// <see cref="interpolation"/> the transform is drawn between the last two steps once per frame, while
+/// <see cref="position"/> and <see cref="rotation"/> stay the body's true pose.
 /// Masses are SI kilograms; the world stores them scaled by <see cref="PhysicsWorld.MassScale"/>.
 /// </summary>
 public sealed class Rigidbody : Component
@@ -16,6 +18,7 @@ public sealed class Rigidbody : Component
     public float drag;
     public float angularDrag = 0.05f;
     public bool useGravity = true;
+    /// <summary>Read every frame; switching it off puts the transform back on the latest step.</summary>
     public RigidbodyInterpolation interpolation;
 
     bool kinematic;
@@ -30,6 +33,11 @@ public sealed class Rigidbody : Component
     Quaternion moveRotation;
     Action<Arbiter>? onBeginCollide;
     Action? onPoseWritten;
+    Vector3 previousPosition, latestPosition;
+    Quaternion previousRotation = Quaternion.Identity, latestRotation = Quaternion.Identity;
+
+    /// <summary>The transform shows a blended pose, not the body's true one.</summary>
+    internal bool drawn;
 
     internal RigidBody? body;
     internal List<Collider> colliders = new();
@@ -355,6 +363,35 @@ public sealed class Rigidbody : Component
             movedKinematic = false;
         }
         if (write) WritePose();
+        previousPosition = latestPosition;
+        previousRotation = latestRotation;
+        latestRotation = rotation;
+        latestPosition = position;
+    }
+
+    /// <summary>
+    /// Once per frame after the steps: an interpolating body draws its transform <paramref name="fraction"/>
+    /// of the way from the previous step's pose to the latest one; one that stopped interpolating goes back to the latest.
+    /// </summary>
+    internal void DrawPose(float fraction)
+    {
+        if (interpolation == RigidbodyInterpolation.None)
+        {
+            RestoreTruePose();
+            return;
+        }
+        var t = transform;
+        t.Rotation = Quaternion.Slerp(previousRotation, latestRotation, fraction);
+        t.Position = Vector3.Lerp(previousPosition, latestPosition, fraction);
+        drawn = true;
+    }
+
+    /// <summary>Before anything reads the transform for the solver (a step, a shape rebuild): back to the true pose.</summary>
+    internal void RestoreTruePose()
+    {
+        if (!drawn) return;
+        drawn = false;
+        WritePose();
     }
 
     void WritePose()
@@ -366,13 +403,17 @@ public sealed class Rigidbody : Component
         t.Position = (Vector3)b.Position - Vector3.Transform(com, q);
     }
 
-    /// <summary>The body jumps to the transform's pose, keeping its velocity.</summary>
+    /// <summary>The body jumps to the transform's pose, keeping its velocity; drawing starts over from there.</summary>
     internal void Teleport()
     {
         var b = body!;
         var q = transform.Rotation;
+        var p = transform.Position;
         b.Orientation = q;
-        b.Position = transform.Position + Vector3.Transform(com, q);
+        b.Position = p + Vector3.Transform(com, q);
+        previousPosition = latestPosition = p;
+        previousRotation = latestRotation = q;
+        drawn = false;
     }
 
     void ApplyMotionType()

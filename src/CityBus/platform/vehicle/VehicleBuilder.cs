@@ -20,6 +20,8 @@ public static class VehicleBuilder
         rb.drag = 0f;
         rb.angularDrag = 0.5f;
         rb.isKinematic = false;
+        // Steps run slower than frames; the body and everything on it would stutter otherwise.
+        rb.interpolation = RigidbodyInterpolation.Interpolate;
         float comHeight = MathF.Min(spec.height * 0.3f, 1f);
         rb.centerOfMass = new Vector3(0f, comHeight, 0f);
 
