@@ -350,7 +350,7 @@ public sealed class Rigidbody : Component
         return JVector.Transform(scaled, q);
     }
 
-    /// <summary>End of a physics step: forces spent, a finished kinematic move stops, the pose goes to the transform.</summary>
+    /// <summary>End of a physics step: forces spent, a finished kinematic move stops, the pose goes to the transform and the drawing history.</summary>
     internal void FinishStep()
     {
         force = torque = Vector3.Zero;

@@ -62,8 +62,9 @@ public class InterpolationTests : EngineTest
     public void SwitchingInterpolationOff_DrawsTheLatestStepAgain()
     {
         var rb = Mover(Vector3.Zero, kinematic: false, RigidbodyInterpolation.Interpolate);
-        Frames(10);
+        Frames(12);
         rb.interpolation = RigidbodyInterpolation.None;
+        // The 13th frame runs no step: only the drawing puts the transform back.
         Engine.Frame(Frame);
         Assert.Equal(rb.position.X, rb.transform.Position.X, 4);
         Assert.Contains(0f, Advances(rb.transform, 30));
