@@ -317,7 +317,9 @@ public static class HudBuilder
         frame.outlineColor = GlassEdge;
         frame.outlineWidth = 4f;
         frame.raycastTarget = false;
-        Ui.RawImage(frame, null, "View").Stretch(8f, 8f, 8f, 8f).raycastTarget = false;
+        var view = Ui.RawImage(frame, null, "View").Stretch(8f, 8f, 8f, 8f);
+        view.raycastTarget = false;
+        frame.gameObject.AddComponent<RearViewMirror>().view = view;
         frame.gameObject.SetActive(false);
         parts.rearView = frame.gameObject;
     }

@@ -245,6 +245,7 @@ public static class SceneRenderer
         for (int i = 0; i < list.Count; i++)
         {
             var batch = list[i];
+            float reach = batch.drawDistance > 0f ? MathF.Min(fogged, batch.drawDistance) : fogged;
             var world = batch.transform.LocalToWorld;
             bool mirrored = world.GetDeterminant() < 0f;
             single[0] = DrawBatch.Pack(world, Color.white);
@@ -255,7 +256,7 @@ public static class SceneRenderer
                 var chunk = chunks[c];
                 if ((mask & Camera.LayerBit(chunk.layer)) == 0) continue;
                 // Whole chunks are never small props: they stay whatever the quality level.
-                if (!Culling.ShouldDraw(frustum, eye, Vector3.Transform(chunk.bounds.center, world), Culling.WorldRadius(chunk.bounds, world), 0f, fogged)) continue;
+                if (!Culling.ShouldDraw(frustum, eye, Vector3.Transform(chunk.bounds.center, world), Culling.WorldRadius(chunk.bounds, world), 0f, reach)) continue;
                 Submit(chunk.Gpu, chunk.texture, single, 1);
             }
             if (mirrored) Rlgl.SetCullFace(cullOutward);

@@ -17,6 +17,12 @@ public sealed class StaticBatch : Component
     readonly List<BatchChunk> chunks = new();
     readonly List<MeshRenderer> merged = new();
 
+    /// <summary>
+    /// Metres from the camera beyond which the batch's chunks are skipped; 0 draws them as far as the fog and the
+    /// far plane allow. Small detail that the fog has mostly swallowed at that distance goes in such a batch.
+    /// </summary>
+    public float drawDistance;
+
     /// <summary>Renderers this batch draws.</summary>
     public int mergedCount => merged.Count;
 

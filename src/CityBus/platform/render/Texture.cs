@@ -41,6 +41,12 @@ public sealed class Texture
     /// <summary>Linear filtering (smooth) or nearest (crisp pixels).</summary>
     public bool smooth = true;
 
+    /// <summary>
+    /// Smaller copies for distant surfaces, so a fine repeating pattern (rows of windows) blends to its average
+    /// colour far away instead of shimmering. Read when the texture is first uploaded.
+    /// </summary>
+    public bool mipmaps;
+
     /// <summary>Row-major RGBA, top row first; empty for a render texture's picture.</summary>
     public ReadOnlySpan<byte> Pixels => pixels;
 
@@ -98,7 +104,8 @@ public sealed class Texture
                     var img = new Raylib_cs.Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                     gpu = Raylib.LoadTextureFromImage(img);
                 }
-                Raylib.SetTextureFilter(gpu, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+                if (mipmaps) Raylib.GenTextureMipmaps(ref gpu);
+                Raylib.SetTextureFilter(gpu, !smooth ? TextureFilter.Point : mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
                 uploaded = true;
                 dirty = false;
             }

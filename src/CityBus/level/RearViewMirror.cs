@@ -1,0 +1,37 @@
+using CityBus.Platform;
+
+namespace CityBus.Level;
+
+/// <summary>
+/// The rear-view panel: while it is shown, the bus's backward camera draws into a small picture
+/// that the panel displays; hidden, that camera stops drawing.
+/// </summary>
+public sealed class RearViewMirror : Component
+{
+    public RawImage? view;
+    public float farClip = 120f;
+
+    RenderTexture? picture;
+    Camera? mirror;
+
+    protected override void OnEnabled()
+    {
+        var props = GameManager.instance?.currentBusProperties;
+        var holder = props?.rearViewCam;
+        mirror = holder != null ? holder.GetComponentInChildren<Camera>(includeInactive: true) : null;
+        if (mirror == null || view == null) return;
+        picture ??= new RenderTexture(400, 150, 24, "RearView");
+        holder!.SetActive(true);
+        mirror.targetTexture = picture;
+        mirror.farClip = farClip;
+        mirror.enabled = true;
+        view.texture = picture;
+    }
+
+    protected override void OnDisabled()
+    {
+        if (mirror != null) mirror.enabled = false;
+    }
+
+    protected override void OnDestroyed() => picture?.Release();
+}
