@@ -34,6 +34,30 @@ public class CityDriveTests : EngineTest
     }
 
     [Fact]
+    public void PauseAndResume_FreezeTime_AndSwapTheHudForThePausePanel()
+    {
+        var gm = GameManager.instance!;
+        var panels = PanelManager.instance!;
+        var hud = UIManager.instance!.HUDPanel!;
+        gm.PauseButton();
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(panels.PausePanel!.activeSelf);
+        Assert.False(hud.activeSelf);
+        Assert.False(gm.MainCamera!.activeSelf);
+        gm.ResumeButton();
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(panels.PausePanel!.activeSelf);
+        Assert.True(hud.activeSelf);
+        Assert.True(gm.MainCamera!.activeSelf);
+
+        panels.CompletePanel ??= new SceneObject("CompletePanel");
+        panels.CompletePanel!.SetActive(true);
+        gm.PauseButton();
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(panels.PausePanel!.activeSelf);
+    }
+
+    [Fact]
     public void LeftAlone_TheBusDoesNotCreep()
     {
         Bus.StartEngine();
