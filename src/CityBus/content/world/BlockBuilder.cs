@@ -88,7 +88,7 @@ internal sealed class BlockBuilder
         if (u1 - u0 < 0.05f) return;
         float mid = (u0 + u1) * 0.5f, len = u1 - u0;
         WorldKit.Solid(kit.Block("Pavement", side.At(mid, (v0 + walk) * 0.5f), 0f, len, PavementTop, walk - v0, side.along, CityPalette.sidewalk), "ground");
-        kit.Block("Kerb", side.At(mid, v0 + KerbWidth * 0.5f), 0f, len, KerbTop, KerbWidth, side.along, CityPalette.kerb);
+        kit.detail.Block("Kerb", side.At(mid, v0 + KerbWidth * 0.5f), 0f, len, KerbTop, KerbWidth, side.along, CityPalette.kerb);
     }
 
     /// <summary>The recess: a narrow pavement behind it, angled kerbs at both ends, its own tarmac, a shelter and a sign.</summary>
@@ -109,11 +109,11 @@ internal sealed class BlockBuilder
             const float bulk = 2.4f;
             var mid = (mouth + inner) * 0.5f;
             WorldKit.Solid(kit.Block("BayTaper", mid + normal * (bulk * 0.5f), 0f, len, PavementTop, bulk, dir, CityPalette.sidewalk), "ground");
-            kit.Block("Kerb", mid + normal * (KerbWidth * 0.5f), 0f, len, KerbTop, KerbWidth, dir, CityPalette.kerb);
+            kit.detail.Block("Kerb", mid + normal * (KerbWidth * 0.5f), 0f, len, KerbTop, KerbWidth, dir, CityPalette.kerb);
         }
 
         float back = d + (walk - d) * 0.5f;
-        StreetFurniture.Shelter(kit, side.At(u, back + 0.2f), PavementTop, side.along, side.inward);
+        StreetFurniture.Shelter(kit.detail, side.At(u, back + 0.2f), PavementTop, side.along, side.inward);
         float front = Vector3.Dot(bay.along, side.along) > 0f ? 1f : -1f;
         var signAt = side.At(u + front * (half - taper - 1.5f), d + 0.45f);
         StreetProps.StopSign(props, new Vector3(signAt.X, PavementTop, signAt.Z), WorldKit.YawOf(side.along));
@@ -138,7 +138,7 @@ internal sealed class BlockBuilder
         for (float u = start; u <= end; u += lampStep, n++)
         {
             if (InGap(u, 2f)) continue;
-            StreetFurniture.Lamp(kit, side.At(u, 0.6f), PavementTop, -side.inward);
+            StreetFurniture.Lamp(kit.detail, side.At(u, 0.6f), PavementTop, -side.inward);
             if (n % 3 == 1 && kind != "residential")
             {
                 var at = side.At(u + 2.5f, walk - 0.7f);
@@ -151,7 +151,7 @@ internal sealed class BlockBuilder
         for (float u = start + treeStep * 0.5f; u <= end; u += treeStep)
         {
             if (InGap(u, 3f) || !leafy && rng.NextDouble() < 0.3) continue;
-            StreetFurniture.Tree(kit, rng, side.At(u, 1.7f), PavementTop, 0.9f);
+            StreetFurniture.Tree(kit.detail, rng, side.At(u, 1.7f), PavementTop, 0.9f);
         }
     }
 }

@@ -6,11 +6,12 @@ namespace CityBus.Content;
 /// <summary>
 /// Fills a block's land with buildings from the city's seed: towers in a grid downtown, a ring of apartment
 /// blocks facing the streets in midtown, and houses with pitched roofs and gardens in the residential streets.
-/// Window detail is geometry (glass bands, piers, shop fronts) so it merges into the static batch.
+/// Masonry walls show their windows through the town's facade texture; glass towers keep their floor slabs as
+/// geometry, and the small parts (balconies, doors, chimneys) go to the detail layer that stops a little way off.
 /// </summary>
 internal sealed class BuildingMaker
 {
-    const float FloorHeight = 3.4f;
+    const float FloorHeight = FacadeMesh.StoreyHeight;
     const float Top = BlockBuilder.LotTop;
 
     readonly WorldKit kit;
@@ -89,7 +90,7 @@ internal sealed class BuildingMaker
                 float w = Range(9f, 13f);
                 if (u + w > end) break;
                 House(side.At(u + w * 0.5f, setback + depth * 0.5f), w, depth, side.along, side.inward);
-                if (rng.NextDouble() < 0.6) StreetFurniture.Tree(kit, rng, side.At(u + w * 0.5f, setback + depth + 5f), Top);
+                if (rng.NextDouble() < 0.6) StreetFurniture.Tree(kit.detail, rng, side.At(u + w * 0.5f, setback + depth + 5f), Top);
                 u += w + Range(3f, 6f);
             }
         }
@@ -116,61 +117,39 @@ internal sealed class BuildingMaker
         Rooftop(c, w * 0.6f, d * 0.6f, h, axis);
     }
 
-    /// <summary>A masonry block: ribbon windows with piers between them and, on busy streets, a glazed shop floor.</summary>
+    /// <summary>A masonry block: windows in wide bays or narrow ribbons and, on busy streets, a glazed shop floor.</summary>
     void Office(Vector3 c, float w, float d, float h, Vector3 axis, Color facade, bool shops)
     {
         var glass = CityPalette.Pick(CityPalette.glass, rng);
-        Body(c, w, d, 0f, h, facade, axis);
         float first = shops ? 4.2f : 1.2f;
+        // Piered fronts have wide bays with wall between; the others read as ribbons of narrow panes.
+        bool piers = rng.NextDouble() < 0.55;
+        WorldKit.Solid(kit.Walls("Building", c, Top, w, h, d, axis, facade, first, 0.8f, piers ? 4.8f : 2.4f));
         if (shops)
         {
             kit.Block("ShopFront", c, Top + 0.3f, w + 0.1f, 2.9f, d + 0.1f, axis, Color.Lerp(glass, Color.white, 0.15f));
             kit.Block("Fascia", c, Top + 3.2f, w + 0.3f, 0.55f, d + 0.3f, axis, Color.Lerp(facade, Color.black, 0.25f));
         }
-        for (float y = first; y + 1.6f < h - 0.8f; y += FloorHeight)
-            kit.Block("Windows", c, Top + y, w + 0.08f, 1.6f, d + 0.08f, axis, glass);
-        if (rng.NextDouble() < 0.55) Piers(c, w, d, first, h, axis, facade);
         Cap(c, w, d, h, axis, Color.Lerp(facade, Color.black, 0.3f));
         Rooftop(c, w * 0.5f, d * 0.5f, h, axis);
     }
 
-    /// <summary>An apartment block: punched windows drawn as glass bands with balconies in a contrasting colour.</summary>
+    /// <summary>An apartment block: punched windows in narrow bays, balconies in a contrasting colour on every other storey.</summary>
     void Apartment(Vector3 c, float w, float d, float h, Vector3 axis)
     {
         var facade = CityPalette.Pick(CityPalette.facades, rng);
-        var glass = CityPalette.Pick(CityPalette.glass, rng);
+        // Drawn only so the town keeps the layout its seed has always given: the panes now come from the texture.
+        rng.Next(CityPalette.glass.Length);
         var trim = Color.Lerp(facade, Color.white, 0.45f);
-        Body(c, w, d, 0f, h, facade, axis);
+        const float first = 1.3f;
+        WorldKit.Solid(kit.Walls("Building", c, Top, w, h, d, axis, facade, first, 0.8f, 3.2f));
         var across = new Vector3(-axis.Z, 0f, axis.X);
-        for (float y = 1.3f; y + 1.4f < h - 0.8f; y += FloorHeight)
-        {
-            kit.Block("Windows", c, Top + y, w + 0.08f, 1.4f, d + 0.08f, axis, glass);
+        for (float y = first; y + 1.4f < h - 0.8f; y += FloorHeight)
             if (y > 2f && (int)(y / FloorHeight) % 2 == 0)
                 for (int s = -1; s <= 1; s += 2)
-                    kit.Block("Balcony", c + across * (s * (d * 0.5f + 0.5f)), Top + y - 0.35f, w * 0.7f, 0.3f, 1f, axis, trim);
-        }
-        Piers(c, w, d, 1.2f, h, axis, facade);
+                    kit.detail.Block("Balcony", c + across * (s * (d * 0.5f + 0.5f)), Top + y - 0.35f, w * 0.7f, 0.3f, 1f, axis, trim);
         Cap(c, w, d, h, axis, trim);
         Rooftop(c, w * 0.4f, d * 0.4f, h, axis);
-    }
-
-    /// <summary>Vertical piers over the window bands, so the bands read as rows of windows.</summary>
-    void Piers(Vector3 c, float w, float d, float from, float h, Vector3 axis, Color facade)
-    {
-        var across = new Vector3(-axis.Z, 0f, axis.X);
-        float height = h - from - 0.6f;
-        if (height < 2f) return;
-        int nw = Math.Max(2, (int)(w / 4.8f)), nd = Math.Max(2, (int)(d / 4.8f));
-        for (int i = 1; i < nw; i++)
-        {
-            float u = -w * 0.5f + w * i / nw;
-            kit.Block("Pier", c + axis * u, Top + from, 0.45f, height, d + 0.24f, axis, facade);
-        }
-        for (int i = 1; i < nd; i++)
-        {
-            float v = -d * 0.5f + d * i / nd;
-            kit.Block("Pier", c + across * v, Top + from, w + 0.24f, height, 0.45f, axis, facade);
-        }
     }
 
     void House(Vector3 c, float w, float d, Vector3 along, Vector3 inward)
@@ -185,12 +164,12 @@ internal sealed class BuildingMaker
         ridge.transform.LocalEulerAngles = new Vector3(45f, WorldKit.YawOf(along), 0f);
         var front = c - inward * (d * 0.5f);
         var glass = CityPalette.glass[0];
-        kit.Block("Door", front + along * (w * 0.25f), Top, 1.1f, 2.1f, 0.12f, along, CityPalette.wood);
+        kit.detail.Block("Door", front + along * (w * 0.25f), Top, 1.1f, 2.1f, 0.12f, along, CityPalette.wood);
         // One glazed strip per floor, beside the door downstairs and across the front upstairs.
-        kit.Block("Window", front - along * (w * 0.15f), Top + 1f, w * 0.45f, 1.2f, 0.12f, along, glass);
-        if (h > 4f) kit.Block("Window", front, Top + 3.8f, w * 0.75f, 1.2f, 0.12f, along, glass);
+        kit.detail.Block("Window", front - along * (w * 0.15f), Top + 1f, w * 0.45f, 1.2f, 0.12f, along, glass);
+        if (h > 4f) kit.detail.Block("Window", front, Top + 3.8f, w * 0.75f, 1.2f, 0.12f, along, glass);
         if (rng.NextDouble() < 0.5)
-            kit.Block("Chimney", c + along * (w * 0.3f) + inward * (d * 0.15f), Top + h, 0.7f, d * 0.5f + 1.2f, 0.7f, along, Color.Lerp(roof, Color.black, 0.3f));
+            kit.detail.Block("Chimney", c + along * (w * 0.3f) + inward * (d * 0.15f), Top + h, 0.7f, d * 0.5f + 1.2f, 0.7f, along, Color.Lerp(roof, Color.black, 0.3f));
     }
 
     void Body(Vector3 c, float w, float d, float baseY, float h, Color color, Vector3 axis) =>

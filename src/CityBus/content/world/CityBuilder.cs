@@ -6,14 +6,24 @@ namespace CityBus.Content;
 /// <summary>
 /// Builds a town from its <see cref="CityMap"/>: asphalt ground, blocks with pavements, buildings, parks and
 /// street furniture, painted streets, a verge and countryside around the ring road, knock-over props, and the
-/// lane graph for routes. Static parts end up in one static batch; props stay separate objects.
+/// lane graph for routes. Static parts end up in two static batches, the town and its small details drawn only
+/// nearby; props stay separate objects.
 /// </summary>
 public sealed class CityBuilder
 {
     const float CountryDepth = 1400f;
 
-    /// <summary>Static parts are merged per square this wide, so the renderer skips the squares out of view.</summary>
-    const float BatchCell = 90f;
+    /// <summary>The upper half of the built-in sphere in far fewer triangles: hills are half sunk and far off in the haze.</summary>
+    static readonly Mesh hillDome = Dome(rings: 5, slices: 16);
+
+    /// <summary>Static parts are merged per square this wide, so the renderer skips the squares out of view or in the fog.</summary>
+    const float BatchCell = 60f;
+
+    /// <summary>
+    /// Small parts (trees, lights, kerbs, markings, doors, balconies) are drawn to this distance only, in squares
+    /// of their own: that far out the fog has washed most of them out, and they are most of the triangles.
+    /// </summary>
+    const float DetailDistance = 200f, DetailCell = 45f;
 
     CityBuilder(SceneObject root, SceneObject props, RoadNetwork network, NavGraph nav)
     {
@@ -23,7 +33,7 @@ public sealed class CityBuilder
         this.nav = nav;
     }
 
-    /// <summary>Everything fixed, merged into one static batch; it also publishes <see cref="nav"/>.</summary>
+    /// <summary>Everything fixed, merged into its static batch (the small details into their own, on the child "Details"); it also publishes <see cref="nav"/>.</summary>
     public readonly SceneObject root;
 
     /// <summary>Parent of the props (tag "Props"), each its own object with a box collider.</summary>
@@ -51,7 +61,8 @@ public sealed class CityBuilder
         var rng = new Random(map.seed);
         var root = new SceneObject(string.IsNullOrEmpty(map.name) ? "City" : map.name);
         var props = new SceneObject("Props");
-        var kit = new WorldKit(root.transform);
+        var details = new SceneObject("Details", root.transform);
+        var kit = new WorldKit(root.transform, details.transform);
 
         var (min, max) = Extent(network);
         var centre = (min + max) * 0.5f;
@@ -64,9 +75,10 @@ public sealed class CityBuilder
         var blocks = new BlockBuilder(kit, props.transform, network, rng);
         foreach (var block in network.blocks) blocks.Build(block);
         Verge(kit, blocks, network, rng, min, max);
-        var painter = new StreetPainter(kit, network);
+        var painter = new StreetPainter(kit.detail, network);
         foreach (var e in network.edges) painter.Paint(e);
 
+        StaticBatch.Combine(details, DetailCell).drawDistance = DetailDistance;
         StaticBatch.Combine(root, BatchCell);
         var nav = network.BuildNavGraph();
         root.AddComponent<NavSurface>().graph = nav;
@@ -122,8 +134,8 @@ public sealed class CityBuilder
                 2 => new Vector3(x0 - band + t * (x1 - x0 + 2f * band), 0f, z0 - band),
                 _ => new Vector3(x0 - band + t * (x1 - x0 + 2f * band), 0f, z1 + band),
             };
-            if (rng.NextDouble() < 0.55) StreetFurniture.Conifer(kit, rng, p, top, 1.2f);
-            else StreetFurniture.Tree(kit, rng, p, top, 1.5f);
+            if (rng.NextDouble() < 0.55) StreetFurniture.Conifer(kit.detail, rng, p, top, 1.2f);
+            else StreetFurniture.Tree(kit.detail, rng, p, top, 1.5f);
         }
         // Low hills on the horizon, half sunk into the meadow.
         for (int i = 0; i < 14; i++)
@@ -132,8 +144,41 @@ public sealed class CityBuilder
             float r = 620f + (float)rng.NextDouble() * 160f;
             float size = 180f + (float)rng.NextDouble() * 160f;
             var c = new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r);
-            kit.Shape(PrimitiveShape.Sphere, "Hill", c, new Vector3(size, size * (0.28f + 0.12f * (float)rng.NextDouble()), size * 0.8f),
+            var hill = kit.Shape(PrimitiveShape.Sphere, "Hill", c, new Vector3(size, size * (0.28f + 0.12f * (float)rng.NextDouble()), size * 0.8f),
                 Color.Lerp(CityPalette.hill, CityPalette.crowns[i % CityPalette.crowns.Length], 0.3f), (float)rng.NextDouble() * 180f);
+            hill.GetComponent<MeshRenderer>()!.mesh = hillDome;
         }
+    }
+
+    /// <summary>A dome of radius 0.5 on the XZ plane, smooth-shaded, with no floor.</summary>
+    static Mesh Dome(int rings, int slices)
+    {
+        var vertices = new List<Vector3>();
+        var triangles = new List<int>();
+        for (int r = 0; r <= rings; r++)
+        {
+            float phi = MathF.PI * 0.5f * r / rings;
+            for (int k = 0; k <= slices; k++)
+            {
+                float a = MathF.Tau * k / slices;
+                vertices.Add(0.5f * new Vector3(MathF.Cos(phi) * MathF.Sin(a), MathF.Sin(phi), MathF.Cos(phi) * MathF.Cos(a)));
+            }
+        }
+        int row = slices + 1;
+        for (int r = 0; r < rings; r++)
+            for (int k = 0; k < slices; k++)
+            {
+                int a = r * row + k, b = a + 1, c = a + row + 1, d = a + row;
+                foreach (var (p, q, t) in new[] { (a, b, c), (a, c, d) })
+                {
+                    // Wound so the first two edges' cross product points out, as meshes expect.
+                    var n = Vector3.Cross(vertices[q] - vertices[p], vertices[t] - vertices[p]);
+                    if (n.LengthSquared() < 1e-12f) continue;
+                    bool outward = Vector3.Dot(n, vertices[p] + vertices[q] + vertices[t]) > 0f;
+                    triangles.AddRange(outward ? new[] { p, q, t } : new[] { p, t, q });
+                }
+            }
+        var normals = vertices.ConvertAll(v => Vector3.Normalize(v));
+        return new Mesh("HillDome") { vertices = vertices.ToArray(), normals = normals.ToArray(), triangles = triangles.ToArray() };
     }
 }

@@ -22,7 +22,8 @@ internal static class FacadeMesh
         const float pane = 1.6f;
         int storeys = 0;
         for (float y = firstSill; y + pane < h - clearUnderRoof; y += StoreyHeight) storeys++;
-        float rowsTop = MathF.Min(h, firstSill + storeys * StoreyHeight);
+        // The top row stops short of its storey line, so no sill shows under bare wall.
+        float rowsTop = MathF.Min(h, firstSill + storeys * StoreyHeight - 0.12f);
 
         var vertices = new List<Vector3>();
         var normals = new List<Vector3>();

@@ -57,7 +57,7 @@ internal sealed class ParkMaker
         for (int k = 0; k < 6; k++)
         {
             float a = k * MathF.PI / 3f;
-            kit.Shape(PrimitiveShape.Cube, "Column", new Vector3(stand.X + MathF.Cos(a) * 3.8f, Top + 2.1f, stand.Z + MathF.Sin(a) * 3.8f), new Vector3(0.3f, 3f, 0.3f), CityPalette.kerb);
+            kit.detail.Shape(PrimitiveShape.Cube, "Column", new Vector3(stand.X + MathF.Cos(a) * 3.8f, Top + 2.1f, stand.Z + MathF.Sin(a) * 3.8f), new Vector3(0.3f, 3f, 0.3f), CityPalette.kerb);
         }
         kit.Shape(PrimitiveShape.Cone, "BandstandRoof", new Vector3(stand.X, Top + 4.6f, stand.Z), new Vector3(10f, 2.4f, 10f), CityPalette.shelterRoof);
 
@@ -69,8 +69,8 @@ internal sealed class ParkMaker
             if (MathF.Abs(p.X - c.X) < 4f || MathF.Abs(p.Z - c.Z) < 4f) continue;
             if (MathF.Abs(p.X - loop.minX) < 4f || MathF.Abs(p.X - loop.maxX) < 4f || MathF.Abs(p.Z - loop.minZ) < 4f || MathF.Abs(p.Z - loop.maxZ) < 4f) continue;
             if (Vector3.Distance(p, pond) < pw * 0.6f + 3f || Vector3.Distance(p, stand) < 8f) continue;
-            if (rng.NextDouble() < 0.35) StreetFurniture.Conifer(kit, rng, p, Top);
-            else StreetFurniture.Tree(kit, rng, p, Top, Range(1f, 1.4f));
+            if (rng.NextDouble() < 0.35) StreetFurniture.Conifer(kit.detail, rng, p, Top);
+            else StreetFurniture.Tree(kit.detail, rng, p, Top, Range(1f, 1.4f));
             placed++;
         }
         // Benches along the crossing paths, facing them.
@@ -87,9 +87,9 @@ internal sealed class ParkMaker
         var c = Centre(lot);
         WorldKit.Solid(kit.Block("Plaza", c, 0f, lot.width, Top, lot.depth, Vector3.UnitX, CityPalette.plaza), "ground");
         for (float x = lot.minX + 6f; x < lot.maxX - 1f; x += 6f)
-            kit.Paint(new Vector3(x, 0f, c.Z), Top + 0.01f, 0.35f, lot.depth, Vector3.UnitX, CityPalette.plazaTile);
+            kit.detail.Paint(new Vector3(x, 0f, c.Z), Top + 0.01f, 0.35f, lot.depth, Vector3.UnitX, CityPalette.plazaTile);
         for (float z = lot.minZ + 6f; z < lot.maxZ - 1f; z += 6f)
-            kit.Paint(new Vector3(c.X, 0f, z), Top + 0.01f, lot.width, 0.35f, Vector3.UnitX, CityPalette.plazaTile);
+            kit.detail.Paint(new Vector3(c.X, 0f, z), Top + 0.01f, lot.width, 0.35f, Vector3.UnitX, CityPalette.plazaTile);
 
         // The town hall closes the square's far (north) side.
         float hallDepth = 20f;
@@ -108,15 +108,15 @@ internal sealed class ParkMaker
             for (int k = -1; k <= 1; k += 2)
             {
                 var p = new Vector3(c.X + k * (lot.width * 0.5f - 8f), 0f, z);
-                WorldKit.Solid(kit.Block("Planter", p, Top, 2.6f, 0.6f, 2.6f, Vector3.UnitX, CityPalette.stone));
-                StreetFurniture.Tree(kit, rng, p, Top + 0.6f, 1.1f);
+                WorldKit.Solid(kit.detail.Block("Planter", p, Top, 2.6f, 0.6f, 2.6f, Vector3.UnitX, CityPalette.stone));
+                StreetFurniture.Tree(kit.detail, rng, p, Top + 0.6f, 1.1f);
                 StreetProps.Bench(props, new Vector3(p.X - k * 3f, Top, p.Z + 5f), k > 0 ? -90f : 90f);
             }
         for (int k = 0; k < 8; k++)
         {
             float a = k * MathF.PI / 4f + MathF.PI / 8f;
             var at = f + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * 13f;
-            StreetFurniture.Lamp(kit, at, Top, Vector3.Normalize(f - at));
+            StreetFurniture.Lamp(kit.detail, at, Top, Vector3.Normalize(f - at));
         }
     }
 

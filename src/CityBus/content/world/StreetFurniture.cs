@@ -6,6 +6,11 @@ namespace CityBus.Content;
 /// <summary>The fixed street furniture merged into the city's static batch: trees, street lights and bus shelters.</summary>
 internal static class StreetFurniture
 {
+    const int ConeSides = 8;
+
+    /// <summary>A cone without a base filling the unit box like the built-in one, with far fewer sides: a crown needs no more.</summary>
+    static readonly Mesh crownCone = CrownCone();
+
     /// <summary>A broadleaf tree: a trunk under a chunky crown, sometimes topped by a second one turned against it.</summary>
     public static void Tree(WorldKit kit, Random rng, Vector3 at, float baseY, float scale = 1f)
     {
@@ -26,7 +31,34 @@ internal static class StreetFurniture
         float h = (6f + (float)rng.NextDouble() * 3f) * scale;
         var crown = Color.Lerp(CityPalette.Pick(CityPalette.crowns, rng), Color.FromHex("#2F5E34"), 0.35f);
         WorldKit.Solid(kit.Shape(PrimitiveShape.Cube, "Trunk", new Vector3(at.X, baseY + 0.8f, at.Z), new Vector3(0.35f, 1.6f, 0.35f), CityPalette.trunk));
-        kit.Shape(PrimitiveShape.Cone, "Crown", new Vector3(at.X, baseY + 1.2f + h * 0.45f, at.Z), new Vector3(h * 0.45f, h * 0.9f, h * 0.45f), crown);
+        var cone = kit.Shape(PrimitiveShape.Cone, "Crown", new Vector3(at.X, baseY + 1.2f + h * 0.45f, at.Z), new Vector3(h * 0.45f, h * 0.9f, h * 0.45f), crown);
+        cone.GetComponent<MeshRenderer>()!.mesh = crownCone;
+    }
+
+    static Mesh CrownCone()
+    {
+        var vertices = new Vector3[ConeSides * 3];
+        var normals = new Vector3[vertices.Length];
+        var triangles = new int[vertices.Length];
+        // Side normals lean up by the slope: radius 0.5 over height 1.
+        var slope = Vector2.Normalize(new Vector2(1f, 0.5f));
+        Vector3 Around(float k) => new(MathF.Sin(k * MathF.Tau / ConeSides), 0f, MathF.Cos(k * MathF.Tau / ConeSides));
+        Vector3 Normal(Vector3 d) => new(d.X * slope.X, slope.Y, d.Z * slope.X);
+        for (int k = 0; k < ConeSides; k++)
+        {
+            int i = k * 3;
+            Vector3 a = Around(k), b = Around(k + 1);
+            vertices[i] = new Vector3(0f, 0.5f, 0f);
+            vertices[i + 1] = a * 0.5f - Vector3.UnitY * 0.5f;
+            vertices[i + 2] = b * 0.5f - Vector3.UnitY * 0.5f;
+            normals[i] = Normal(Around(k + 0.5f));
+            normals[i + 1] = Normal(a);
+            normals[i + 2] = Normal(b);
+            // Wound so the first two edges' cross product points out, as meshes expect.
+            bool outward = Vector3.Dot(Vector3.Cross(vertices[i + 1] - vertices[i], vertices[i + 2] - vertices[i]), normals[i]) > 0f;
+            (triangles[i], triangles[i + 1], triangles[i + 2]) = outward ? (i, i + 1, i + 2) : (i, i + 2, i + 1);
+        }
+        return new Mesh("CrownCone") { vertices = vertices, normals = normals, triangles = triangles };
     }
 
     /// <summary>A street light at the kerb, its head reaching over the road along <paramref name="toRoad"/>.</summary>

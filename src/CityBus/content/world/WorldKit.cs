@@ -5,33 +5,68 @@ namespace CityBus.Content;
 
 /// <summary>
 /// Places coloured primitives under one parent while a city is built: boxes turned about Y so their local X
-/// runs along a given direction, flat markings, and the colliders that go with solid parts.
+/// runs along a given direction, flat markings, walls with windows, and the colliders that go with solid parts.
+/// Every part is drawn with <see cref="FacadeTexture"/>, so a square of the town merges into one mesh.
 /// </summary>
 internal sealed class WorldKit
 {
-    public WorldKit(Transform parent) => this.parent = parent;
+    public WorldKit(Transform parent, Transform? detailParent = null)
+    {
+        this.parent = parent;
+        detail = detailParent == null ? this : new WorldKit(detailParent);
+    }
 
     public readonly Transform parent;
+
+    /// <summary>
+    /// Where small parts go (trees, street lights, kerbs, markings, doors): the city batches them apart and stops
+    /// drawing them a little way off, where the fog has mostly hidden them. Itself when there is no such parent.
+    /// </summary>
+    public readonly WorldKit detail;
 
     /// <summary>The yaw (degrees) that turns local +X onto <paramref name="axis"/> on the ground plane.</summary>
     public static float YawOf(Vector3 axis) => MathF.Atan2(-axis.Z, axis.X) / MathX.Deg2Rad;
 
     public SceneObject Shape(PrimitiveShape shape, string name, Vector3 center, Vector3 size, Color color, float yaw = 0f) =>
-        Shapes.Add(shape, name, parent, center, size, color, yaw);
+        Plain(Shapes.Add(shape, name, parent, center, size, color, yaw));
 
     /// <summary>A box standing on <paramref name="baseY"/> with its length along <paramref name="axis"/>.</summary>
     public SceneObject Block(string name, Vector3 footCenter, float baseY, float length, float height, float width, Vector3 axis, Color color) =>
-        Shapes.Box(name, parent, new Vector3(footCenter.X, baseY + height * 0.5f, footCenter.Z), new Vector3(length, height, width), color, YawOf(axis));
+        Plain(Shapes.Box(name, parent, new Vector3(footCenter.X, baseY + height * 0.5f, footCenter.Z), new Vector3(length, height, width), color, YawOf(axis)));
+
+    /// <summary>
+    /// A building's walls standing on <paramref name="baseY"/>, the size of the matching <see cref="Block"/>, with storeys
+    /// of windows from <paramref name="firstSill"/> up (see <see cref="FacadeMesh.Walls"/>); its parapet or roof covers the top.
+    /// </summary>
+    public SceneObject Walls(string name, Vector3 footCenter, float baseY, float length, float height, float width, Vector3 axis, Color color,
+        float firstSill, float clearUnderRoof, float bay)
+    {
+        var o = Shapes.Box(name, parent, new Vector3(footCenter.X, baseY + height * 0.5f, footCenter.Z), new Vector3(length, height, width), color, YawOf(axis));
+        var r = o.GetComponent<MeshRenderer>()!;
+        r.mesh = FacadeMesh.Walls(length, height, width, firstSill, clearUnderRoof, bay);
+        r.material.mainTexture = FacadeTexture.Texture;
+        return o;
+    }
 
     /// <summary>A flat marking lying at height <paramref name="y"/>, its length along <paramref name="axis"/>.</summary>
     public SceneObject Paint(Vector3 center, float y, float length, float width, Vector3 axis, Color color) =>
-        Shapes.Add(PrimitiveShape.Plane, "Marking", parent, new Vector3(center.X, y, center.Z), new Vector3(length, 1f, width), color, YawOf(axis));
+        Plain(Shapes.Add(PrimitiveShape.Plane, "Marking", parent, new Vector3(center.X, y, center.Z), new Vector3(length, 1f, width), color, YawOf(axis)));
 
     /// <summary>Adds a box collider filling the object's box and gives it <paramref name="tag"/>.</summary>
     public static SceneObject Solid(SceneObject o, string tag = "Untagged")
     {
         o.AddComponent<BoxCollider>();
         o.tag = tag;
+        return o;
+    }
+
+    /// <summary>Points the part's texture coordinates at bare wall: drawn in its colour alone, but with the town's texture.</summary>
+    static SceneObject Plain(SceneObject o)
+    {
+        var m = o.GetComponent<MeshRenderer>()!.material;
+        m.mainTexture = FacadeTexture.Texture;
+        m.mainTextureScale = Vector2.Zero;
+        m.mainTextureOffset = FacadeTexture.Wall;
         return o;
     }
 }

@@ -72,9 +72,10 @@ internal sealed class LitShader
 
     readonly int toSun, sunColor, ambientColor, viewPosition, fogColor, fogParams, uvTransform;
 
-    LitShader(Raylib_cs.Shader shader)
+    LitShader(Raylib_cs.Shader shader, int instance)
     {
         Shader = shader;
+        instanceLocation = instance;
         toSun = Raylib.GetShaderLocation(shader, "toSun");
         sunColor = Raylib.GetShaderLocation(shader, "sunColor");
         ambientColor = Raylib.GetShaderLocation(shader, "ambientColor");
@@ -85,6 +86,9 @@ internal sealed class LitShader
     }
 
     public Raylib_cs.Shader Shader { get; }
+
+    /// <summary>The first of the four attribute locations the instance matrix takes, one per column.</summary>
+    readonly int instanceLocation;
 
     /// <summary>Compiles the shader once the window exists; null, with a log line, when the driver rejects it.</summary>
     public static unsafe LitShader? Load()
@@ -104,7 +108,7 @@ internal sealed class LitShader
         }
         // DrawMeshInstanced feeds the per-instance matrices to this attribute.
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = instance;
-        return new LitShader(shader);
+        return new LitShader(shader, instance);
     }
 
     /// <summary>Called once per camera before its draws: the scene's light and fog, seen from <paramref name="eye"/>.</summary>
@@ -130,6 +134,21 @@ internal sealed class LitShader
             _ => 3f,
         };
         return new Vector4(mode, RenderSettings.fogDensity, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance);
+    }
+
+    /// <summary>
+    /// For draws without an instance buffer (static chunks): every vertex then reads this one packed matrix
+    /// (see <see cref="DrawBatch.Pack"/>), held as the attribute's constant value. Call with the shader bound.
+    /// </summary>
+    public unsafe void SetConstantInstance(in Matrix4x4 packed)
+    {
+        // Raylib reads the struct's memory column by column, so the shader's column k is the matrix's column k.
+        var columns = stackalloc Vector4[4];
+        columns[0] = new Vector4(packed.M11, packed.M21, packed.M31, packed.M41);
+        columns[1] = new Vector4(packed.M12, packed.M22, packed.M32, packed.M42);
+        columns[2] = new Vector4(packed.M13, packed.M23, packed.M33, packed.M43);
+        columns[3] = new Vector4(packed.M14, packed.M24, packed.M34, packed.M44);
+        for (int k = 0; k < 4; k++) Rlgl.SetVertexAttributeDefault(instanceLocation + k, columns + k, (int)ShaderAttributeDataType.Vec4, 4);
     }
 
     /// <summary>Called before each draw: the texture tiling of the material being drawn.</summary>

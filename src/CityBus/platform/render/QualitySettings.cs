@@ -10,8 +10,11 @@ public static class QualitySettings
 
     static readonly float[] drawDistanceScales = { 0.6f, 0.8f, 1f };
 
-    /// <summary>Metres beyond which small props are not drawn, per level; 0 draws them at any distance.</summary>
-    static readonly float[] smallPropDistances = { 70f, 0f, 0f };
+    /// <summary>
+    /// Metres beyond which small props are not drawn, per level; 0 would draw them at any distance. Even at the top
+    /// level a bench or a sign past this is a few pixels deep in the fog, yet still costs its share of vertex work.
+    /// </summary>
+    static readonly float[] smallPropDistances = { 70f, 120f, 160f };
 
     public static int Level { get; private set; } = 2;
 

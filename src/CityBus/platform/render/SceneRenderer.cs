@@ -31,6 +31,8 @@ public static class SceneRenderer
     static readonly Matrix4x4[] single = new Matrix4x4[1];
     static readonly Matrix4x4 FlipY = Matrix4x4.CreateScale(1f, -1f, 1f);
     static RenderItem[] items = new RenderItem[256];
+    static StaticDraw[] staticDraws = new StaticDraw[128];
+    static float[] staticOrder = new float[128];
     static int itemCount;
     static LitShader? shader;
     static Raylib_cs.Material gpuMaterial;
@@ -235,32 +237,76 @@ public static class SceneRenderer
         if (k.mirrored) Rlgl.SetCullFace(cullOutward);
     }
 
-    static void DrawStaticBatches(Camera camera, in Frustum frustum, Vector3 eye)
+    /// <summary>
+    /// Draws the static chunks this camera sees, nearest first so the depth test turns away what nearer walls hide
+    /// before a software rasteriser shades it. They go straight through rlgl: the shader bound once, each batch's
+    /// matrix held as a constant instance attribute, and per chunk just its vertex array and one indexed draw.
+    /// Raylib's instanced call would build and free a buffer of one matrix for each, which costs more than a
+    /// small chunk's triangles.
+    /// </summary>
+    static unsafe void DrawStaticBatches(Camera camera, in Frustum frustum, Vector3 eye)
     {
         var list = StaticBatch.Live;
         if (list.Count == 0) return;
-        shader!.SetTiling(Vector2.One, Vector2.Zero);
         int mask = camera.cullingMask;
         float fogged = Culling.FogHidesBeyond(camera);
+        int n = 0;
         for (int i = 0; i < list.Count; i++)
         {
             var batch = list[i];
             float reach = batch.drawDistance > 0f ? MathF.Min(fogged, batch.drawDistance) : fogged;
             var world = batch.transform.LocalToWorld;
+            var packed = DrawBatch.Pack(world, Color.white);
             bool mirrored = world.GetDeterminant() < 0f;
-            single[0] = DrawBatch.Pack(world, Color.white);
-            if (mirrored) Rlgl.SetCullFace(cullMirrored);
             var chunks = batch.Chunks;
             for (int c = 0; c < chunks.Count; c++)
             {
                 var chunk = chunks[c];
                 if ((mask & Camera.LayerBit(chunk.layer)) == 0) continue;
+                var center = Vector3.Transform(chunk.bounds.center, world);
                 // Whole chunks are never small props: they stay whatever the quality level.
-                if (!Culling.ShouldDraw(frustum, eye, Vector3.Transform(chunk.bounds.center, world), Culling.WorldRadius(chunk.bounds, world), 0f, reach)) continue;
-                Submit(chunk.Gpu, chunk.texture, single, 1);
+                if (!Culling.ShouldDraw(frustum, eye, center, Culling.WorldRadius(chunk.bounds, world), 0f, reach)) continue;
+                if (n == staticDraws.Length)
+                {
+                    Array.Resize(ref staticDraws, n * 2);
+                    Array.Resize(ref staticOrder, n * 2);
+                }
+                // Uploads happen here, before the direct draws below start binding state of their own.
+                var mesh = chunk.Gpu;
+                uint texture = chunk.texture != null ? chunk.texture.Gpu.Id : white.Id;
+                staticOrder[n] = Vector3.DistanceSquared(eye, center);
+                staticDraws[n++] = new StaticDraw(mesh.VaoId, mesh.TriangleCount, texture, packed, mirrored);
             }
-            if (mirrored) Rlgl.SetCullFace(cullOutward);
         }
+        if (n == 0) return;
+        Array.Sort(staticOrder, staticDraws, 0, n);
+
+        var s = shader!.Shader;
+        shader.SetTiling(Vector2.One, Vector2.Zero);
+        Rlgl.EnableShader(s.Id);
+        Rlgl.SetUniformMatrix(s.Locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
+        int unit = 0;
+        Rlgl.SetUniform(s.Locs[(int)ShaderLocationIndex.MapAlbedo], &unit, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(0);
+        uint bound = 0;
+        for (int i = 0; i < n; i++)
+        {
+            ref readonly var d = ref staticDraws[i];
+            if (i == 0 || d.packed != staticDraws[i - 1].packed) shader.SetConstantInstance(d.packed);
+            if (d.texture != bound)
+            {
+                Rlgl.EnableTexture(d.texture);
+                bound = d.texture;
+            }
+            if (d.mirrored) Rlgl.SetCullFace(cullMirrored);
+            if (Rlgl.EnableVertexArray(d.vao)) Rlgl.DrawVertexArrayElements(0, d.triangles * 3, null);
+            if (d.mirrored) Rlgl.SetCullFace(cullOutward);
+            drawCalls++;
+            triangles += d.triangles;
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
     }
 
     static unsafe void Submit(Raylib_cs.Mesh mesh, Texture? texture, Matrix4x4[] instances, int count)
