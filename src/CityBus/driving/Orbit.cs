@@ -157,7 +157,13 @@ public sealed class Orbit : Component
             if (cam != null) cam.fieldOfView = CutsceneFieldOfView;
             rotationXAxis = 3f;
             currentHeight = 3.2f;
-            if (ui != null) ui.cinematics?.SetActive(true);
+            if (ui != null && ui.cinematics != null)
+            {
+                var overlay = ui.cinematics.GetComponent<Cinematics>();
+                // The tutorial's cutscene has to be watched through.
+                if (overlay != null) overlay.isSkippable = SceneManager.ActiveScene.name != "Tutorial";
+                ui.cinematics.SetActive(true);
+            }
             Log.Info("Camera view " + index);
         }
         // A new view starts from its own placement rather than sweeping from the old one.

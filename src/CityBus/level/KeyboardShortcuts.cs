@@ -3,9 +3,10 @@ using CityBus.Platform;
 namespace CityBus.Level;
 
 /// <summary>
-/// The desktop keys for the HUD's buttons, calling the same handlers a tap does. Driving keys
-/// (throttle, brake, steering) belong to the vehicle controller. Keys do nothing while the HUD is
-/// hidden, except pause and escape, which resume from the pause panel.
+/// The desktop keys (and gamepad buttons: south starts the engine, north switches the camera, back
+/// respawns, start pauses) for the HUD's buttons, calling the same handlers a tap does. Driving
+/// keys (throttle, brake, steering) belong to the vehicle controller. Keys do nothing while the HUD
+/// is hidden, except pause and escape, which resume from the pause panel.
 /// </summary>
 public sealed class KeyboardShortcuts : Component
 {
@@ -38,7 +39,7 @@ public sealed class KeyboardShortcuts : Component
 
     protected override void OnFrame()
     {
-        bool pauseKey = Input.GetKeyDown(Key.P) || Input.GetKeyDown(Key.Escape);
+        bool pauseKey = Input.GetKeyDown(Key.P) || Input.GetKeyDown(Key.Escape) || Input.GetGamepadButtonDown(GamepadButton.Start);
         if (pauseKey && Time.UnscaledTime < pauseKeyReady) pauseKey = false;
         if (panels != null && panels.PausePanel != null && panels.PausePanel.activeInHierarchy)
         {
@@ -47,15 +48,15 @@ public sealed class KeyboardShortcuts : Component
         }
         if (hud == null || !hud.isActiveAndEnabled) return;
         if (pauseKey) Act(hud.Pause);
-        if (Input.GetKeyDown(Key.C)) hud.Camera();
-        if (Input.GetKeyDown(Key.R)) hud.ReSpawn();
+        if (Input.GetKeyDown(Key.C) || Input.GetGamepadButtonDown(GamepadButton.North)) hud.Camera();
+        if (Input.GetKeyDown(Key.R) || Input.GetGamepadButtonDown(GamepadButton.Back)) hud.ReSpawn();
         if (Input.GetKeyDown(Key.L)) hud.HeadLightsBtn();
         if (Input.GetKeyDown(Key.N)) hud.Dimmer(true);
         if (Input.GetKeyDown(Key.Z)) hud.LeftIndicator();
         if (Input.GetKeyDown(Key.X)) hud.RightIndicator();
         if (Input.GetKeyDown(Key.V)) hud.DoubleIndicators(true);
         if (Input.GetKeyDown(Key.G)) hud.WipersBtn();
-        if (Input.GetKeyDown(Key.E) && IsShown(hud.startEngine)) hud.StartEngine();
+        if ((Input.GetKeyDown(Key.E) || Input.GetGamepadButtonDown(GamepadButton.South)) && IsShown(hud.startEngine)) hud.StartEngine();
         if (Input.GetKeyDown(Key.B) && IsShown(hud.seatBelt) && hud.seatBelt!.GetComponent<Button>() is { interactable: true }) hud.SeatBelt();
     }
 

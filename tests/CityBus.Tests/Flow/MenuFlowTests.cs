@@ -9,12 +9,19 @@ public class MenuFlowTests : EngineTest
 {
     public MenuFlowTests()
     {
+        Device.ReachabilityOverride = Reachability.ReachableViaLocalAreaNetwork;
         MainMenu.ResetStatics();
         Settings.ResetStatics();
         GlobalManager.ResetStatics();
         ModeSelection.instance = null;
         LevelSelection.instance = null;
         GameContent.Register();
+    }
+
+    public override void Dispose()
+    {
+        Device.ReachabilityOverride = null;
+        base.Dispose();
     }
 
     static void OpenMenu()
@@ -138,8 +145,12 @@ public class MenuFlowTests : EngineTest
         Seconds(0.7);
         Assert.Equal(Modes.City_2, MainMenu.mode);
         // Not on the device yet: the shipped package downloads behind its progress popup.
-        FramesUntil(() => gm.downloadingAssets!.activeSelf);
-        FramesUntil(() => !gm.downloadingAssets!.activeSelf);
+        bool popupSeen = false;
+        FramesUntil(() =>
+        {
+            popupSeen |= gm.downloadingAssets!.activeSelf;
+            return popupSeen && !gm.downloadingAssets!.activeSelf;
+        }, realSecondsLimit: 30);
         Assert.False(gm.downloadFailed!.activeSelf);
         Assert.False(MainMenu.instance!.levelSelectionCity_2!.activeSelf);
 

@@ -58,6 +58,24 @@ public class CityDriveTests : EngineTest
     }
 
     [Fact]
+    public void Gamepad_StartsTheEngineWithTheSouthButton_AndDrivesOnTheRightTrigger()
+    {
+        Input.SetGamepad(true);
+        Input.SetGamepadButton(GamepadButton.South, true);
+        Frames(2);
+        Input.SetGamepadButton(GamepadButton.South, false);
+        Assert.True(Bus.engineRunning);
+        Input.SetGamepadAxis(GamepadAxis.RightTrigger, 1f);
+        Seconds(5);
+        Assert.True(Bus.speed > 10f, $"speed {Bus.speed}");
+        Input.SetGamepadAxis(GamepadAxis.RightTrigger, 0f);
+        Input.SetGamepadAxis(GamepadAxis.LeftTrigger, 1f);
+        // Held brake stops the bus, then backs it up.
+        Seconds(5);
+        Assert.Equal(-1, Bus.direction);
+    }
+
+    [Fact]
     public void LeftAlone_TheBusDoesNotCreep()
     {
         Bus.StartEngine();

@@ -325,13 +325,36 @@ public static class HudBuilder
     }
 
     /// <summary>Letterbox bars for cutscenes.</summary>
+    /// <summary>
+    /// The letterbox bars shown while the bus is at rest for a cutscene, with the skip button over the
+    /// bottom bar. The overlay fades in when shown and fades out on the animator's "FadeIn" trigger.
+    /// </summary>
     static SceneObject Cinematics(Canvas canvas)
     {
         var root = Ui.Create("Cinematics", canvas).Stretch();
+        root.gameObject.SetActive(false);
+        root.gameObject.AddComponent<CanvasGroup>();
         Ui.Image(root, null, Color.black, "Top").SetAnchors(new Vector2(0f, 1f), Vector2.One).Pivot(0.5f, 1f).Size(0f, 130f);
         Ui.Image(root, null, Color.black, "Bottom").SetAnchors(Vector2.Zero, new Vector2(1f, 0f)).Pivot(0.5f, 0f).Size(0f, 130f);
-        root.gameObject.SetActive(false);
+
+        var overlay = root.gameObject.AddComponent<Cinematics>();
+        var skip = RoundButton(root, "SkipBtn", HudIcons.ChevronRight, overlay.SkipCinematics, 96f, "SKIP").Anchor(Ui.BottomRight).At(-60f, 40f);
+        skip.gameObject.SetActive(false);
+        overlay.SkipBtn = skip.gameObject;
+        root.gameObject.AddComponent<Animator>().controller = CinematicsFade;
         return root.gameObject;
+    }
+
+    /// <summary>Shared by every level's overlay: fades in on showing, out on "FadeIn" (a fade back to the game).</summary>
+    static readonly AnimatorController CinematicsFade = BuildCinematicsFade();
+
+    static AnimatorController BuildCinematicsFade()
+    {
+        var controller = new AnimatorController("Cinematics").AddTrigger("FadeIn");
+        var shown = controller.AddState("Shown", AnimationClips.FadeIn("CinematicsShow", 0.25f));
+        var gone = controller.AddState("Gone", AnimationClips.FadeOut("CinematicsHide", 0.5f));
+        shown.AddTransition(gone).WhenTrigger("FadeIn");
+        return controller;
     }
 
     static PanelManager BuildPanels()

@@ -96,6 +96,31 @@ public sealed class WindowHost
         if (nowFocused != focused) { focused = nowFocused; Engine.NotifyAppFocus(focused); }
     }
 
+    static readonly GamepadButton[] padButtons = Enum.GetValues<GamepadButton>();
+    static readonly GamepadAxis[] padAxes = Enum.GetValues<GamepadAxis>();
+    static readonly bool[] triggerSeenReleased = new bool[2];
+
+    static void PollGamepad()
+    {
+        bool connected = Raylib.IsGamepadAvailable(0);
+        Input.SetGamepad(connected);
+        foreach (var b in padButtons) Input.SetGamepadButton(b, connected && Raylib.IsGamepadButtonDown(0, (Raylib_cs.GamepadButton)(int)b));
+        foreach (var a in padAxes)
+        {
+            float v = connected ? Raylib.GetGamepadAxisMovement(0, (Raylib_cs.GamepadAxis)(int)a) : 0f;
+            // Triggers rest at −1 in the window library; the game reads them 0..1. Some pads report 0
+            // until first touched, so a trigger counts only once it has been seen released.
+            if (a is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger)
+            {
+                int t = a == GamepadAxis.LeftTrigger ? 0 : 1;
+                if (!connected) triggerSeenReleased[t] = false;
+                else if (v < -0.9f) triggerSeenReleased[t] = true;
+                v = connected && triggerSeenReleased[t] ? (v + 1f) * 0.5f : 0f;
+            }
+            Input.SetGamepadAxis(a, v);
+        }
+    }
+
     static void PollInput()
     {
         // A tap shorter than a frame is only in the press queue; it still counts as down for a frame.
@@ -110,6 +135,7 @@ public sealed class WindowHost
         var m = Raylib.GetMousePosition();
         Input.SetMousePosition(new Vector2(m.X, Raylib.GetScreenHeight() - m.Y));
         Input.AddWheel(Raylib.GetMouseWheelMove());
+        PollGamepad();
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c < 0x10000) Input.AddChar((char)c);
     }

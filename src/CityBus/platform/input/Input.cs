@@ -19,6 +19,24 @@ public static class Input
     static readonly StringBuilder rawChars = new(), chars = new();
     static string inputString = "";
     static Vector2 physicsDelta;
+    const int ButtonCount = 18, AxisCount = 6;
+    static readonly bool[] pad = new bool[ButtonCount], padBefore = new bool[ButtonCount], rawPad = new bool[ButtonCount];
+    static readonly float[] axes = new float[AxisCount], rawAxes = new float[AxisCount];
+    static bool padConnected, rawPadConnected;
+
+    /// <summary>Whether a gamepad is plugged in (the first one is read).</summary>
+    public static bool GamepadConnected => padConnected;
+
+    /// <summary>Sticks −1..1 (small movements near the centre read 0); triggers 0..1.</summary>
+    public static float GetGamepadAxis(GamepadAxis a)
+    {
+        float v = axes[(int)a];
+        if (a is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger) return v;
+        return MathF.Abs(v) < 0.15f ? 0f : v;
+    }
+
+    public static bool GetGamepadButton(GamepadButton b) => pad[(int)b];
+    public static bool GetGamepadButtonDown(GamepadButton b) => pad[(int)b] && !padBefore[(int)b];
 
     public static Vector2 MousePosition => mouse;
     public static Vector2 MouseDelta => mouse - mouseBefore;
@@ -66,6 +84,10 @@ public static class Input
     public static void AddWheel(float delta) => rawWheel += delta;
     public static void AddChar(char c) => rawChars.Append(c);
 
+    public static void SetGamepad(bool connected) => rawPadConnected = connected;
+    public static void SetGamepadButton(GamepadButton b, bool down) => rawPad[(int)b] = down;
+    public static void SetGamepadAxis(GamepadAxis a, float value) => rawAxes[(int)a] = value;
+
     /// <summary>Start of a frame: the raw state becomes this frame's state.</summary>
     internal static void BeginFrame()
     {
@@ -73,6 +95,10 @@ public static class Input
         Array.Copy(rawKeys, keys, KeyCount);
         Array.Copy(buttons, buttonsBefore, 3);
         Array.Copy(rawButtons, buttons, 3);
+        Array.Copy(pad, padBefore, ButtonCount);
+        Array.Copy(rawPad, pad, ButtonCount);
+        Array.Copy(rawAxes, axes, AxisCount);
+        padConnected = rawPadConnected;
         mouseBefore = mouse;
         mouse = rawMouse;
         wheel = rawWheel;
@@ -94,6 +120,8 @@ public static class Input
         Array.Clear(keys); Array.Clear(keysBefore); Array.Clear(rawKeys);
         Array.Clear(buttons); Array.Clear(buttonsBefore); Array.Clear(rawButtons);
         rawMouse = mouse = mouseBefore = physicsDelta = Vector2.Zero;
+        Array.Clear(pad); Array.Clear(padBefore); Array.Clear(rawPad); Array.Clear(axes); Array.Clear(rawAxes);
+        padConnected = rawPadConnected = false;
         rawWheel = wheel = 0f;
         rawChars.Clear(); chars.Clear();
         inputString = "";

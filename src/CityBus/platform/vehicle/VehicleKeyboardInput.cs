@@ -3,7 +3,8 @@ namespace CityBus.Platform;
 /// <summary>
 /// Desktop driving keys, fed to the vehicle on the same object every frame: W/Up throttle, S/Down
 /// brake (and reverse from a standstill, which the gearbox decides), A/D or Left/Right steer.
-/// Steering eases in while held and back to centre when released.
+/// Steering eases in while held and back to centre when released. A gamepad drives too: right
+/// trigger throttle, left trigger brake, left stick steer.
 /// </summary>
 public sealed class VehicleKeyboardInput : Component
 {
@@ -29,6 +30,13 @@ public sealed class VehicleKeyboardInput : Component
         float target = (right ? 1f : 0f) - (left ? 1f : 0f);
         bool returning = target == 0f || MathF.Sign(target) != MathF.Sign(steer);
         steer = MathX.MoveTowards(steer, target, (returning ? steerOutSpeed : steerInSpeed) * dt);
+        if (Input.GamepadConnected)
+        {
+            vehicle.Feed(MathF.Max(throttle, Input.GetGamepadAxis(GamepadAxis.RightTrigger)),
+                MathF.Max(brake, Input.GetGamepadAxis(GamepadAxis.LeftTrigger)),
+                steer != 0f ? steer : Input.GetGamepadAxis(GamepadAxis.LeftX));
+            return;
+        }
         vehicle.Feed(throttle, brake, steer);
     }
 }
