@@ -54,6 +54,7 @@ public static class HudBuilder
         Steering(panel, hud, parts);
         Pedals(panel, hud);
         RearView(panel, parts);
+        MinimapBuilder.Build(panel);
         var cinematics = Cinematics(canvas);
 
         // Added last: it finds the HUD among its children when created.

@@ -21,6 +21,9 @@ public sealed class Camera : Component
     public CameraClearFlags clearFlags = CameraClearFlags.Skybox;
 
     /// <summary>Draw order among cameras: higher draws later, on top.</summary>
+    /// <summary>A camera drawing into a texture draws on every n-th frame only (minimaps need no more).</summary>
+    public int renderInterval = 1;
+
     public float depth;
 
     /// <summary>A box-shaped view without perspective (the minimap), <see cref="orthographicSize"/> metres from centre to top.</summary>

@@ -66,6 +66,8 @@ public static class SceneRenderer
                 DrawCamera(camera, flipped: false);
                 continue;
             }
+            // A picture camera may skip frames; its texture keeps the last picture meanwhile.
+            if (camera.renderInterval > 1 && Time.FrameCount % camera.renderInterval != 0) continue;
             var fbo = target.Target;
             if (!target.IsCreated()) continue;
             Raylib.BeginTextureMode(fbo);
