@@ -3,25 +3,18 @@ using CityBus.Driving;
 using CityBus.Flow;
 using CityBus.Level;
 using CityBus.Platform;
+using CityBus.Tests.Level;
 
 namespace CityBus.Tests.Driving;
 
 /// <summary>The cutscene overlay of the first city: it takes the HUD and the bus away while up and gives them back when it goes.</summary>
-public class CinematicsTests : EngineTest
+public class CinematicsTests : FirstCityTest
 {
     readonly SceneObject overlayObject;
     readonly Cinematics overlay;
 
     public CinematicsTests()
     {
-        MainMenu.ResetStatics();
-        GlobalManager.ResetStatics();
-        GameManager.ResetStatics();
-        GameContent.Register();
-        MainMenu.mode = Modes.City_1;
-        MainMenu.cityLevel = 0;
-        SceneManager.LoadNow("City_1");
-        Seconds(1.5);
         overlayObject = UIManager.instance!.cinematics!;
         overlay = overlayObject.GetComponent<Cinematics>()!;
     }

@@ -1,26 +1,12 @@
 using System.Numerics;
-using CityBus.Content;
-using CityBus.Flow;
 using CityBus.Level;
 using CityBus.Platform;
 
 namespace CityBus.Tests.Level;
 
 /// <summary>The real first city, headless: the bus stands still when left alone and drives along its heading on throttle.</summary>
-public class CityDriveTests : EngineTest
+public class CityDriveTests : FirstCityTest
 {
-    public CityDriveTests()
-    {
-        MainMenu.ResetStatics();
-        GlobalManager.ResetStatics();
-        GameManager.ResetStatics();
-        GameContent.Register();
-        MainMenu.mode = Modes.City_1;
-        MainMenu.cityLevel = 0;
-        SceneManager.LoadNow("City_1");
-        Seconds(1.5);
-    }
-
     static VehicleController Bus => GameManager.instance!.playerController!;
 
     [Fact]
