@@ -7,9 +7,12 @@ namespace CityBus.Tests.Flow;
 /// <summary>The real menu scene, driven headless: first-run state, level pages and starting a level.</summary>
 public class MenuFlowTests : EngineTest
 {
+    readonly CityBus.Tests.Platform.TempFolder cache = new();
+
     public MenuFlowTests()
     {
         Device.ReachabilityOverride = Reachability.ReachableViaLocalAreaNetwork;
+        ContentPackages.Configure("file://content/packages", cache.Path);
         MainMenu.ResetStatics();
         Settings.ResetStatics();
         GlobalManager.ResetStatics();
@@ -22,6 +25,7 @@ public class MenuFlowTests : EngineTest
     {
         Device.ReachabilityOverride = null;
         base.Dispose();
+        cache.Dispose();
     }
 
     static void OpenMenu()
@@ -138,21 +142,32 @@ public class MenuFlowTests : EngineTest
         mode.SetActive(false);
         mode.SetActive(true);
         Assert.False(selection.lockedObjs[1]!.activeSelf);
-        using var cache = new CityBus.Tests.Platform.TempFolder();
-        ContentPackages.Configure("file://content/packages", cache.Path);
         var gm = GlobalManager.Instance;
         selection.ModeClick(1);
         Seconds(0.7);
         Assert.Equal(Modes.City_2, MainMenu.mode);
-        // Not on the device yet: the shipped package downloads behind its progress popup.
+        // The silent check may already have fetched the package when the screen opened: then the
+        // level page opens at once; otherwise it downloads behind its progress popup first.
         bool popupSeen = false;
-        FramesUntil(() =>
+        var levels2 = MainMenu.instance!.levelSelectionCity_2!;
+        try
         {
-            popupSeen |= gm.downloadingAssets!.activeSelf;
-            return popupSeen && !gm.downloadingAssets!.activeSelf;
-        }, realSecondsLimit: 30);
+            FramesUntil(() =>
+            {
+                popupSeen |= gm.downloadingAssets!.activeSelf;
+                return levels2.activeSelf || (popupSeen && !gm.downloadingAssets!.activeSelf);
+            }, realSecondsLimit: 30);
+        }
+        catch (TimeoutException)
+        {
+            lock (logLines) Assert.Fail($"Neither the level page nor the download showed (popup seen: {popupSeen}). Log:\n" + string.Join("\n", logLines));
+        }
         Assert.False(gm.downloadFailed!.activeSelf);
-        Assert.False(MainMenu.instance!.levelSelectionCity_2!.activeSelf);
+        if (levels2.activeSelf)
+        {
+            Assert.False(mode.activeSelf);
+            return;
+        }
 
         // Chosen again, the city is on the device and its level page opens.
         selection.ModeClick(1);
