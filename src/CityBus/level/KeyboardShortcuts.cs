@@ -57,6 +57,12 @@ public sealed class KeyboardShortcuts : Component
         if (Input.GetKeyDown(Key.V)) hud.DoubleIndicators(true);
         if (Input.GetKeyDown(Key.G)) hud.WipersBtn();
         if ((Input.GetKeyDown(Key.E) || Input.GetGamepadButtonDown(GamepadButton.South)) && IsShown(hud.startEngine)) hud.StartEngine();
+        // The throttle key acts like the accelerator pedal: it starts a stopped engine and ends the pedal hint.
+        if (Input.GetKeyDown(Key.W) || Input.GetKeyDown(Key.Up))
+        {
+            if (IsShown(hud.startEngine)) hud.StartEngine();
+            if (IsShown(hud.raceTutorial)) hud.raceTutorial!.SetActive(false);
+        }
         if (Input.GetKeyDown(Key.B) && IsShown(hud.seatBelt) && hud.seatBelt!.GetComponent<Button>() is { interactable: true }) hud.SeatBelt();
     }
 

@@ -62,6 +62,17 @@ public class CityDriveTests : FirstCityTest
     }
 
     [Fact]
+    public void ThrottleKey_StartsAStoppedEngine_AndDrives()
+    {
+        Input.SetKey(Key.W, true);
+        Seconds(4);
+        Input.SetKey(Key.W, false);
+        Assert.True(Bus.engineRunning);
+        Assert.True(Bus.speed > 5f, $"speed {Bus.speed}");
+        Assert.False(UIManager.instance!.HUDPanel!.GetComponent<HUD>()!.startEngine!.activeSelf);
+    }
+
+    [Fact]
     public void LeftAlone_TheBusDoesNotCreep()
     {
         Bus.StartEngine();
