@@ -58,7 +58,7 @@ public class PhysicsBench
         var root = new SceneObject("bus");
         root.transform.Position = at;
         root.AddComponent<Listener>();
-        var bus = VehicleBuilder.Equip(root, new VehicleSpec());
+        var bus = VehicleBuilder.Equip(root, new VehicleDesign());
         bus.GetComponent<VehicleKeyboardInput>()!.enabled = false;
         bus.throttleInput = 0.4f;
         bus.steerInput = steer;

@@ -37,19 +37,17 @@ public sealed class GlobalManager : Component
         {
             if (_instance == null)
             {
-                if (FindObjectOfType<GlobalManager>() == null)
+                if (SceneObject.FindObjectOfType<GlobalManager>() == null)
                 {
                     var template = Resources.Load<SceneObject>("GlobalManager");
                     if (template == null) throw new InvalidOperationException("The packaged template \"GlobalManager\" is missing.");
                     SceneObject.Instantiate(template);
                 }
-                _instance = FindObjectOfType<GlobalManager>();
+                _instance = SceneObject.FindObjectOfType<GlobalManager>();
             }
             return _instance!;
         }
     }
-
-    static T? FindObjectOfType<T>() where T : class => SceneObject.FindObjectOfType<T>();
 
     protected override void OnCreated()
     {

@@ -12,8 +12,11 @@ public sealed class LoadNewScene : Component
     public string sceneName = "";
     public float delay = 4f;
 
+    /// <summary>The wait before and after the launch ad on the way to the menu.</summary>
+    const float AdWait = 2f;
+
     /// <summary>Seconds from first run until the scene load starts (for the splash's progress bar).</summary>
-    public float TotalWait => sceneName == "MainMenu" ? delay + 4f : delay;
+    public float TotalWait => sceneName == "MainMenu" ? delay + 2f * AdWait : delay;
 
     protected override void OnFirstRun() => StartRoutine(Load());
 
@@ -22,9 +25,9 @@ public sealed class LoadNewScene : Component
         yield return new WaitSeconds(delay);
         if (sceneName == "MainMenu")
         {
-            yield return new WaitSeconds(2f);
+            yield return new WaitSeconds(AdWait);
             Log.Info($"Launch ad: {LaunchAd(StoredSettings.GetInt("UserSessionNo"))} (no ad manager in this build)");
-            yield return new WaitSeconds(2f);
+            yield return new WaitSeconds(AdWait);
         }
         var load = SceneManager.LoadSceneAsync(sceneName);
         load.allowSceneActivation = false;

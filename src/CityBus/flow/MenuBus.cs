@@ -7,9 +7,12 @@ public sealed class MenuBus : Component
 {
     protected override void OnCreated()
     {
-        var gm = GlobalManager.Instance;
-        gm.SetPlayer(MainMenu.busNum);
-        var bus = gm.Player;
-        if (bus != null) SceneObject.Instantiate(bus, transform);
+        // Straight from the packaged resources: the level start loads the player's template itself.
+        var bus = Resources.Load<SceneObject>("Bus" + MainMenu.busNum) ?? Resources.Load<SceneObject>("Bus0");
+        if (bus == null) return;
+        var parked = SceneObject.Instantiate(bus, transform);
+        // The menu street has no colliders; the parked bus is held where it stands.
+        var body = parked.GetComponent<Rigidbody>();
+        if (body != null) body.isKinematic = true;
     }
 }

@@ -92,21 +92,22 @@ public sealed class GameManager : Component
         player.transform.Rotation = target.Rotation;
     }
 
-    static SceneObject? Panel(Func<PanelManager, SceneObject?> pick) =>
-        PanelManager.instance != null ? pick(PanelManager.instance!) : null;
+    /// <summary>The scene's panels and UI root, or null when absent or destroyed.</summary>
+    static PanelManager? Panels => PanelManager.instance != null ? PanelManager.instance : null;
+    static UIManager? Ui => UIManager.instance != null ? UIManager.instance : null;
 
     static bool IsShown(SceneObject? o) => o != null && o.activeSelf;
 
     /// <summary>The HUD's pause button, half a second after the tap. Not during a cutscene or after completion.</summary>
     public void PauseButton()
     {
-        if (IsShown(Panel(p => p.CompletePanel))) return;
-        if (UIManager.instance != null && IsShown(UIManager.instance!.cinematics)) return;
+        if (IsShown(Panels?.CompletePanel)) return;
+        if (IsShown(Ui?.cinematics)) return;
         Time.TimeScale = 0f;
         MainCamera?.SetActive(false);
-        Panel(p => p.UICamera)?.SetActive(true);
-        if (UIManager.instance != null) UIManager.instance!.HUDPanel?.SetActive(false);
-        Panel(p => p.PausePanel)?.SetActive(true);
+        Panels?.UICamera?.SetActive(true);
+        Ui?.HUDPanel?.SetActive(false);
+        Panels?.PausePanel?.SetActive(true);
         carSounds?.SetActive(false);
     }
 
@@ -114,21 +115,21 @@ public sealed class GameManager : Component
     {
         Time.TimeScale = 1f;
         MainCamera?.SetActive(true);
-        Panel(p => p.UICamera)?.SetActive(false);
+        Panels?.UICamera?.SetActive(false);
         carSounds?.SetActive(true);
-        if (UIManager.instance != null) UIManager.instance!.HUDPanel?.SetActive(true);
-        Panel(p => p.PausePanel)?.SetActive(false);
+        Ui?.HUDPanel?.SetActive(true);
+        Panels?.PausePanel?.SetActive(false);
     }
 
     /// <summary>Called when the last passenger has left the bus at the final stop.</summary>
     public void LevelComplete()
     {
-        var complete = Panel(p => p.CompletePanel);
+        var complete = Panels?.CompletePanel;
         if (IsShown(complete)) return;
         RenderSettings.fog = false;
         MainCamera?.SetActive(false);
         MinimapCamera?.SetActive(false);
-        Panel(p => p.UICamera)?.SetActive(true);
+        Panels?.UICamera?.SetActive(true);
         complete?.SetActive(true);
         LevelPrefUpdate();
         player?.SetActive(false);
@@ -138,12 +139,12 @@ public sealed class GameManager : Component
     /// <summary>Called by the bus's collision handling when the level is lost.</summary>
     public void LevelFail()
     {
-        var fail = Panel(p => p.FailPanel);
+        var fail = Panels?.FailPanel;
         if (IsShown(fail)) return;
         Time.TimeScale = 0f;
         MainCamera?.SetActive(false);
-        Panel(p => p.UICamera)?.SetActive(true);
-        if (UIManager.instance != null) UIManager.instance!.HUDPanel?.SetActive(false);
+        Panels?.UICamera?.SetActive(true);
+        Ui?.HUDPanel?.SetActive(false);
         fail?.SetActive(true);
         carSounds?.SetActive(false);
     }

@@ -17,8 +17,6 @@ public sealed class EventList : IInstantiateCopy
     public void RemoveListener(Action listener) => listeners.Remove(listener);
     public void RemoveAllListeners() => listeners.Clear();
 
-    public int WiredCount => wired.Count;
-
     public void Invoke()
     {
         for (int i = 0; i < wired.Count; i++)

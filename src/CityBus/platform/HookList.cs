@@ -13,8 +13,6 @@ internal sealed class HookList
 
     public HookList(int slotIndex) { this.slotIndex = slotIndex; }
 
-    public int Count => count - holes;
-
     public void Add(Component c)
     {
         if (c.engineSlots[slotIndex] != -1) return;

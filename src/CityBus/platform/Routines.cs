@@ -12,8 +12,6 @@ internal static class Routines
     static int count, holes;
     static bool running;
 
-    public static int ActiveCount => count - holes;
-
     public static Routine Start(Component owner, IEnumerator body, string? name)
     {
         var r = new Routine(owner, body, name);

@@ -100,16 +100,11 @@ public sealed class Transform
     }
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
-    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
     static float Div(float a, float b) => b == 0f ? 0f : a / b;
 
     /// <summary>Rotates about the object's own axes by Euler degrees.</summary>
     public void Rotate(Vector3 eulerDegrees) => LocalRotation = localRotation * MathX.Euler(eulerDegrees);
-
-    /// <summary>Rotates about a world axis by degrees.</summary>
-    public void RotateWorld(Vector3 axis, float degrees) =>
-        Rotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * MathX.Deg2Rad) * Rotation;
 
     /// <summary>Moves along the object's own axes.</summary>
     public void Translate(Vector3 localDelta) => Position += TransformDirection(localDelta);

@@ -18,7 +18,7 @@ public class OrbitDrivingTests : EngineTest
         PhysicsScene.Ground(1200f);
         var bus = new SceneObject("Bus");
         bus.transform.Position = new Vector3(0f, 0.3f, 0f);
-        car = VehicleBuilder.Equip(bus, new VehicleSpec());
+        car = VehicleBuilder.Equip(bus, new VehicleDesign());
         var points = new SceneObject("camPosition", bus.transform).transform;
         for (int i = 0; i < 4; i++) new SceneObject("View" + i, points);
         bus.AddComponent<BusProperties>().camPosition = points;

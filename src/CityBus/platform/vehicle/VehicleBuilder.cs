@@ -13,25 +13,25 @@ public static class VehicleBuilder
     /// per wheel position, a <see cref="VehicleController"/> and a <see cref="VehicleKeyboardInput"/>.
     /// The suspension is tuned so that the wheel centres rest at the given positions.
     /// </summary>
-    public static VehicleController Equip(SceneObject busRoot, VehicleSpec spec)
+    public static VehicleController Equip(SceneObject busRoot, VehicleDesign design)
     {
         var rb = busRoot.GetComponent<Rigidbody>() ?? busRoot.AddComponent<Rigidbody>();
-        rb.mass = spec.mass;
+        rb.mass = design.mass;
         rb.drag = 0f;
         rb.angularDrag = 0.5f;
         rb.isKinematic = false;
         // Steps run slower than frames; the body and everything on it would stutter otherwise.
         rb.interpolation = RigidbodyInterpolation.Interpolate;
-        float comHeight = MathF.Min(spec.height * 0.3f, 1f);
+        float comHeight = MathF.Min(design.height * 0.3f, 1f);
         rb.centerOfMass = new Vector3(0f, comHeight, 0f);
 
-        float bodyHeight = MathF.Max(spec.height - spec.groundClearance, 0.2f);
+        float bodyHeight = MathF.Max(design.height - design.groundClearance, 0.2f);
         var chassis = new SceneObject("VehicleChassis", busRoot.transform);
-        chassis.transform.LocalPosition = new Vector3(0f, spec.groundClearance + bodyHeight / 2f, 0f);
-        chassis.AddComponent<BoxCollider>().size = new Vector3(spec.width, bodyHeight, spec.length);
+        chassis.transform.LocalPosition = new Vector3(0f, design.groundClearance + bodyHeight / 2f, 0f);
+        chassis.AddComponent<BoxCollider>().size = new Vector3(design.width, bodyHeight, design.length);
 
-        var positions = spec.WheelPositions();
-        float sprung = spec.mass / Math.Max(positions.Length, 1);
+        var positions = design.WheelPositions();
+        float sprung = design.mass / Math.Max(positions.Length, 1);
         float rest = SuspensionTravel * RestPoint;
         float spring = sprung * 9.81f / rest;
         float damper = 0.45f * 2f * MathF.Sqrt(spring * sprung);
@@ -41,7 +41,7 @@ public static class VehicleBuilder
             var w = new SceneObject("WheelCollider" + (i < 4 ? Names[i] : i.ToString()), busRoot.transform);
             w.transform.LocalPosition = p + new Vector3(0f, SuspensionTravel - rest, 0f);
             var wc = w.AddComponent<WheelCollider>();
-            wc.radius = spec.wheelRadius;
+            wc.radius = design.wheelRadius;
             wc.suspensionDistance = SuspensionTravel;
             wc.targetPosition = RestPoint;
             wc.spring = spring;
@@ -51,10 +51,10 @@ public static class VehicleBuilder
         }
 
         var controller = busRoot.GetComponent<VehicleController>() ?? busRoot.AddComponent<VehicleController>();
-        controller.topSpeed = spec.topSpeed;
-        controller.accelerationFeel = spec.accelerationFeel;
-        controller.maxSteerAngle = spec.maxSteerAngle;
-        controller.runEngineAtStart = spec.engineRunningAtStart;
+        controller.topSpeed = design.topSpeed;
+        controller.accelerationFeel = design.accelerationFeel;
+        controller.maxSteerAngle = design.maxSteerAngle;
+        controller.runEngineAtStart = design.engineRunningAtStart;
         controller.RefreshWheels();
         if (busRoot.GetComponent<VehicleKeyboardInput>() == null) busRoot.AddComponent<VehicleKeyboardInput>();
         return controller;

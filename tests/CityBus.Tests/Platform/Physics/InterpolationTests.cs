@@ -158,7 +158,7 @@ public class InterpolationTests : EngineTest
         Ground(400f);
         var root = new SceneObject("Bus");
         root.transform.Position = new Vector3(0, 0.3f, -150);
-        VehicleBuilder.Equip(root, new VehicleSpec());
+        VehicleBuilder.Equip(root, new VehicleDesign());
         var rb = root.GetComponent<Rigidbody>()!;
         var equipped = rb.interpolation;
         if (!keepInterpolation) rb.interpolation = RigidbodyInterpolation.None;

@@ -16,7 +16,7 @@ public class VehicleControllerTests : EngineTest
         var root = new SceneObject("Bus");
         root.transform.Position = new Vector3(0, 0.3f, 0);
         root.transform.EulerAngles = new Vector3(0, 30, 0);
-        bus = VehicleBuilder.Equip(root, new VehicleSpec());
+        bus = VehicleBuilder.Equip(root, new VehicleDesign());
         body = root.GetComponent<Rigidbody>()!;
         Seconds(2);
     }

@@ -8,7 +8,7 @@ public static class BusPhysics
 {
     public static void Fit(SceneObject bus, BusModel model)
     {
-        var spec = new VehicleSpec
+        var design = new VehicleDesign
         {
             length = model.length,
             width = model.width,
@@ -21,7 +21,7 @@ public static class BusPhysics
             mass = model.mass,
             engineRunningAtStart = false,
         };
-        VehicleBuilder.Equip(bus, spec);
+        VehicleBuilder.Equip(bus, design);
 
         var equipment = bus.GetComponent<BusProperties>();
         var tyres = equipment?.tyres;

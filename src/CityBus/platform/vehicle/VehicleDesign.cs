@@ -6,7 +6,7 @@ namespace CityBus.Platform;
 /// The measurements <see cref="VehicleBuilder"/> needs, in metres, kg and km/h. The vehicle's root
 /// is taken to sit on the ground under the middle of its footprint, facing +Z.
 /// </summary>
-public sealed class VehicleSpec
+public sealed class VehicleDesign
 {
     public float length = 12f;
     public float width = 2.55f;
