@@ -25,9 +25,10 @@ public sealed class CityBuilder
     /// </summary>
     const float DetailDistance = 200f, DetailCell = 45f;
 
-    CityBuilder(SceneObject root, SceneObject props, RoadNetwork network, NavGraph nav)
+    CityBuilder(SceneObject root, SceneObject props, RoadNetwork network, NavGraph nav, IReadOnlyList<CityMapLevel> levels)
     {
         this.root = root;
+        Levels = levels;
         this.props = props;
         this.network = network;
         this.nav = nav;
@@ -43,6 +44,9 @@ public sealed class CityBuilder
 
     /// <summary>Level start poses in level order: the first near the centre, later ones spread over the town.</summary>
     public IReadOnlyList<StartPose> LevelStarts => network.levelStarts;
+
+    /// <summary>Each level's stops as authored, in level order.</summary>
+    public IReadOnlyList<CityMapLevel> Levels { get; }
 
     /// <summary>Bus bays, where the stops go.</summary>
     public IReadOnlyList<BusBay> Bays => network.bays;
@@ -83,7 +87,7 @@ public sealed class CityBuilder
         var nav = network.BuildNavGraph();
         root.AddComponent<NavSurface>().graph = nav;
         root.GetComponent<NavSurface>()!.Publish();
-        return new CityBuilder(root, props, network, nav);
+        return new CityBuilder(root, props, network, nav, map.levels);
     }
 
     /// <summary>The kerb-to-kerb outline of the street network.</summary>

@@ -5,7 +5,7 @@ namespace CityBus.Content;
 
 /// <summary>
 /// A town as authored in its data file: junctions, the streets between them, the blocks they enclose,
-/// bus bays and level starts. Read by <see cref="RoadNetwork"/>, which turns it into positions.
+/// bus bays, level starts and the levels' stops. Read by <see cref="RoadNetwork"/>, which turns it into positions.
 /// </summary>
 public sealed class CityMap
 {
@@ -27,6 +27,7 @@ public sealed class CityMap
     public List<CityMapBlock> blocks { get; set; } = new();
     public List<CityMapBay> bays { get; set; } = new();
     public List<CityMapStart> levelStarts { get; set; } = new();
+    public List<CityMapLevel> levels { get; set; } = new();
 
     [JsonIgnore] public string source = "";
 
