@@ -1,4 +1,5 @@
 using CityBus.Content;
+using CityBus.Level;
 using CityBus.Platform;
 
 namespace CityBus;
@@ -16,6 +17,8 @@ public static class GameStartup
         ContentPackages.Configure(BuildSettings.Current.ContentHost, Path.Combine(Device.DataPath, "packages"));
         GameRandom.Seed(options.Seed ?? Environment.TickCount);
         GameContent.Register();
+        // Music takes a second or so to make: make it all on worker threads now, not in a frame later.
+        _ = SoundBank.WarmUp();
 
         Engine.FrameEnded += () => StoredSettings.Tick(Time.RealtimeSinceStartup);
         // Going to the background or losing focus writes the settings out.
@@ -26,11 +29,24 @@ public static class GameStartup
         bool bench = options.Bench != null || options.BenchRender != null;
         string firstScene = bench ? BenchScene.Prepare() : GameContent.OpeningScene;
         Action? started = bench ? BenchScene.Started : null;
+        if (options.Autopilot != null && !bench)
+        {
+            if (!Autopilot.Check(options.Autopilot, out var scenario, out string refused))
+            {
+                Log.Error(refused);
+                StoredSettings.FlushAndWait();
+                Log.CloseFile();
+                return 2;
+            }
+            started = () => Autopilot.Begin(scenario!, options.Report);
+        }
+        AudioSystem.Open(useDevice: !options.Headless, options.AudioOut);
         try
         {
-            return options.Headless
+            int code = options.Headless
                 ? new HeadlessHost().Run(options, firstScene, started)
                 : new WindowHost().Run(options, firstScene, BuildSettings.Current.ProductName, started);
+            return code == 0 && Autopilot.current != null ? Autopilot.current.ExitCode : code;
         }
         catch (Exception e)
         {
@@ -39,7 +55,9 @@ public static class GameStartup
         }
         finally
         {
+            Autopilot.current?.Finish();
             Engine.Shutdown();
+            AudioSystem.Close();
             StoredSettings.FlushAndWait();
             Log.Info("Session ended.");
             Log.CloseFile();

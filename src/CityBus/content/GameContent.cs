@@ -17,6 +17,9 @@ public static class GameContent
         SceneManager.Register("City_2", () => CityScene.Build(Modes.City_2));
         SceneManager.Register("QuitScene", QuitScene.Build);
         Resources.Register("GlobalManager", GlobalManagerTemplate.Build);
+        Resources.Register("AudioManager", AudioManagerTemplate.Build);
         BusTemplates.Register();
+        PassengerTemplates.Register();
+        TrafficTemplates.Register();
     }
 }

@@ -29,6 +29,8 @@ public sealed class BusProperties : Component
     public SceneObject? backLights;
     public SceneObject? reverseLightsOn;
     public static Sprite? steeringImg;
+    /// <summary>The chosen horn; the bus's horn plays it.</summary>
+    public static AudioClip? hornClip;
     public Transform? camPosition;
     public Animator? wipers;
     public Transform? dustPosition;
@@ -157,16 +159,27 @@ public sealed class BusProperties : Component
         steeringImg = table[index];
     }
 
-    /// <summary>The horn clip and its garage preview come with the audio layer; until then a horn choice is only stored.</summary>
+    /// <summary>The garage's preview of the horn joins when the customisation screen exists.</summary>
     public void SelectHorn(int index)
     {
+        var table = AccessoryAssets.hornClips;
+        if (table == null) return;
+        if ((uint)index >= (uint)table.Length)
+        {
+            Log.Warning($"Horn {index} is not one of the {table.Length} horns; the horn stays.");
+            return;
+        }
+        hornClip = table[index];
     }
 
-    /// <summary>The HUD's wiper button: the wipers run exactly when they did not.</summary>
+    /// <summary>The HUD's wiper button: the wipers and their sound run exactly when they did not.</summary>
     public void TurnWipersOn()
     {
         if (wipers == null) return;
-        wipers.enabled = !wipers.isActiveAndEnabled;
+        bool run = !wipers.isActiveAndEnabled;
+        wipers.enabled = run;
+        var sound = wipers.GetComponent<AudioSource>();
+        if (sound != null) sound.enabled = run;
     }
 
     public void LeftIndicator() => Indicator(leftIndicator, rightIndicator);

@@ -51,6 +51,7 @@ public sealed class Cinematics : Component
     /// <summary>The skip button's click.</summary>
     public void SkipCinematics()
     {
+        AudioManager.Instance.PlayOneShot(AudioManager.Instance.audioClips.uiButtonClick);
         SkipBtn?.SetActive(false);
         var animator = GetComponent<Animator>();
         if (animator != null) animator.SetTrigger(FadeTrigger);

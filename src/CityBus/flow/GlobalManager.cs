@@ -30,6 +30,9 @@ public sealed class GlobalManager : Component
 
     readonly WaitSeconds pollDelay = new(0.1f);
 
+    /// <summary>The main mixer ("MusicVolume", "CarSoundsVolume", "SFXVolume", …) the menu and levels set.</summary>
+    public AudioMixer mainMixer => AudioSystem.MainMixer;
+
     /// <summary>The registered manager, made from the packaged template the first time it is needed.</summary>
     public static GlobalManager Instance
     {

@@ -24,6 +24,8 @@ public sealed class MainMenu : Component
     public SceneObject? levelSelectionCity_2;
     public SceneObject? env;
     public SceneObject? onBoardingObj;
+    /// <summary>The menu's music loop, started by the settings when music is on.</summary>
+    public AudioClip? mainMenuMusic;
 
     /// <summary>The bus paint table, by paint index.</summary>
     public Paint[] paint = BusPaints.Default;
@@ -48,6 +50,10 @@ public sealed class MainMenu : Component
         }
         settingPanel?.GetComponent<Settings>()?.SettingsStartWork();
         playPanel?.SetActive(true);
+        AudioManager.Instance.StopVoiceOver();
+        var mixer = GlobalManager.Instance.mainMixer;
+        mixer.SetFloat("MusicVolume", PrefNames.musicValue);
+        mixer.SetFloat("CarSoundsVolume", PrefNames.carSoundsValue);
         GamestartCheck = true;
     }
 
@@ -63,6 +69,7 @@ public sealed class MainMenu : Component
 
     public void GameStart()
     {
+        AudioManager.Instance.PlayOneShot(AudioManager.Instance.audioClips.levelSelectionBtnSound);
         GlobalManager.Instance.SceneManage();
         // Later level starts show an interstitial once the ad manager exists; the very first one never does.
         if (StoredSettings.GetInt("ShowOnBoarding") != 1) StoredSettings.SetInt("ShowOnBoarding", 1);

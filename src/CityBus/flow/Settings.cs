@@ -1,3 +1,4 @@
+using CityBus.Driving;
 using CityBus.Platform;
 
 namespace CityBus.Flow;
@@ -13,6 +14,9 @@ public sealed class Settings : Component
     public static bool isSteering = true;
     public static bool isDoubleControls;
 
+    public ToggleSettings? soundToggle;
+    public ToggleSettings? musicToggle;
+
     /// <summary>Called by the menu when it first runs; each preference is on unless stored as something other than 1.</summary>
     public void SettingsStartWork()
     {
@@ -20,7 +24,35 @@ public sealed class Settings : Component
         isMusic = StoredSettings.GetInt("music", 1) == 1;
         isSteering = StoredSettings.GetInt("isSteering", 1) == 1;
         isDoubleControls = StoredSettings.GetInt("isDoubleControls", 1) == 1;
+        AudioListener.pause = !isSound;
+        if (isMusic) AudioManager.Instance.PlayLoop(MenuMusic);
+        else AudioManager.Instance.StopLoop(true);
     }
+
+    static AudioClip? MenuMusic => MainMenu.instance != null ? MainMenu.instance.mainMenuMusic : null;
+
+    /// <summary>The sound switch. In the menu it acts on the effects level; the listener follows at the next menu start.</summary>
+    public void sound()
+    {
+        Click();
+        isSound = !isSound;
+        GlobalManager.Instance.mainMixer.SetFloat("SFXVolume", isSound ? PrefNames.sFXValue : AudioMixer.SilenceDb);
+        StoredSettings.SetInt("sound", isSound ? 1 : 0);
+        soundToggle?.Toggle();
+    }
+
+    /// <summary>The music switch: off stops the menu music, on starts it again.</summary>
+    public void music()
+    {
+        Click();
+        isMusic = !isMusic;
+        StoredSettings.SetInt("music", isMusic ? 1 : 0);
+        if (isMusic) AudioManager.Instance.PlayLoop(MenuMusic);
+        else AudioManager.Instance.StopLoop(true);
+        musicToggle?.Toggle();
+    }
+
+    static void Click() => AudioManager.Instance.PlayOneShot(AudioManager.Instance.audioClips.OtherSettingsVolumeSoundClip);
 
     /// <summary>Back to the values of a fresh launch (tests).</summary>
     internal static void ResetStatics()

@@ -18,11 +18,14 @@ public sealed class GameManager : Component
 
     public SceneObject? MainCamera;
     public SceneObject? carSounds;
+    public AudioClip? themeSound;
+    public AudioClip? ambienceSound;
     public Transform? levelParent;
     public Transform? parkingPlace;
     public Rigidbody? playeRigidBody;
     public VehicleController? playerController;
     public BusProperties? currentBusProperties;
+    public Passengers? busPassengers;
     SceneObject? MinimapCamera;
 
     float timePlayedInGameplay;
@@ -49,6 +52,9 @@ public sealed class GameManager : Component
                 playeRigidBody.isKinematic = false;
             }
             currentBusProperties = player.GetComponentInChildren<BusProperties>(includeInactive: true);
+            busPassengers = player.GetComponentInChildren<Passengers>(includeInactive: true);
+            var collide = player.GetComponent<Collide>();
+            if (collide != null) collide.passengerAdCount = 0;
             if (carSounds == null) carSounds = player.transform.Find("All Audio Sources")?.gameObject;
             carSounds?.SetActive(true);
         }
@@ -63,6 +69,7 @@ public sealed class GameManager : Component
         if (!startEventSent) startEventSent = true;
         timePlayedInGameplay = Time.GameTime;
         ActivateLevel();
+        StartLevelSound();
         GlobalManager.Instance.loadingPanel?.SetActive(false, 2f, true, false);
     }
 
@@ -82,6 +89,23 @@ public sealed class GameManager : Component
             MainMenu.cityLevel = 0;
         }
         levelParent.GetChild(level).gameObject.SetActive(true);
+    }
+
+    /// <summary>With sound off the whole level is silent; with music off only the effects and the bus are heard.</summary>
+    void StartLevelSound()
+    {
+        AudioListener.pause = !Settings.isSound;
+        var audio = AudioManager.Instance;
+        audio.loopSource2?.Stop();
+        var mixer = GlobalManager.Instance.mainMixer;
+        mixer.SetFloat("CarSoundsVolume", PrefNames.carSoundsValue);
+        if (Settings.isMusic)
+        {
+            mixer.SetFloat("MusicVolume", PrefNames.musicValue);
+            audio.PlayLoop(themeSound);
+            audio.PlayLoop2(ambienceSound);
+        }
+        else audio.StopLoop2(true);
     }
 
     /// <summary>Called by the level's start point: the bus stands half a metre above it, turned as it is.</summary>
@@ -106,6 +130,7 @@ public sealed class GameManager : Component
         Time.TimeScale = 0f;
         MainCamera?.SetActive(false);
         Panels?.UICamera?.SetActive(true);
+        if (Settings.isSound && Settings.isMusic) SetMusicAndCarVolume(AudioMixer.SilenceDb, AudioMixer.SilenceDb);
         Ui?.HUDPanel?.SetActive(false);
         Panels?.PausePanel?.SetActive(true);
         carSounds?.SetActive(false);
@@ -114,8 +139,11 @@ public sealed class GameManager : Component
     public void ResumeButton()
     {
         Time.TimeScale = 1f;
+        AudioManager.Instance.StopSfx();
         MainCamera?.SetActive(true);
         Panels?.UICamera?.SetActive(false);
+        if (Settings.isSound && Settings.isMusic) SetMusicAndCarVolume(PrefNames.musicValue, PrefNames.carSoundsValue);
+        Click(AudioManager.Instance.audioClips.uiButtonClick);
         carSounds?.SetActive(true);
         Ui?.HUDPanel?.SetActive(true);
         Panels?.PausePanel?.SetActive(false);
@@ -126,10 +154,13 @@ public sealed class GameManager : Component
     {
         var complete = Panels?.CompletePanel;
         if (IsShown(complete)) return;
+        AudioManager.Instance.loopSource?.Stop();
         RenderSettings.fog = false;
         MainCamera?.SetActive(false);
         MinimapCamera?.SetActive(false);
         Panels?.UICamera?.SetActive(true);
+        // Fixes the level time before the result sequence reads it.
+        if (EconomyManager.instance != null) EconomyManager.instance.SetLevelProperties();
         complete?.SetActive(true);
         LevelPrefUpdate();
         player?.SetActive(false);
@@ -142,6 +173,7 @@ public sealed class GameManager : Component
         var fail = Panels?.FailPanel;
         if (IsShown(fail)) return;
         Time.TimeScale = 0f;
+        AudioManager.Instance.loopSource?.Stop();
         MainCamera?.SetActive(false);
         Panels?.UICamera?.SetActive(true);
         Ui?.HUDPanel?.SetActive(false);
@@ -172,6 +204,7 @@ public sealed class GameManager : Component
     /// <summary>The next-level button: the level after this one, or home after the last.</summary>
     public void Nextlevel()
     {
+        Click(AudioManager.Instance.audioClips.nextButtonClick);
         MainMenu.cityLevel += 1;
         startEventSent = false;
         if (MainMenu.cityLevel < 20) GlobalManager.Instance.SceneManage();
@@ -180,20 +213,36 @@ public sealed class GameManager : Component
 
     public void Restart()
     {
+        Click(AudioManager.Instance.audioClips.uiButtonClick);
         player?.SetActive(false);
         Time.TimeScale = 1f;
         GlobalManager.Instance.SceneManage();
     }
 
     /// <summary>Reloads this scene without the loading panel.</summary>
-    public void Retry() => SceneManager.LoadSceneAsync(SceneManager.ActiveScene.buildIndex);
+    public void Retry()
+    {
+        Click(AudioManager.Instance.audioClips.uiButtonClick);
+        SceneManager.LoadSceneAsync(SceneManager.ActiveScene.buildIndex);
+    }
 
     /// <summary>Back to the menu behind the loading panel, which loads 2 s later.</summary>
     public void menu()
     {
         Time.TimeScale = 1f;
+        Click(AudioManager.Instance.audioClips.uiButtonClick);
         GlobalManager.Instance.loadingPanel?.SetActive(true, 0f, true, true);
+        AudioManager.Instance.StopVoiceOver();
         CallLater(nameof(DelayLoad), 2f);
+    }
+
+    static void Click(AudioClip? clip) => AudioManager.Instance.PlayOneShot(clip);
+
+    static void SetMusicAndCarVolume(float musicDb, float carDb)
+    {
+        var mixer = GlobalManager.Instance.mainMixer;
+        mixer.SetFloat("MusicVolume", musicDb);
+        mixer.SetFloat("CarSoundsVolume", carDb);
     }
 
     public void DelayLoad() => SceneManager.LoadSceneAsync("MainMenu");

@@ -48,6 +48,7 @@ public sealed class HUD : Component
     /// <summary>Blocks the UI against a double tap and pauses half a second later.</summary>
     public void Pause()
     {
+        Play(Clips.uiButtonClick);
         GlobalManager.Instance.InteractableSwitch();
         CallLater(nameof(PauseFunc), PauseDelay);
     }
@@ -91,11 +92,13 @@ public sealed class HUD : Component
 
     public void HeadLightsBtn()
     {
+        Play(Clips.headLights);
         if (busProperties != null) busProperties.TurnHeadLightsOn();
     }
 
     public void WipersBtn()
     {
+        Play(Clips.uiButtonClick);
         if (busProperties != null) busProperties.TurnWipersOn();
     }
 
@@ -106,6 +109,7 @@ public sealed class HUD : Component
     /// <summary>One side's button: the other side's icon goes white, and this side blinks while its lamp is lit.</summary>
     void Indicator(SceneObject? pressed, SceneObject? other, bool left)
     {
+        Play(Clips.indicatorSwitchOn);
         if (busProperties == null) return;
         Whiten(other);
         if (left) busProperties.LeftIndicator();
@@ -125,6 +129,7 @@ public sealed class HUD : Component
     /// <summary>The hazard button; the argument is the scene binding's and is not used.</summary>
     public void DoubleIndicators(bool state)
     {
+        Play(Clips.indicatorSwitchOn);
         if (busProperties == null) return;
         busProperties.BothIndicators();
         Whiten(leftIndicatorBtn);
@@ -141,9 +146,14 @@ public sealed class HUD : Component
     /// <summary>The dimmer button toggles the bus's reverse lights; the argument is not used.</summary>
     public void Dimmer(bool state)
     {
+        Play(Clips.indicatorSwitchOn);
         if (busProperties == null) return;
         busProperties.TurnReverseLightsOn(!IsOn(busProperties.reverseLightsOn));
     }
+
+    static AudioClips Clips => AudioManager.Instance.audioClips;
+
+    static void Play(AudioClip? clip) => AudioManager.Instance.PlayOneShot(clip);
 
     static bool IsOn(SceneObject? o) => o != null && o.activeSelf;
 
@@ -166,6 +176,7 @@ public sealed class HUD : Component
     /// <summary>Also called by the bus when the accelerator is pressed before the engine was started.</summary>
     public void StartEngine()
     {
+        Play(Clips.engineStartSound);
         startEngine?.SetActive(false);
         seatBelt?.SetActive(true);
         if (UIManager.instance != null) UIManager.instance.isEngineStarted = true;
@@ -175,12 +186,12 @@ public sealed class HUD : Component
     }
 
     /// <summary>The welcome voice-over after the engine start: odd level indices wish a safe journey, even ones ask for the belt.</summary>
-    public void StartingPlaySound()
-    {
-    }
+    public void StartingPlaySound() =>
+        AudioManager.Instance.PlayVoiceOver(MainMenu.cityLevel % 2 == 1 ? Clips.safeJourney : Clips.wearSeatBelt);
 
     public void SeatBelt()
     {
+        Play(Clips.seatBeltSound);
         var b = seatBelt != null ? seatBelt.GetComponent<Button>() : null;
         if (b != null) b.interactable = false;
     }

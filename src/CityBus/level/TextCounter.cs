@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using CityBus.Driving;
 using CityBus.Platform;
 
 namespace CityBus.Level;
@@ -20,8 +21,21 @@ public sealed class TextCounter : Component
     public Text? txt;
     public TextType type;
 
-    /// <summary>Plays the coin loop while counting once the audio layer exists; the scene sets it per counter.</summary>
+    /// <summary>Plays the coin loop while counting; the scene sets it per counter.</summary>
     public bool playAudio;
+
+    AudioSource? audioSource;
+
+    protected override void OnCreated()
+    {
+        var audio = AudioManager.Instance;
+        audioSource = gameObject.AddComponent<AudioSource>();
+        audioSource.playOnAwake = false;
+        audioSource.loop = true;
+        audioSource.clip = audio.audioClips.coinLoop;
+        // Heard at the level of the other effects.
+        audioSource.outputAudioMixerGroup = audio.sfxSource != null ? audio.sfxSource.outputAudioMixerGroup : null;
+    }
 
     /// <summary>Called by the result sequence for each line it shows.</summary>
     public void SetTextCounter(float targetValue, string sign)
@@ -41,12 +55,14 @@ public sealed class TextCounter : Component
         speed = maxValue * 0.02f;
         // A target too small for a fiftieth to register would never be reached.
         if (speed <= 0f) speed = maxValue - value;
+        if (playAudio) audioSource?.Play();
         while (value < maxValue)
         {
             value += speed;
             Show(sign);
             yield return null;
         }
+        audioSource?.Stop();
         value = maxValue;
         Show(sign);
     }

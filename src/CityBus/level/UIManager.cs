@@ -64,6 +64,7 @@ public sealed class UIManager : Component
     /// </summary>
     public void control_change(bool steering)
     {
+        Click();
         if (!Settings.isDoubleControls)
         {
             Settings.isSteering = steering;
@@ -88,6 +89,7 @@ public sealed class UIManager : Component
     /// <summary>The camera button: the next of the three views, after the last the first.</summary>
     public void CameraAngle()
     {
+        Click();
         CameraIndex = CameraIndex + 1 >= CameraViews ? 0 : CameraIndex + 1;
         var gm = GameManager.instance;
         var orbit = gm != null && gm.MainCamera != null ? gm.MainCamera.GetComponent<Orbit>() : null;
@@ -101,6 +103,8 @@ public sealed class UIManager : Component
         Show(steeringTransform, false);
         Show(normalArrows, false);
     }
+
+    static void Click() => AudioManager.Instance.PlayOneShot(AudioManager.Instance.audioClips.uiButtonClick);
 
     static void Show(RectTransform? rt, bool on)
     {

@@ -61,6 +61,8 @@ public static class Engine
         Routines.RunEndOfFramePass();
         Lifecycle.CommitDestroys();
         FrameEnded?.Invoke();
+        // The sound mix advances with the frame, so headless runs and tests hear it on the virtual clock.
+        AudioSystem.Update();
     }
 
     static void StepPhysics()
@@ -117,6 +119,7 @@ public static class Engine
         DelayedCalls.Reset();
         MainThread.Reset();
         Input.Reset();
+        AudioSystem.Reset();
         Time.Reset();
         Resources.Reset(keepContent);
         appEvents.Clear();

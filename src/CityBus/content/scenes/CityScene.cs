@@ -24,14 +24,18 @@ public static class CityScene
     }
 
     /// <summary>
-    /// A playable city: the town, its twenty levels (each a start point on a street), the gameplay
+    /// A playable city: the town, its twenty levels (each a start point and its legs from stop to stop), the gameplay
     /// controller, the camera rig, the minimap camera and the HUD.
     /// </summary>
     static void BuildLevelScene(CityBuilder town)
     {
         DayLight();
         var levels = new SceneObject("Levels");
+        // Built while hidden: nothing of a level runs until the gameplay controller activates it.
+        levels.SetActive(false);
         var holder = new SceneObject("City1Levels", levels.transform);
+        holder.SetActive(false);
+        var levelObjects = new List<Transform>();
         for (int i = 0; i < 20; i++)
         {
             var level = new SceneObject("Level" + (i + 1), holder.transform);
@@ -40,10 +44,10 @@ public static class CityScene
             start.transform.Position = pose.position;
             start.transform.Rotation = pose.rotation;
             start.AddComponent<StartingPoint>();
-            level.SetActive(false);
+            levelObjects.Add(level.transform);
         }
-        holder.SetActive(false);
-        levels.SetActive(false);
+        LevelBuilder.Build(town, levelObjects);
+        foreach (var level in levelObjects) level.gameObject.SetActive(false);
 
         var rig = new SceneObject("CameraRig");
         rig.AddComponent<SlowRotationFollow>().smoothTime = 0.1f;
@@ -56,6 +60,8 @@ public static class CityScene
 
         var gm = new SceneObject("GameManager").AddComponent<GameManager>();
         gm.levelParent = levels.transform;
+        gm.themeSound = SoundBank.Get(SoundNames.LevelTheme);
+        gm.ambienceSound = SoundBank.Get(SoundNames.CityAmbience);
         new SceneObject("CityLevelsManager").AddComponent<CityLevelsManager>();
 
         HudBuilder.Build();

@@ -54,6 +54,7 @@ public static class HudBuilder
         Steering(panel, hud, parts);
         Pedals(panel, hud);
         RearView(panel, parts);
+        SoundHud.Build(panel);
         MinimapBuilder.Build(panel);
         var cinematics = Cinematics(canvas);
 
@@ -71,7 +72,7 @@ public static class HudBuilder
 
         BindVehicleControls(canvas, panel, parts);
 
-        var panels = BuildPanels();
+        var panels = PanelsBuilder.Build(panel);
         var keys = canvas.gameObject.AddComponent<KeyboardShortcuts>();
         keys.hud = hud;
         keys.panels = panels;
@@ -90,6 +91,7 @@ public static class HudBuilder
         mobile.brakePedal = Press(panel.transform.FindDeep("Brake"));
         mobile.brakePedal?.onPress.AddListener(() => GameManager.instance?.currentBusProperties?.TurnBackLightsOn(true));
         mobile.brakePedal?.onRelease.AddListener(() => GameManager.instance?.currentBusProperties?.TurnBackLightsOn(false));
+        if (mobile.brakePedal != null) BrakeSounds(mobile.brakePedal);
         mobile.leftButton = Press(parts.normalArrows?.transform.Find("Left"));
         mobile.rightButton = Press(parts.normalArrows?.transform.Find("Right"));
         Mirror(Press(parts.dualArrows?.transform.Find("Left")), mobile.leftButton);
@@ -258,6 +260,31 @@ public static class HudBuilder
         return pad;
     }
 
+    /// <summary>
+    /// The brakes squeal when the pedal goes down above 15 km/h, and sigh when it comes up after a squeal;
+    /// a tap at a crawl is silent both ways.
+    /// </summary>
+    static void BrakeSounds(VehicleUIButton pedal)
+    {
+        const float SquealSpeed = 15f;
+        bool squealed = false;
+        pedal.onPress.AddListener(() =>
+        {
+            var bus = GameManager.instance?.playerController;
+            if (bus == null || bus.speed <= SquealSpeed) return;
+            var audio = AudioManager.Instance;
+            audio.PlaySfx(audio.audioClips.brake);
+            squealed = true;
+        });
+        pedal.onRelease.AddListener(() =>
+        {
+            if (!squealed) return;
+            var audio = AudioManager.Instance;
+            audio.PlaySfx(audio.audioClips.brakeRelease);
+            squealed = false;
+        });
+    }
+
     /// <summary>Bottom right: brake and accelerator, with the engine start and seat belt above and the first-drive hint.</summary>
     static void Pedals(RectTransform panel, HUD hud)
     {
@@ -356,65 +383,6 @@ public static class HudBuilder
         var gone = controller.AddState("Gone", AnimationClips.FadeOut("CinematicsHide", 0.5f));
         shown.AddTransition(gone).WhenTrigger("FadeIn");
         return controller;
-    }
-
-    static PanelManager BuildPanels()
-    {
-        var canvas = Ui.Canvas("PanelCanvas", sortingOrder: 10);
-        var panels = canvas.gameObject.AddComponent<PanelManager>();
-        panels.PausePanel = PausePanel(canvas, panels);
-        var uiCamera = new SceneObject("UICamera");
-        var cam = uiCamera.AddComponent<CityBus.Platform.Camera>();
-        cam.clearFlags = CameraClearFlags.SolidColor;
-        cam.clearColor = Color.FromHex("#0B1320");
-        cam.depth = 10f;
-        cam.farClip = 1f;
-        uiCamera.SetActive(false);
-        panels.UICamera = uiCamera;
-        return panels;
-    }
-
-    /// <summary>Dimmed backdrop and a card: title, resume and home on the left, the keyboard keys on the right.</summary>
-    static SceneObject PausePanel(Canvas canvas, PanelManager panels)
-    {
-        var root = Ui.Image(canvas, null, Color.FromHex("#05080DB0"), "PausePanel").Stretch();
-        var card = Ui.Panel(root, null, null, "Card").Size(1380f, 800f);
-        Ui.Label(card, "PAUSED", 76f, Color.white, TextAnchor.MiddleLeft, bold: true, name: "Title").Anchor(Ui.TopLeft).At(70f, -50f).Size(600f, 100f);
-        Ui.Label(card, "The city waits for you.", 32f, UiTheme.textMuted, TextAnchor.MiddleLeft, name: "Subtitle")
-            .Anchor(Ui.TopLeft).At(72f, -150f).Size(440f, 50f);
-
-        var buttons = Ui.Create("Buttons", card).Anchor(Ui.BottomLeft).At(70f, 70f).Size(440f, 290f);
-        IconButton(buttons, "RESUME", HudIcons.Play, panels.ResumeBtn, UiTheme.primary, "ResumeButton").Anchor(Ui.Top);
-        IconButton(buttons, "HOME", HudIcons.Home, panels.HomeBtn, UiTheme.secondary, "HomeButton").Anchor(Ui.Bottom);
-
-        var keys = Ui.Panel(card, UiTheme.field, 26f, "Keys").Anchor(Ui.TopRight).At(-50f, -50f).Size(780f, 700f);
-        keys.outlineColor = Color.clear;
-        Ui.Label(keys, "KEYBOARD", 30f, UiTheme.accent, TextAnchor.MiddleLeft, bold: true, name: "Heading").Anchor(Ui.TopLeft).At(36f, -24f).Size(400f, 44f);
-        var legend = KeyboardShortcuts.Legend;
-        int perColumn = (legend.Length + 1) / 2;
-        for (int i = 0; i < legend.Length; i++)
-        {
-            float x = i < perColumn ? 36f : 404f, y = -88f - (i % perColumn) * 74f;
-            var cap = Ui.Panel(keys, Color.FromHex("#243246"), 12f, "Key").Anchor(Ui.TopLeft).At(x, y).Size(150f, 56f);
-            cap.outlineColor = Color.FromHex("#FFFFFF2A");
-            var capText = Ui.Label(cap, legend[i].keys, 24f, Color.white, TextAnchor.MiddleCenter, bold: true);
-            capText.wrap = false;
-            capText.shadowColor = Color.clear;
-            Ui.Label(keys, legend[i].action, 26f, Caption, TextAnchor.MiddleLeft, name: "Action").Anchor(Ui.TopLeft).At(x + 166f, y).Size(200f, 56f);
-        }
-        root.gameObject.SetActive(false);
-        return root.gameObject;
-    }
-
-    static Button IconButton(Transform parent, string label, Sprite icon, Action onClick, Color color, string name)
-    {
-        var b = Ui.Button(parent, label, onClick, color, name).Size(440f, 120f);
-        var text = b.transform.Find("Label")!.gameObject.GetComponent<Text>()!;
-        text.Stretch(90f, 0f, 20f, 0f);
-        text.fontSize = 44f;
-        var img = Ui.Image(b, icon, Color.white, "Icon").Anchor(Ui.Left).At(44f, 0f).Size(52f, 52f);
-        img.raycastTarget = false;
-        return b;
     }
 
     /// <summary>A round glass button with a white icon (child 0) and an optional caption under it.</summary>

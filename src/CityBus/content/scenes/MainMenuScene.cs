@@ -14,6 +14,7 @@ public static class MainMenuScene
     {
         var env = BuildBackdrop();
         var menu = new SceneObject("MainMenu").AddComponent<MainMenu>();
+        menu.mainMenuMusic = SoundBank.Get(SoundNames.MainMenuMusic);
         menu.env = env;
         var settings = new SceneObject("Settings");
         settings.AddComponent<Settings>();

@@ -20,6 +20,7 @@ public static class BusTemplates
             {
                 var bus = BusFactory.Build(BusDesigns.All[index], index);
                 BusPhysics.Fit(bus, Model(index));
+                BusSounds.Equip(bus);
                 return bus;
             });
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityBus.Driving;
 using CityBus.Platform;
 
 namespace CityBus.Content;
@@ -9,7 +10,7 @@ namespace CityBus.Content;
 /// </summary>
 internal static class StreetProps
 {
-    public const string Tag = "Props";
+    public const string Tag = CollisionHandler.PropsTag;
 
     static SceneObject Root(string name, Transform parent, Vector3 position, float yaw, Vector3 size)
     {

@@ -16,6 +16,13 @@ public sealed class CommandLine
     public double? Bench { get; private set; }
     public double? BenchRender { get; private set; }
 
+    /// <summary>The scenario the game plays by itself ("mode=1,levels=A-B,bus=N"), and where its report goes at exit.</summary>
+    public string? Autopilot { get; private set; }
+    public string? Report { get; private set; }
+
+    /// <summary>The file the final sound mix is recorded to (--audio-out wav:FILE).</summary>
+    public string? AudioOut { get; private set; }
+
     public const string Usage =
         "Usage: CityBus [options]\n" +
         "  --data-dir DIR     keep stored settings, logs and downloads in DIR\n" +
@@ -26,6 +33,9 @@ public sealed class CommandLine
         "  --quit-after S     quit after S seconds of game clock with exit code 0\n" +
         "  --bench S          with --headless: time S seconds of game logic and physics, print bench-logic\n" +
         "  --bench-render S   in a window: time S seconds of drawing, print bench-render\n" +
+        "  --autopilot SPEC   play by itself: SPEC is mode=1,levels=A-B,bus=N (levels counted from 0)\n" +
+        "  --report FILE      with --autopilot: write the run's results as JSON to FILE at exit\n" +
+        "  --audio-out wav:FILE  record the final sound mix to FILE as WAV (headless too)\n" +
         "  --help             show this text";
 
     /// <summary>Parses the options; on a bad one returns null and sets <paramref name="error"/>.</summary>
@@ -67,6 +77,19 @@ public sealed class CommandLine
                         default: o.BenchRender = s; break;
                     }
                     break;
+                case "--autopilot":
+                    o.Autopilot = Next();
+                    if (string.IsNullOrWhiteSpace(o.Autopilot)) { error = "--autopilot needs a scenario such as mode=1,levels=0-19,bus=0."; return null; }
+                    break;
+                case "--report":
+                    o.Report = Next();
+                    if (string.IsNullOrWhiteSpace(o.Report)) { error = "--report needs a file."; return null; }
+                    break;
+                case "--audio-out":
+                    string? spec = Next();
+                    if (spec == null || !spec.StartsWith("wav:", StringComparison.Ordinal) || spec.Length == 4) { error = "--audio-out needs wav:FILE."; return null; }
+                    o.AudioOut = spec[4..];
+                    break;
                 case "--help":
                 case "-h":
                     error = "";
@@ -76,6 +99,7 @@ public sealed class CommandLine
                     return null;
             }
         }
+        if (o.Report != null && o.Autopilot == null) { error = "--report goes with --autopilot."; return null; }
         if (o.Bench != null && !o.Headless) { error = "--bench runs headless; add --headless (or use --bench-render)."; return null; }
         if (o.BenchRender != null && o.Headless) { error = "--bench-render needs a window; drop --headless."; return null; }
         return o;

@@ -7,6 +7,7 @@ namespace CityBus.Platform;
 /// Runs the game with no window, GPU or sound device, on a virtual clock that advances a fixed
 /// step per frame for game and real time alike, as fast as the machine allows. With --bench it
 /// times each frame's logic and physics and counts what the frames allocate after a warm-up.
+/// The sound mix follows the virtual clock too, so a recorded mix is as long as the run.
 /// </summary>
 public sealed class HeadlessHost
 {

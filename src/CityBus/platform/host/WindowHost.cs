@@ -49,7 +49,7 @@ public sealed class WindowHost
                 }
                 if (Raylib.WindowShouldClose()) { Engine.Quit(0); break; }
                 PollWindow();
-                PollInput();
+                if (!Input.scripted) PollInput();
                 double now = clock.Elapsed.TotalSeconds;
                 double dt = now - last;
                 last = now;

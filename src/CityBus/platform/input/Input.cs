@@ -24,6 +24,9 @@ public static class Input
     static readonly float[] axes = new float[AxisCount], rawAxes = new float[AxisCount];
     static bool padConnected, rawPadConnected;
 
+    /// <summary>Set while a script plays the game (the autopilot): the window's own devices are not read, so a watcher's mouse cannot interfere.</summary>
+    public static bool scripted;
+
     /// <summary>Whether a gamepad is plugged in (the first one is read).</summary>
     public static bool GamepadConnected => padConnected;
 

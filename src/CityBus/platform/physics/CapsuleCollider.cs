@@ -10,7 +10,7 @@ public sealed class CapsuleCollider : Collider
     public float height = 2f;
     public int direction = 1;
 
-    internal override RigidBodyShape CreateShape(Vector3 scale, out Quaternion axis)
+    internal override RigidBodyShape BuildShape(RigidBodyShape? previous, Vector3 scale, out Quaternion axis)
     {
         var s = Vector3.Abs(scale);
         float along, across;
@@ -30,6 +30,10 @@ public sealed class CapsuleCollider : Collider
                 break;
         }
         float r = Positive(radius * across);
-        return new CapsuleShape(r, MathF.Max(height * along - 2f * r, 0f));
+        float length = MathF.Max(height * along - 2f * r, 0f);
+        if (previous is not CapsuleShape capsule) return new CapsuleShape(r, length);
+        capsule.Radius = r;
+        capsule.Length = length;
+        return capsule;
     }
 }

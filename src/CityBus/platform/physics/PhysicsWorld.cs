@@ -31,21 +31,24 @@ internal static class PhysicsWorld
     internal static bool writingPoses;
     static bool posesDrawn;
 
-    static readonly List<Rigidbody> bodies = new();
-    static readonly List<Collider> statics = new();
-    static readonly List<Collider> triggers = new();
-    static readonly List<Collider> pending = new();
-    internal static readonly List<WheelCollider> wheels = new();
-    internal static readonly List<ConfigurableJoint> joints = new();
-    static readonly Dictionary<ulong, ColliderShape> shapesById = new();
+    // Sized for a city block with its traffic, so a scene filling up does not grow them frame by frame.
+    static readonly List<Rigidbody> bodies = new(64);
+    static readonly List<Collider> statics = new(1024);
+    static readonly List<Collider> triggers = new(256);
+    static readonly List<Collider> pending = new(256);
+    internal static readonly List<WheelCollider> wheels = new(32);
+    internal static readonly List<ConfigurableJoint> joints = new(16);
+    static readonly Dictionary<ulong, ColliderShape> shapesById = new(2048);
     static readonly TriggerPairFilter filter = new();
-    static readonly List<Collider> scratchColliders = new();
-    internal static readonly List<IDynamicTreeProxy> candidates = new();
+    static readonly List<Collider> scratchColliders = new(32);
+    internal static readonly List<IDynamicTreeProxy> candidates = new(64);
+    /// <summary>Bodies of colliders and rigidbodies that left, emptied and static, for the next ones that join.</summary>
+    static readonly Stack<RigidBody> spareBodies = new(64);
 
-    static readonly List<ContactEvent> contactEvents = new();
+    static readonly List<ContactEvent> contactEvents = new(64);
     static readonly Collision collision = new();
-    static Dictionary<long, TriggerPair> overlaps = new(), previousOverlaps = new();
-    static readonly List<TriggerEvent> triggerEvents = new();
+    static Dictionary<long, TriggerPair> overlaps = new(256), previousOverlaps = new(256);
+    static readonly List<TriggerEvent> triggerEvents = new(256);
     static readonly Action<float> step = Step;
     static readonly Action drawPoses = DrawPoses;
 
@@ -73,7 +76,7 @@ internal static class PhysicsWorld
         world = null;
         members = 0;
         bodies.Clear(); statics.Clear(); triggers.Clear(); pending.Clear();
-        wheels.Clear(); joints.Clear(); shapesById.Clear(); filter.ignoredPairs.Clear();
+        wheels.Clear(); joints.Clear(); shapesById.Clear(); filter.ignoredPairs.Clear(); spareBodies.Clear();
         contactEvents.Clear(); overlaps.Clear(); previousOverlaps.Clear(); triggerEvents.Clear();
         dirty = false;
         posesDrawn = false;
@@ -109,7 +112,7 @@ internal static class PhysicsWorld
         Join();
         // A body made below a drawn one must start from its parent's true pose.
         RestoreTruePoses();
-        rb.CreateBody(world!);
+        rb.CreateBody();
         int at = bodies.Count;
         while (at > 0 && bodies[at - 1].depth > rb.depth) at--;
         bodies.Insert(at, rb);
@@ -132,7 +135,7 @@ internal static class PhysicsWorld
         }
         for (int i = rb.colliders.Count - 1; i >= 0; i--) Rebind(rb.colliders[i]);
         for (int i = 0; i < joints.Count; i++) joints[i].BodyRemoved(rb);
-        rb.ReleaseBody(world!);
+        rb.ReleaseBody();
         bodies.Remove(rb);
         dirty = true;
         Leave();
@@ -170,7 +173,7 @@ internal static class PhysicsWorld
             if (c.staticBody != null)
             {
                 WakeTouching(c.staticBody);
-                world!.Remove(c.staticBody);
+                Park(c.staticBody);
                 statics.Remove(c);
             }
             else if (c.owner?.body != null)
@@ -198,6 +201,19 @@ internal static class PhysicsWorld
         }
         if (b.MotionType == MotionType.Dynamic) b.SetActivationState(true);
     }
+
+    /// <summary>A body nobody uses any more: its shapes come off and it stays in the world, static, until <see cref="TakeBody"/>.</summary>
+    internal static void Park(RigidBody b)
+    {
+        var shapes = b.Shapes;
+        for (int i = shapes.Count - 1; i >= 0; i--) b.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+        b.MotionType = MotionType.Static;
+        b.Tag = null;
+        spareBodies.Push(b);
+    }
+
+    /// <summary>A parked body (static, without shapes) or a new one: pooled objects coming back allocate nothing here.</summary>
+    internal static RigidBody TakeBody() => spareBodies.TryPop(out var b) ? b : world!.CreateRigidBody();
 
     /// <summary>Applies queued membership changes; cheap when there are none.</summary>
     internal static void Flush()
@@ -229,7 +245,7 @@ internal static class PhysicsWorld
         }
         var t = c.transform;
         var shape = MakeShape(c, Vector3.Transform(c.center * t.LossyScale, Quaternion.Identity), Quaternion.Identity);
-        var b = world!.CreateRigidBody();
+        var b = TakeBody();
         b.Tag = c;
         b.AddShape(shape, MassInertiaUpdateMode.Preserve);
         b.MotionType = MotionType.Static;
@@ -257,16 +273,64 @@ internal static class PhysicsWorld
     internal static ColliderShape MakeShape(Collider c, Vector3 offset, Quaternion rotation)
     {
         if (c.shape != null) shapesById.Remove(c.shape.ShapeId);
-        var inner = c.CreateShape(c.transform.LossyScale, out var axis);
+        // The collider's last shape is re-placed once it is off every body; a copied collider still holds its original's.
+        var kept = c.builtShape;
+        if (kept != null && (!ReferenceEquals(kept.collider, c) || kept.RigidBody != null)) kept = null;
+        var inner = c.BuildShape(kept?.OriginalShape, c.transform.LossyScale, out var axis);
         var m = JMatrix.CreateFromQuaternion(Quaternion.Normalize(rotation * axis));
-        return new ColliderShape(c, inner, offset, m);
+        if (kept != null && ReferenceEquals(kept.OriginalShape, inner))
+        {
+            kept.Translation = offset;
+            kept.Transformation = m;
+            return kept;
+        }
+        return c.builtShape = new ColliderShape(c, inner, offset, m);
     }
 
     internal static void RegisterShape(ColliderShape s) => shapesById[s.ShapeId] = s;
 
     // ---- teleports ----
 
-    internal static void BodyPoseWritten(Rigidbody rb)
+    /// <summary>When a physics component goes live: it subscribes to its object's pose writes unless another one on the object already does.</summary>
+    internal static void WatchPose(IPoseWatcher w, SceneObject o)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is IPoseWatcher other && other != w && other.WatchingPose) return;
+        o.PoseWritten += w.PoseHandler;
+        w.WatchingPose = true;
+    }
+
+    /// <summary>When a physics component leaves: its subscription passes to another one still live on the object.</summary>
+    internal static void UnwatchPose(IPoseWatcher w, SceneObject o)
+    {
+        if (!w.WatchingPose) return;
+        o.PoseWritten -= w.PoseHandler;
+        w.WatchingPose = false;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not IPoseWatcher other || other == w || !other.LiveInPhysics) continue;
+            o.PoseWritten += other.PoseHandler;
+            other.WatchingPose = true;
+            return;
+        }
+    }
+
+    /// <summary>Game code wrote the object's world pose: its body and static colliders follow, with what hangs below them.</summary>
+    internal static void ObjectPoseWritten(SceneObject o)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var comp = comps[i];
+            if (comp is not IPoseWatcher { LiveInPhysics: true }) continue;
+            if (comp is Rigidbody rb) BodyPoseWritten(rb);
+            else if (comp is Collider c) ColliderPoseWritten(c);
+        }
+    }
+
+    static void BodyPoseWritten(Rigidbody rb)
     {
         if (writingPoses || rb.body == null) return;
         rb.Teleport();
@@ -276,7 +340,7 @@ internal static class PhysicsWorld
             if (bodies[i] != rb && bodies[i].transform.IsChildOf(root)) bodies[i].Teleport();
     }
 
-    internal static void ColliderPoseWritten(Collider c)
+    static void ColliderPoseWritten(Collider c)
     {
         if (writingPoses || !c.inWorld) return;
         PlaceStatic(c);

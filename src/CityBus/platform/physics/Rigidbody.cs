@@ -12,7 +12,7 @@ namespace CityBus.Platform;
 /// <see cref="position"/> and <see cref="rotation"/> stay the body's true pose.
 /// Masses are SI kilograms; the world stores them scaled by <see cref="PhysicsWorld.MassScale"/>.
 /// </summary>
-public sealed class Rigidbody : Component
+public sealed class Rigidbody : Component, IPoseWatcher
 {
     public float mass = 1f;
     public float drag;
@@ -33,6 +33,7 @@ public sealed class Rigidbody : Component
     Quaternion moveRotation;
     Action<Arbiter>? onBeginCollide;
     Action? onPoseWritten;
+    bool watchingPose;
     Vector3 previousPosition, latestPosition;
     Quaternion previousRotation = Quaternion.Identity, latestRotation = Quaternion.Identity;
 
@@ -40,7 +41,7 @@ public sealed class Rigidbody : Component
     internal bool drawn;
 
     internal RigidBody? body;
-    internal List<Collider> colliders = new();
+    internal List<Collider> colliders = new(4);
     internal int depth;
     internal bool shapesDirty;
 
@@ -180,29 +181,40 @@ public sealed class Rigidbody : Component
         body.Position = p + Vector3.Transform(com, target);
     }
 
+    // A copy made from a live object arrives with the original's handler and body.
+    bool Own => ReferenceEquals(onPoseWritten?.Target, this);
+
+    bool IPoseWatcher.LiveInPhysics => body != null && Own;
+
+    bool IPoseWatcher.WatchingPose { get => watchingPose && Own; set => watchingPose = value; }
+
+    Action IPoseWatcher.PoseHandler => onPoseWritten!;
+
     protected override void OnEnabled()
     {
-        if (!ReferenceEquals(onPoseWritten?.Target, this)) onPoseWritten = () => PhysicsWorld.BodyPoseWritten(this);
-        gameObject.PoseWritten += onPoseWritten;
+        if (!Own) onPoseWritten = PoseWritten;
         PhysicsWorld.AddBody(this);
+        PhysicsWorld.WatchPose(this, gameObject);
     }
 
     protected override void OnDisabled()
     {
-        gameObject.PoseWritten -= onPoseWritten;
         PhysicsWorld.RemoveBody(this);
+        PhysicsWorld.UnwatchPose(this, gameObject);
     }
+
+    void PoseWritten() => PhysicsWorld.ObjectPoseWritten(gameObject);
 
     // ---- called by the physics world ----
 
-    internal void CreateBody(Jitter2.World world)
+    internal void CreateBody()
     {
-        body = world.CreateRigidBody();
+        body = PhysicsWorld.TakeBody();
         body.Tag = this;
         body.Friction = 0.5f;
         if (!ReferenceEquals(onBeginCollide?.Target, this)) onBeginCollide = OnBeginCollide;
         body.BeginCollide += onBeginCollide;
-        colliders = new List<Collider>();
+        colliders.Clear();
         force = torque = Vector3.Zero;
         moveTargetSet = moveRotationSet = movedKinematic = false;
         appliedMass = appliedDrag = appliedAngularDrag = -1f;
@@ -221,11 +233,11 @@ public sealed class Rigidbody : Component
         if (a.Body1 == body || a.Body1.MotionType == MotionType.Static) PhysicsWorld.RecordContact(a);
     }
 
-    internal void ReleaseBody(Jitter2.World world)
+    internal void ReleaseBody()
     {
         if (body == null) return;
         body.BeginCollide -= onBeginCollide;
-        world.Remove(body);
+        PhysicsWorld.Park(body);
         body = null;
     }
 
@@ -234,7 +246,9 @@ public sealed class Rigidbody : Component
     {
         shapesDirty = false;
         var b = body!;
-        b.ClearShapes(MassInertiaUpdateMode.Preserve);
+        // One at a time: clearing them all at once builds a set of their ids.
+        var shapes = b.Shapes;
+        for (int i = shapes.Count - 1; i >= 0; i--) b.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
         var rot = transform.Rotation;
         var inv = Quaternion.Inverse(rot);
         var origin = transform.Position;

@@ -8,10 +8,13 @@ public sealed class SphereCollider : Collider
 {
     public float radius = 0.5f;
 
-    internal override RigidBodyShape CreateShape(Vector3 scale, out Quaternion axis)
+    internal override RigidBodyShape BuildShape(RigidBodyShape? previous, Vector3 scale, out Quaternion axis)
     {
         axis = Quaternion.Identity;
         float s = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-        return new SphereShape(Positive(radius * s));
+        float r = Positive(radius * s);
+        if (previous is not SphereShape sphere) return new SphereShape(r);
+        sphere.Radius = r;
+        return sphere;
     }
 }

@@ -26,7 +26,8 @@ public static class VehicleBuilder
         rb.centerOfMass = new Vector3(0f, comHeight, 0f);
 
         float bodyHeight = MathF.Max(design.height - design.groundClearance, 0.2f);
-        var chassis = new SceneObject("VehicleChassis", busRoot.transform);
+        // The body carries the vehicle's tag, so trigger zones and other drivers recognise it by what they touch.
+        var chassis = new SceneObject("VehicleChassis", busRoot.transform) { tag = busRoot.tag };
         chassis.transform.LocalPosition = new Vector3(0f, design.groundClearance + bodyHeight / 2f, 0f);
         chassis.AddComponent<BoxCollider>().size = new Vector3(design.width, bodyHeight, design.length);
 

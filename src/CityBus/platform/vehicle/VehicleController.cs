@@ -36,6 +36,12 @@ public sealed class VehicleController : Component
 
     /// <summary>Selects the cab variant of the engine sound (read by the sound layer).</summary>
     public bool cabEngineSound;
+
+    /// <summary>
+    /// Engine loops set by the vehicle's template: low and high revs cross-fade with the revs, the cab
+    /// loop replaces both while <see cref="cabEngineSound"/> is on. Unset ones stay silent.
+    /// </summary>
+    public AudioSource? engineSoundLow, engineSoundHigh, engineSoundCab;
     public float idleRpm = 700f, maxRpm = 2300f;
     public int gearCount = 5;
 
@@ -168,6 +174,30 @@ public sealed class VehicleController : Component
         fedBrake = fedThisFrame ? pendingBrake : 0f;
         fedSteer = fedThisFrame ? pendingSteer : 0f;
         fedThisFrame = false;
+        UpdateEngineSounds();
+    }
+
+    void UpdateEngineSounds()
+    {
+        bool cab = cabEngineSound && engineSoundCab != null;
+        float r = revs, p = enginePitch;
+        EngineLoop(engineSoundLow, engineRunning && !cab, 1f - 0.7f * r, p);
+        EngineLoop(engineSoundHigh, engineRunning && !cab, r, p);
+        EngineLoop(engineSoundCab, engineRunning && cab, 0.6f + 0.4f * r, p);
+    }
+
+    static void EngineLoop(AudioSource? source, bool sounding, float volume, float pitch)
+    {
+        if (source == null) return;
+        if (!sounding)
+        {
+            if (source.isPlaying) source.Stop();
+            return;
+        }
+        source.volume = volume;
+        source.pitch = pitch;
+        // A source under an inactive holder ignores this until the holder is shown again.
+        if (!source.isPlaying) source.Play();
     }
 
     protected override void OnPhysicsStep()

@@ -33,7 +33,7 @@ public static class BusFactory
         BusShell.Build(kit, seatPlaces);
         kit.FinishShell();
         equipment.tyres = BusRunningGear.Build(kit);
-        BusFittings.Doors(kit);
+        var doors = BusFittings.Doors(kit);
         equipment.wipers = BusFittings.Wipers(kit);
         BusFittings.Mirrors(kit);
         equipment.steering = BusFittings.Steering(kit);
@@ -46,8 +46,17 @@ public static class BusFactory
         equipment.rearViewCam = BusRig.RearViewCamera(kit);
         equipment.dustPosition = BusRig.DustPoint(kit);
         BusRig.AudioHolder(kit);
-        BusRig.Seats(kit, seatPlaces);
-        BusRig.DoorPaths(kit);
+        var passengers = root.AddComponent<Passengers>();
+        passengers.seats = BusRig.Seats(kit, seatPlaces);
+        passengers.doorPoses = BusRig.DoorPathList(BusRig.DoorPaths(kit));
+        passengers.doorAnim = doors;
+        passengers.departureTime = SoundBank.Voice("departureTime").clip;
+        passengers.doorOpenSound = SoundBank.Get(SoundNames.DoorOpen);
+        passengers.doorCloseSound = SoundBank.Get(SoundNames.DoorClose);
+        root.AddComponent<Collide>();
+        root.AddComponent<CollisionHandler>();
+        root.AddComponent<CollisionReaction>().emojis = EmojiTemplates.Build();
+        root.AddComponent<SetWeightBeforeCollide>();
         return root;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityBus.Driving;
 using CityBus.Platform;
 
 namespace CityBus.Content;
@@ -48,15 +49,24 @@ public static class BusRig
 
     public static void AudioHolder(BusKit kit) => BusKit.Group("All Audio Sources", kit.Root, active: false);
 
-    /// <summary>One point per seat place, facing forward, in seat order from the front.</summary>
-    public static Transform Seats(BusKit kit, List<Vector3> places)
+    /// <summary>
+    /// One point per seat place, facing forward, in seat order from the front. A seated passenger's feet go
+    /// <see cref="Passengers.SeatDrop"/> below its point, so the point is raised from the cushion top by what
+    /// puts a sitting person's soles on the floor.
+    /// </summary>
+    public static Transform Seats(BusKit kit, List<Vector3> cushionTops)
     {
         var seats = BusKit.Group("seats", kit.Root).transform;
-        for (int i = 0; i < places.Count; i++) BusKit.Group("Seat" + i, seats, places[i]);
+        var lift = new Vector3(0f, Passengers.SeatDrop - PersonBuilder.SeatHeight, 0f);
+        for (int i = 0; i < cushionTops.Count; i++) BusKit.Group("Seat" + i, seats, cushionTops[i] + lift);
         return seats;
     }
 
-    /// <summary>A path per door: the kerb, just outside the door, the step inside and the aisle beyond.</summary>
+    /// <summary>
+    /// A path per door: the kerb, just outside the door, the step well inside and the aisle towards the middle
+    /// of the bus. A walker turns for the next point once within a metre, so the step lies over a metre
+    /// inside the side wall, which keeps the corner it cuts inside the door opening.
+    /// </summary>
     public static Transform DoorPaths(BusKit kit)
     {
         var d = kit.design;
@@ -65,12 +75,21 @@ public static class BusRig
         for (int i = 0; i < d.doorsFromFront.Length; i++)
         {
             float z = d.frontZ - d.doorsFromFront[i];
+            float inward = z > 0f ? -1.5f : 1.5f;
             var path = BusKit.Group("DoorPath" + i, paths).transform;
             BusKit.Group("Kerb", path, new Vector3(hw + 3.2f, 0f, z));
-            BusKit.Group("Outside", path, new Vector3(hw + 1.4f, 0f, z));
-            BusKit.Group("Step", path, new Vector3(hw - 0.35f, d.floor, z));
-            BusKit.Group("Aisle", path, new Vector3(0f, d.floor, z - 1.1f));
+            BusKit.Group("Outside", path, new Vector3(hw + 1.3f, 0f, z));
+            BusKit.Group("Step", path, new Vector3(hw - 1.1f, d.floor, z));
+            BusKit.Group("Aisle", path, new Vector3(0f, d.floor, z + inward));
         }
         return paths;
+    }
+
+    /// <summary>The door paths under "doorPoses", in door order.</summary>
+    public static Transform[] DoorPathList(Transform paths)
+    {
+        var list = new Transform[paths.childCount];
+        for (int i = 0; i < list.Length; i++) list[i] = paths.GetChild(i);
+        return list;
     }
 }

@@ -1,0 +1,9 @@
+using CityBus.Platform;
+
+namespace CityBus.Driving;
+
+/// <summary>A ground sound a designer can attach to a surface; it has no behaviour of its own.</summary>
+public sealed class ChangeGroundSound : Component
+{
+    public AudioClip? clip;
+}

@@ -1,0 +1,89 @@
+using CityBus.Flow;
+using CityBus.Level;
+using CityBus.Platform;
+
+namespace CityBus.Driving;
+
+/// <summary>
+/// The HUD's radio: the player plays either the level's theme music or a song of the radio, stepping
+/// through the songs with left and right. The choice and the song are kept for the next levels.
+/// </summary>
+public sealed class RadioWork : Component
+{
+    public const string SongKey = "SongNum";
+    public const string RadioKey = "PlayRadio";
+
+    public AudioClip?[] songs = [];
+    /// <summary>Parallel to <see cref="songs"/>.</summary>
+    public string[] songNames = [];
+    public Text? songNameTxt;
+    int currentSongVal;
+    public Color selected = Color.white;
+    public Color unSelected = Color.gray;
+    public Image? radioImg;
+    public Image? musicImg;
+
+    /// <summary>The song playing or next to play on the radio.</summary>
+    public int CurrentSong => currentSongVal;
+
+    protected override void OnFirstRun()
+    {
+        // With music switched off the radio waits for a button.
+        if (!Settings.isMusic) return;
+        currentSongVal = StoredSettings.GetInt(SongKey);
+        if (songs.Length > 0 && (uint)currentSongVal >= (uint)songs.Length)
+        {
+            Log.Warning($"Stored song {currentSongVal} is not one of the {songs.Length} radio songs; starting with the first.");
+            currentSongVal = 0;
+        }
+        if (StoredSettings.GetInt(RadioKey) == 1) PlayRadio();
+        else Music();
+    }
+
+    /// <summary>Switches to the radio and plays the current song.</summary>
+    public void PlayRadio()
+    {
+        StoredSettings.SetInt(RadioKey, 1);
+        if (songNameTxt != null && (uint)currentSongVal < (uint)songNames.Length) songNameTxt.text = songNames[currentSongVal];
+        Tint(selected, unSelected);
+        if ((uint)currentSongVal < (uint)songs.Length) AudioManager.Instance.PlayLoop(songs[currentSongVal]);
+    }
+
+    /// <summary>The next song; after the last comes the first.</summary>
+    public void Right() => Step(1);
+
+    /// <summary>The previous song; before the first comes the last.</summary>
+    public void Left() => Step(-1);
+
+    void Step(int by)
+    {
+        if (songs.Length == 0) return;
+        currentSongVal = (currentSongVal + by + songs.Length) % songs.Length;
+        StoredSettings.SetInt(SongKey, currentSongVal);
+        PlayRadio();
+    }
+
+    /// <summary>The mode button: radio to theme music and back.</summary>
+    public void Play()
+    {
+        if (StoredSettings.GetInt(RadioKey) == 1) Music();
+        else PlayRadio();
+    }
+
+    /// <summary>Silences the music channel; its clip is cleared when a current song exists.</summary>
+    public void Stop() => AudioManager.Instance.StopLoop((uint)currentSongVal < (uint)songs.Length && songs[currentSongVal] != null);
+
+    void Music()
+    {
+        StoredSettings.SetInt(RadioKey, 0);
+        Tint(unSelected, selected);
+        var gm = GameManager.instance;
+        AudioManager.Instance.PlayLoop(gm != null ? gm.themeSound : null);
+    }
+
+    void Tint(Color radio, Color music)
+    {
+        if (radioImg != null) radioImg.color = radio;
+        if (musicImg != null) musicImg.color = music;
+    }
+}

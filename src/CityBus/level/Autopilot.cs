@@ -1,0 +1,303 @@
+using System.Diagnostics;
+using System.Numerics;
+using CityBus.Driving;
+using CityBus.Flow;
+using CityBus.Platform;
+using CityBus.Traffic;
+
+namespace CityBus.Level;
+
+/// <summary>
+/// Plays a scenario by itself, as a player would: through the menu with its buttons, then each level with
+/// the engine button and a gamepad's trigger, brake and stick, following the route to every stop; on the
+/// completion panel it waits for the reward and presses next, after the last level home, then quit.
+/// Lives across scenes; the window's own devices are ignored while it plays.
+/// </summary>
+public sealed class Autopilot : Component
+{
+    public static Autopilot? current;
+
+    /// <summary>Seconds of standing still (while it should drive) before the respawn button is pressed.</summary>
+    public const float StuckSeconds = 15f;
+
+    /// <summary>Real seconds between two presses in the menus, so pages finish opening.</summary>
+    const float ActionGap = 0.8f;
+
+    AutopilotScenario scenario = new(Modes.City_1, 0, 0, 0);
+    string? reportPath;
+    readonly AutopilotReport report = new();
+    readonly AutopilotDriver driver = new();
+    readonly Stopwatch wall = new();
+    AutopilotReport.LevelResult? playing;
+    GameManager? playedBy;
+    TrafficManager? traffic;
+    bool finished, failed, written;
+    float gate, stuck;
+    double nextProgressLine;
+    SceneObject? pressing;
+    int pressFrame;
+
+    /// <summary>Checks the scenario against the stored progress before anything runs; false with the reason when it cannot be played.</summary>
+    public static bool Check(string spec, out AutopilotScenario? scenario, out string error)
+    {
+        scenario = AutopilotScenario.Parse(spec, out error);
+        if (scenario == null)
+        {
+            error = "Autopilot: " + error;
+            return false;
+        }
+        string key = "level" + (int)scenario.mode;
+        bool cityOpen = scenario.mode == Modes.City_1 || StoredSettings.HasKey(key);
+        int unlocked = StoredSettings.GetInt(key);
+        if (!cityOpen || scenario.firstLevel > unlocked)
+        {
+            error = cityOpen
+                ? $"Autopilot: level {scenario.firstLevel + 1} of city {(int)scenario.mode} is locked (levels 1-{unlocked + 1} are open in the stored progress)."
+                : $"Autopilot: city {(int)scenario.mode} is locked in the stored progress.";
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>Called once the first scene is up: makes the lasting autopilot object.</summary>
+    public static void Begin(AutopilotScenario scenario, string? reportPath)
+    {
+        var o = new SceneObject("Autopilot");
+        SceneObject.DontDestroyOnLoad(o);
+        var pilot = o.AddComponent<Autopilot>();
+        pilot.scenario = scenario;
+        pilot.reportPath = reportPath;
+        current = pilot;
+        // The garage's choice, made for the scenario.
+        StoredSettings.SetInt("Bus", scenario.bus);
+        pilot.report.cashBefore = StoredSettings.GetInt("cash");
+        Input.scripted = true;
+        Input.SetGamepad(true);
+        pilot.wall.Start();
+        Log.Info($"Autopilot: city {(int)scenario.mode}, levels {scenario.firstLevel + 1}-{scenario.lastLevel + 1}, bus {scenario.bus}.");
+    }
+
+    /// <summary>The exit code the run deserves: 1 when a level failed.</summary>
+    public int ExitCode => failed ? 1 : 0;
+
+    /// <summary>Called at exit: completes the report and writes it when asked to.</summary>
+    public void Finish()
+    {
+        if (written) return;
+        written = true;
+        report.cashAfter = StoredSettings.GetInt("cash");
+        report.simulatedSeconds = Time.UnscaledTime;
+        report.frames = Time.FrameCount;
+        report.wallSeconds = wall.Elapsed.TotalSeconds;
+        if (reportPath != null) report.Write(reportPath);
+    }
+
+    protected override void OnFrame()
+    {
+        if (pressing != null)
+        {
+            Press();
+            return;
+        }
+        string scene = SceneManager.ActiveScene.name;
+        if (scene == "MainMenu") Menu();
+        else if (GameManager.instance != null) Level(GameManager.instance);
+        else Steer(0f, 0f, 0f);
+    }
+
+    void Menu()
+    {
+        Steer(0f, 0f, 0f);
+        var menu = MainMenu.instance;
+        if (menu == null || Time.UnscaledTime < gate || Loading) return;
+        if (finished)
+        {
+            if (Shown(menu.playPanel)) Click(menu.playPanel!.transform.FindDeep("QuitButton")?.gameObject);
+            else BackTo(menu);
+            return;
+        }
+        var page = scenario.mode == Modes.City_1 ? menu.levelSelectionCity_1 : menu.levelSelectionCity_2;
+        if (Shown(page))
+        {
+            int level = playing == null && report.levels.Count == 0 ? scenario.firstLevel : MainMenu.cityLevel;
+            var pages = page!.GetComponentInChildren<ModernLevels>();
+            var grid = pages?.transform.Find("Page" + level / 10);
+            if (pages == null || grid == null) return;
+            if (!grid.gameObject.activeSelf)
+            {
+                Click(level >= 10 ? pages.Right : pages.Left);
+                return;
+            }
+            Click(grid.GetChild(level % 10).gameObject);
+            gate = Time.UnscaledTime + 3f;
+            return;
+        }
+        if (Shown(menu.modeSelection)) Click(menu.modeSelection!.transform.Find("City" + (int)scenario.mode)?.gameObject);
+        else if (Shown(menu.playPanel)) Click(menu.playPanel!.transform.FindDeep("PlayButton")?.gameObject);
+    }
+
+    /// <summary>Leaves whatever page is open for the front page.</summary>
+    void BackTo(MainMenu menu)
+    {
+        foreach (var page in new[] { menu.levelSelectionCity_1, menu.levelSelectionCity_2, menu.modeSelection })
+            if (Shown(page))
+            {
+                Click(page!.transform.FindDeep("BackButton")?.gameObject);
+                return;
+            }
+    }
+
+    void Level(GameManager gm)
+    {
+        if (gm != playedBy)
+        {
+            playedBy = gm;
+            playing = new AutopilotReport.LevelResult { mode = (int)MainMenu.mode, level = MainMenu.cityLevel };
+            traffic = GameManager.player?.GetComponent<TrafficManager>();
+            report.levels.Add(playing);
+            stuck = 0f;
+            Log.Info($"Autopilot: level {MainMenu.cityLevel + 1} started.");
+        }
+        if (traffic != null && playing != null)
+        {
+            playing.maxActiveTraffic = Math.Max(playing.maxActiveTraffic, traffic.activeTrafficPool.Count);
+            playing.maxActivePedestrians = Math.Max(playing.maxActivePedestrians, traffic.activePedestriansPool.Count);
+        }
+        var panels = PanelManager.instance;
+        if (panels != null && Shown(panels.CompletePanel))
+        {
+            Steer(0f, 0f, 0f);
+            // The reward is paid when the result sequence stops the clock.
+            if (Time.TimeScale > 0f || Time.UnscaledTime < gate || playing == null) return;
+            Record(playing, panels, "completed");
+            bool more = MainMenu.cityLevel < scenario.lastLevel;
+            finished = !more;
+            Click(panels.CompletePanel!.transform.FindDeep(more ? "NextButton" : "HomeButton")?.gameObject);
+            playing = null;
+            return;
+        }
+        if (panels != null && Shown(panels.FailPanel))
+        {
+            Steer(0f, 0f, 0f);
+            if (playing == null || Time.UnscaledTime < gate) return;
+            Record(playing, panels, "failed");
+            failed = finished = true;
+            Click(panels.FailPanel!.transform.FindDeep("HomeButton")?.gameObject);
+            playing = null;
+            return;
+        }
+        var bus = gm.playerController;
+        var ui = UIManager.instance;
+        if (bus == null || ui == null || Loading || !Shown(ui.HUDPanel) || Shown(ui.cinematics) || playing == null)
+        {
+            Steer(0f, 0f, 0f);
+            return;
+        }
+        if (!bus.engineRunning)
+        {
+            Steer(0f, 0f, 0f);
+            if (Time.UnscaledTime >= gate) Click(ui.HUDPanel!.GetComponent<HUD>()?.startEngine);
+            return;
+        }
+        var target = gm.parkingPlace;
+        if (target == null)
+        {
+            Steer(0f, 0f, 0f);
+            return;
+        }
+        driver.Step(bus, target);
+        Steer(driver.throttle, driver.brake, driver.steer);
+        WatchForStuck(bus, ui);
+        if (Time.GameTime >= nextProgressLine)
+        {
+            nextProgressLine = Time.GameTime + 30f;
+            var p = bus.transform.Position;
+            Log.Info($"Autopilot: at ({p.X:0}, {p.Z:0}), {bus.speed:0} km/h, {driver.remaining:0} m to the next stop.");
+        }
+    }
+
+    void WatchForStuck(VehicleController bus, UIManager ui)
+    {
+        if (MathF.Abs(bus.speed) > 0.5f || driver.remaining < 2f)
+        {
+            stuck = 0f;
+            return;
+        }
+        stuck += Time.DeltaTime;
+        if (stuck < StuckSeconds) return;
+        stuck = 0f;
+        Log.Info($"Autopilot: stuck for {StuckSeconds:0} s; respawning.");
+        Click(ui.HUDPanel!.transform.FindDeep("RespawnButton")?.gameObject);
+    }
+
+    void Record(AutopilotReport.LevelResult r, PanelManager panels, string result)
+    {
+        r.result = result;
+        var signals = new List<Signal>();
+        SceneObject.FindObjectsOfType(signals, includeInactive: true);
+        foreach (var s in signals) r.signalStops += s.carsStopped;
+        var economy = EconomyManager.instance;
+        if (economy != null)
+        {
+            r.passengersPicked = economy.passengersPicked;
+            r.hitCounter = economy.hitCounter;
+            r.timeElapsed = economy.timeElapsed;
+            r.fuelConsumed = economy.fuelConsumed;
+        }
+        var win = panels.win;
+        if (win != null && result == "completed")
+        {
+            r.income = win.income;
+            r.expense = win.expense;
+            r.penalty = win.penalty;
+            r.totalreward = win.totalreward;
+        }
+        Log.Info($"Autopilot: level {r.level + 1} {result} in {r.timeElapsed:0} s, {r.passengersPicked} passengers, {r.hitCounter} hits, reward {r.totalreward}.");
+    }
+
+    static bool Loading
+    {
+        get
+        {
+            var panel = GlobalManager.Instance.loadingPanel;
+            return panel != null && panel.gameObject.activeSelf;
+        }
+    }
+
+    static bool Shown(SceneObject? o) => o != null && o.activeInHierarchy;
+
+    static void Steer(float throttle, float brake, float steer)
+    {
+        Input.SetGamepadAxis(GamepadAxis.RightTrigger, throttle);
+        Input.SetGamepadAxis(GamepadAxis.LeftTrigger, brake);
+        Input.SetGamepadAxis(GamepadAxis.LeftX, steer);
+    }
+
+    /// <summary>Taps a button as a finger would: over it, down, up, a frame each.</summary>
+    void Click(SceneObject? button)
+    {
+        if (button == null || !button.activeInHierarchy) return;
+        pressing = button;
+        pressFrame = 0;
+        gate = Time.UnscaledTime + ActionGap;
+    }
+
+    void Press()
+    {
+        var rect = pressing!.GetComponent<RectTransform>();
+        if (rect == null)
+        {
+            pressing = null;
+            return;
+        }
+        var at = rect.screenRect.center;
+        Input.SetMousePosition(new Vector2(at.X, at.Y));
+        Input.SetMouseButton(0, pressFrame == 1);
+        if (++pressFrame > 2) pressing = null;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (current == (object)this) current = null;
+    }
+}

@@ -1,0 +1,43 @@
+using System.Globalization;
+using CityBus.Flow;
+
+namespace CityBus.Level;
+
+/// <summary>What the autopilot plays: a city, a run of its levels (counted from 0) and a bus, from "mode=1,levels=0-19,bus=0".</summary>
+public sealed record AutopilotScenario(Modes mode, int firstLevel, int lastLevel, int bus)
+{
+    public const int LevelsPerCity = 20;
+
+    /// <summary>Null, with <paramref name="error"/> saying why, when the text is not a scenario.</summary>
+    public static AutopilotScenario? Parse(string text, out string error)
+    {
+        error = "";
+        int mode = 1, first = 0, last = 0, bus = 0;
+        foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            int eq = part.IndexOf('=');
+            string key = eq < 0 ? part : part[..eq].Trim(), value = eq < 0 ? "" : part[(eq + 1)..].Trim();
+            switch (key)
+            {
+                case "mode" when Int(value, out mode) && mode is 1 or 2: break;
+                case "bus" when Int(value, out bus) && bus >= 0: break;
+                case "levels":
+                    int dash = value.IndexOf('-');
+                    bool ok = dash < 0 ? Int(value, out first) && Int(value, out last)
+                        : Int(value[..dash], out first) && Int(value[(dash + 1)..], out last);
+                    if (!ok || first < 0 || last < first || last >= LevelsPerCity)
+                    {
+                        error = $"levels must be A-B with 0 <= A <= B <= {LevelsPerCity - 1}, not '{value}'.";
+                        return null;
+                    }
+                    break;
+                default:
+                    error = $"'{part}' is not mode=1|2, levels=A-B or bus=N.";
+                    return null;
+            }
+        }
+        return new AutopilotScenario((Modes)mode, first, last, bus);
+    }
+
+    static bool Int(string s, out int v) => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out v);
+}

@@ -1,0 +1,92 @@
+using CityBus.Driving;
+using CityBus.Flow;
+using CityBus.Platform;
+
+namespace CityBus.Level;
+
+/// <summary>
+/// The pause panel's settings switches: sound, music, steering wheel or arrows, and dual controls.
+/// Each change is stored at once and the controls on the HUD follow it.
+/// </summary>
+public sealed class PausePanelCity : Component
+{
+    public ToggleSettings? soundToggle;
+    public ToggleSettings? musicToggle;
+    public ToggleSettings? steeringToggle;
+    public ToggleSettings? arrowToggle;
+    public ToggleSettings? doubleControls;
+    /// <summary>The wheel-or-arrows row; with dual controls both are up, so it is dimmed and locked.</summary>
+    public CanvasGroup? controlsChoice;
+
+    /// <summary>Alpha of the wheel-or-arrows row while dual controls make the choice moot.</summary>
+    public const float LockedAlpha = 0.4f;
+
+    protected override void OnEnabled() => ShowControlsChoice();
+
+    public void sound()
+    {
+        Click();
+        Settings.isSound = !Settings.isSound;
+        StoredSettings.SetInt("sound", Settings.isSound ? 1 : 0);
+        AudioListener.pause = !Settings.isSound;
+        soundToggle?.Toggle();
+    }
+
+    public void music()
+    {
+        Click();
+        Settings.isMusic = !Settings.isMusic;
+        StoredSettings.SetInt("music", Settings.isMusic ? 1 : 0);
+        var audio = AudioManager.Instance;
+        if (Settings.isMusic) audio.PlayLoop(GameManager.instance != null ? GameManager.instance.themeSound : null);
+        else audio.StopLoop(true);
+        musicToggle?.Toggle();
+    }
+
+    public void Steering()
+    {
+        Click();
+        Settings.isSteering = true;
+        StoredSettings.SetInt("isSteering", 1);
+        steeringToggle?.Toggle();
+        arrowToggle?.Toggle();
+        ChangeControls(true);
+    }
+
+    public void Arrows()
+    {
+        Click();
+        Settings.isSteering = false;
+        ChangeControls(false);
+        StoredSettings.SetInt("isSteering", 0);
+        arrowToggle?.Toggle();
+        steeringToggle?.Toggle();
+    }
+
+    public void DoubleControls()
+    {
+        Settings.isDoubleControls = !Settings.isDoubleControls;
+        StoredSettings.SetInt("isDoubleControls", Settings.isDoubleControls ? 1 : 0);
+        doubleControls?.Toggle();
+        ChangeControls(Settings.isSteering);
+        ShowControlsChoice();
+    }
+
+    void ShowControlsChoice()
+    {
+        if (controlsChoice == null) return;
+        controlsChoice.interactable = !Settings.isDoubleControls;
+        controlsChoice.alpha = Settings.isDoubleControls ? LockedAlpha : 1f;
+    }
+
+    static void Click()
+    {
+        var audio = AudioManager.Instance;
+        audio.PlayOneShot(audio.audioClips.uiButtonClick);
+    }
+
+    static void ChangeControls(bool steering)
+    {
+        if (UIManager.instance != null) UIManager.instance.control_change(steering);
+    }
+}

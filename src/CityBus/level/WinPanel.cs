@@ -1,0 +1,92 @@
+using System.Collections;
+using System.Globalization;
+using CityBus.Flow;
+using CityBus.Platform;
+
+namespace CityBus.Level;
+
+/// <summary>
+/// The completion panel's result sequence, started when the panel first shows: the level statistics
+/// count up, after 4 s the reward page and the buttons replace them, at 5 s the reward is counted and
+/// paid into the stored cash, and at 7 s the game stops. Leaving before 5 s pays nothing.
+/// </summary>
+public sealed class WinPanel : Component
+{
+    public TextCounter? timeElapsedTxt;
+    public TextCounter? passengersPickedTxt;
+    public TextCounter? fuelConsumedTxt;
+    public TextCounter? incomeTxt;
+    public TextCounter? expenseTxt;
+    public TextCounter? penaltyTxt;
+    public TextCounter? totalTxt;
+    /// <summary>The panel's heading, given the level's number.</summary>
+    public Text? levelTxt;
+
+    /// <summary>The cash paid for this level, never negative.</summary>
+    public int totalreward;
+    public int income;
+    public int expense;
+    public int penalty;
+
+    /// <summary>The statistics page; its animator plays the page in.</summary>
+    public SceneObject? dataBG;
+    /// <summary>The reward page.</summary>
+    public SceneObject? pricesBG;
+    public SceneObject? mainBtns;
+
+    public const float StatisticsSeconds = 4f;
+    public const float RewardDelay = 1f;
+    public const float StopDelay = 2f;
+
+    protected override void OnFirstRun()
+    {
+        if (levelTxt != null) levelTxt.text = "LEVEL " + (MainMenu.cityLevel + 1).ToString(CultureInfo.InvariantCulture) + " COMPLETE";
+        StartRoutine(ResultSequence());
+    }
+
+    IEnumerator ResultSequence()
+    {
+        var economy = Economy;
+        int passengers = economy?.passengersPicked ?? 0;
+        dataBG?.SetActive(true);
+        StoredSettings.SetInt(PrefNames.passengers, StoredSettings.GetInt(PrefNames.passengers) + passengers);
+        timeElapsedTxt?.SetTextCounter(economy?.timeElapsed ?? 0f, "");
+        passengersPickedTxt?.SetTextCounter(passengers, "");
+        fuelConsumedTxt?.SetTextCounter(economy?.fuelConsumed ?? 0f, "");
+        var animator = dataBG != null ? dataBG.GetComponent<Animator>() : null;
+        if (animator != null) animator.enabled = true;
+        yield return new WaitSeconds(StatisticsSeconds);
+
+        dataBG?.SetActive(false);
+        pricesBG?.SetActive(true);
+        mainBtns?.SetActive(true);
+        yield return new WaitSeconds(RewardDelay);
+
+        CalculateReward(economy);
+        StoredSettings.SetInt(PrefNames.cashEarned, StoredSettings.GetInt(PrefNames.cashEarned) + totalreward);
+        yield return new WaitSeconds(StopDelay);
+
+        Time.TimeScale = 0f;
+    }
+
+    static EconomyManager? Economy
+    {
+        get
+        {
+            if (EconomyManager.instance != null) return EconomyManager.instance;
+            Log.Warning("The completion panel found no economy in this level; it shows and pays nothing.");
+            return null;
+        }
+    }
+
+    void CalculateReward(EconomyManager? economy)
+    {
+        (income, expense, penalty) = economy != null ? economy.Calculate(MainMenu.cityLevel + 1) : (0, 0, 0);
+        incomeTxt?.SetTextCounter(income, "+");
+        expenseTxt?.SetTextCounter(expense, "-");
+        penaltyTxt?.SetTextCounter(penalty, "-");
+        totalreward = Math.Max(0, income - expense - penalty);
+        totalTxt?.SetTextCounter(totalreward, "+");
+        StoredSettings.SetInt(PrefNames.cash, StoredSettings.GetInt(PrefNames.cash) + totalreward);
+    }
+}

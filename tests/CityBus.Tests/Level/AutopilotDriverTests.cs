@@ -1,0 +1,70 @@
+using System.Numerics;
+using CityBus.Level;
+using CityBus.Platform;
+using Xunit;
+
+namespace CityBus.Tests.Level;
+
+/// <summary>The autopilot's driving in the real first city: along the lanes to a destination, through a junction and round a corner, without leaving the road.</summary>
+public class AutopilotDriverTests : FirstCityTest
+{
+    static VehicleController Bus => GameManager.instance!.playerController!;
+
+    /// <summary>Drives to <paramref name="goal"/> with the gamepad as the autopilot does; returns the farthest the bus strayed from the lane route.</summary>
+    float DriveTo(Vector3 goal, double limitSeconds, out double took)
+    {
+        // Only the road: the level's own stop would take the bus into its bay.
+        var stops = new List<CityBus.Driving.PassengerSit>();
+        SceneObject.FindObjectsOfType(stops);
+        foreach (var s in stops) s.gameObject.SetActive(false);
+        var target = new SceneObject("Goal").transform;
+        target.Position = goal;
+        var route = new NavPath();
+        Assert.True(NavMesh.CalculatePath(Bus.transform.Position, goal, route));
+        var driver = new AutopilotDriver();
+        Input.SetGamepad(true);
+        Bus.StartEngine();
+        float strayed = 0f;
+        double start = Time.GameTime;
+        while (Time.GameTime - start < limitSeconds)
+        {
+            driver.Step(Bus, target);
+            Input.SetGamepadAxis(GamepadAxis.RightTrigger, driver.throttle);
+            Input.SetGamepadAxis(GamepadAxis.LeftTrigger, driver.brake);
+            Input.SetGamepadAxis(GamepadAxis.LeftX, driver.steer);
+            Frames(1);
+            strayed = MathF.Max(strayed, DistanceToRoute(Bus.transform.Position, route));
+            if (driver.remaining < 3f && MathF.Abs(Bus.speed) < 1f) break;
+        }
+        took = Time.GameTime - start;
+        return strayed;
+    }
+
+    static float DistanceToRoute(Vector3 p, NavPath route)
+    {
+        float best = float.MaxValue;
+        var c = route.corners;
+        for (int i = 0; i + 1 < c.Count; i++)
+        {
+            var a = new Vector2(c[i].X, c[i].Z);
+            var b = new Vector2(c[i + 1].X, c[i + 1].Z);
+            var q = new Vector2(p.X, p.Z);
+            var ab = b - a;
+            float f = ab.LengthSquared() > 1e-6f ? Math.Clamp(Vector2.Dot(q - a, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
+            best = MathF.Min(best, Vector2.Distance(q, a + ab * f));
+        }
+        return best;
+    }
+
+    [Theory]
+    [InlineData(60f, -6f, 40.0)]    // straight on through the avenue junction
+    [InlineData(240f, 57f, 90.0)]   // along the avenue, then left into a side street
+    public void DrivesTheLaneRoute_AndStopsAtItsEnd(float x, float z, double limit)
+    {
+        float strayed = DriveTo(new Vector3(x, 0f, z), limit, out double took);
+        var end = Bus.transform.Position;
+        Assert.True(took < limit, $"still driving after {took:0.0} s, at {end}");
+        Assert.True(strayed < 3.5f, $"strayed {strayed:0.0} m from the lanes");
+        Assert.True(MathF.Abs(Bus.speed) < 1.5f, $"speed {Bus.speed:0.0} km/h at the end");
+    }
+}

@@ -1,0 +1,90 @@
+using CityBus.Platform;
+
+namespace CityBus.Tests.Platform.Audio;
+
+public class AudioMixerTests : AudioTest
+{
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(-6f, 0.501187f)]
+    [InlineData(-20f, 0.1f)]
+    [InlineData(6f, 1.995262f)]
+    [InlineData(-79.9f, 0.000101158f)]
+    [InlineData(-80f, 0f)]
+    [InlineData(-120f, 0f)]
+    [InlineData(float.NaN, 0f)]
+    public void Decibels_map_to_linear_gain_with_silence_at_minus_80(float dB, float gain)
+    {
+        float g = AudioMixer.DbToGain(dB);
+        if (gain == 0f) Assert.Equal(0f, g);
+        else Assert.Equal(gain, g, gain * 1e-4f);
+    }
+
+    [Fact]
+    public void Main_mixer_exposes_the_game_levels_and_its_group_tree()
+    {
+        var m = AudioSystem.MainMixer;
+        Assert.Equal("Main", m.name);
+        foreach (var (param, group, dB) in new[] { ("MasterVolume", "Master", 0f), ("MusicVolume", "Music", -7f), ("CarSoundsVolume", "CarSounds", -1f), ("SFXVolume", "SFX", -16f), ("DrivingVolume", "Driving", 0f) })
+        {
+            Assert.True(m.GetFloat(param, out float v), param);
+            Assert.Equal(dB, v);
+            var g = m.Group(group);
+            Assert.NotNull(g);
+            Assert.Equal(group == "Master" ? null : m.master, g!.parent);
+        }
+        Assert.Equal(new[] { "Master/Music" }, m.FindMatchingGroups("Music").Select(g => g.path));
+        Assert.Equal(5, m.FindMatchingGroups("").Length);
+        Assert.Empty(m.FindMatchingGroups("Radio"));
+    }
+
+    [Fact]
+    public void A_source_hears_the_product_of_its_group_chain()
+    {
+        var m = AudioSystem.MainMixer;
+        m.SetFloat("MasterVolume", -6f);
+        m.SetFloat("MusicVolume", -14f);
+        var music = Source(Constant(0.5f, Rate));
+        music.outputAudioMixerGroup = m.Group("Music");
+        var direct = Source(Constant(0.25f, Rate), name: "direct");
+
+        float expected = 0.5f * AudioMixer.DbToGain(-20f) + 0.25f;
+        var block = Mix(256);
+        Assert.Equal(expected, block[0], 1e-5f);
+        Assert.Equal(expected, block[^1], 1e-5f);
+
+        // Master at −80 silences everything routed through the mixer, not what bypasses it.
+        m.SetFloat("MasterVolume", -80f);
+        Mix(256);
+        Assert.Equal(0.25f, Mix(256)[100], 1e-6f);
+    }
+
+    [Fact]
+    public void Unknown_parameters_are_refused_and_logged()
+    {
+        var m = AudioSystem.MainMixer;
+        Assert.False(m.SetFloat("RadioVolume", -3f));
+        Assert.False(m.GetFloat("RadioVolume", out _));
+        Assert.Contains(logLines, l => l.Contains("RadioVolume"));
+        Assert.True(m.SetFloat("SFXVolume", 500f));
+        Assert.True(m.GetFloat("SFXVolume", out float v));
+        Assert.Equal(AudioMixer.MaxDb, v);
+    }
+
+    [Fact]
+    public void A_level_change_ramps_over_one_block_instead_of_jumping()
+    {
+        var m = AudioSystem.MainMixer;
+        m.SetFloat("SFXVolume", 0f);
+        var s = Source(Constant(1f, Rate));
+        s.outputAudioMixerGroup = m.Group("SFX");
+        Mix(480);
+        m.SetFloat("SFXVolume", -80f);
+        var ramp = Mix(480);
+        Assert.InRange(ramp[0], 0.99f, 1f);
+        Assert.InRange(ramp[2 * 240], 0.45f, 0.55f);
+        Assert.Equal(0f, ramp[^1], 1e-5f);
+        for (int f = 1; f < 480; f++) Assert.True(ramp[2 * f] <= ramp[2 * f - 2] + 1e-6f);
+        Assert.Equal(0, SoundingFrames(Mix(480)));
+    }
+}

@@ -1,0 +1,90 @@
+using System.Buffers.Binary;
+using CityBus.Platform;
+
+namespace CityBus.Tests.Platform.Audio;
+
+public class AudioOutputTests : AudioTest
+{
+    [Fact]
+    public void The_recorded_wav_is_valid_and_as_long_as_the_game_clock_ran()
+    {
+        using var dir = new TempFolder();
+        string path = dir.File("run/mix.wav");
+        AudioSystem.Open(useDevice: false, path);
+        var s = Source(Constant(0.5f, Rate / 2));
+        for (int i = 0; i < 150; i++)
+        {
+            Engine.Frame(Frame);
+            AudioSystem.Update();
+            AudioSystem.Update();
+        }
+        Assert.False(s.isPlaying);
+        AudioSystem.Close();
+
+        var bytes = File.ReadAllBytes(path);
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
+        Assert.Equal(bytes.Length - 8, BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4)));
+        Assert.Equal(1, BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(20)));
+        Assert.Equal(2, BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(22)));
+        Assert.Equal(Rate, BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(24)));
+        Assert.Equal(16, BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(34)));
+        Assert.Equal(bytes.Length - 44, BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(40)));
+
+        var clip = AudioClip.LoadWav(path)!;
+        Assert.Equal(2, clip.channels);
+        Assert.Equal(2.5f, clip.length, 1e-3f);
+        Assert.Equal(0.5f, clip.data[0], 1e-3f);
+        Assert.Equal(0.5f, clip.data[2 * (Rate / 2 - 1)], 1e-3f);
+        Assert.Equal(0f, clip.data[2 * (Rate / 2)]);
+    }
+
+    [Fact]
+    public void Without_a_device_the_mix_follows_the_clock_and_ends_clips_on_time()
+    {
+        AudioSystem.Open(useDevice: false, null);
+        Assert.Equal("null", AudioSystem.OutputName);
+        // A quarter second is exactly 15 frames of the clock, however often the mix is pumped.
+        var s = Source(Constant(0.5f, Rate / 4));
+        Frames(14);
+        AudioSystem.Update();
+        Assert.True(s.isPlaying);
+        Frames(1);
+        AudioSystem.Update();
+        Assert.False(s.isPlaying);
+        Assert.Equal(Rate / 4, AudioSystem.MixedFrames);
+    }
+
+    [Fact]
+    public void Opening_the_device_never_throws_and_logs_one_line()
+    {
+        AudioSystem.Open(useDevice: true, null);
+        Assert.Single(logLines, l => l.Contains("Sound:"));
+        Assert.Equal(AudioSystem.HasDevice ? "device" : "null", AudioSystem.OutputName);
+        var s = Source(Constant(0.5f, Rate));
+        Frames(1);
+        AudioSystem.Update();
+        AudioSystem.Close();
+        Assert.True(s.isPlaying);
+    }
+
+    [Fact]
+    public void A_wav_that_cannot_be_created_leaves_the_null_output()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("taken"), "");
+        AudioSystem.Open(useDevice: false, dir.File("taken/mix.wav"));
+        Assert.Equal("null", AudioSystem.OutputName);
+        Assert.Contains(logLines, l => l.Contains("cannot write the mix"));
+    }
+
+    [Theory]
+    [InlineData("wav:out/run.wav", "out/run.wav", null)]
+    [InlineData("wav:", null, "--audio-out needs wav:FILE.")]
+    [InlineData("mp3:run.mp3", null, "--audio-out needs wav:FILE.")]
+    public void The_command_line_takes_a_wav_file(string value, string? file, string? error)
+    {
+        var o = CommandLine.Parse(new[] { "--headless", "--audio-out", value }, out string? e);
+        Assert.Equal(error, e);
+        Assert.Equal(file, o?.AudioOut);
+    }
+}
