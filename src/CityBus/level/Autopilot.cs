@@ -20,6 +20,9 @@ public sealed class Autopilot : Component
     /// <summary>Seconds of standing still (while it should drive) before the respawn button is pressed.</summary>
     public const float StuckSeconds = 15f;
 
+    /// <summary>Seconds pressed against something before backing off it.</summary>
+    const float BackUpAfter = 4.5f;
+
     /// <summary>Real seconds between two presses in the menus, so pages finish opening.</summary>
     const float ActionGap = 0.8f;
 
@@ -33,6 +36,7 @@ public sealed class Autopilot : Component
     TrafficManager? traffic;
     bool finished, failed, written;
     float gate, stuck;
+    Vector3 stuckAt;
     double nextProgressLine;
     SceneObject? pressing;
     int pressFrame;
@@ -216,19 +220,27 @@ public sealed class Autopilot : Component
         }
     }
 
+    /// <summary>Stuck means not getting 4 m anywhere for a while: backing off and trying again counts as stuck too.</summary>
     void WatchForStuck(VehicleController bus, UIManager ui)
     {
-        if (MathF.Abs(bus.speed) > 0.5f || driver.remaining < 2f)
+        var at = bus.transform.Position;
+        if (Vector3.DistanceSquared(at, stuckAt) > 16f || driver.remaining < 2f)
         {
+            stuckAt = at;
             stuck = 0f;
             return;
         }
+        float before = stuck;
         stuck += Time.DeltaTime;
+        // Pressed against something: back off twice before giving up on the spot.
+        if (Crossed(before, stuck, BackUpAfter) || Crossed(before, stuck, 2f * BackUpAfter)) driver.BackUp(2.5f);
         if (stuck < StuckSeconds) return;
         stuck = 0f;
         Log.Info($"Autopilot: stuck for {StuckSeconds:0} s; respawning.");
         Click(ui.HUDPanel!.transform.FindDeep("RespawnButton")?.gameObject);
     }
+
+    static bool Crossed(float before, float now, float mark) => before < mark && now >= mark;
 
     void Record(AutopilotReport.LevelResult r, PanelManager panels, string result)
     {

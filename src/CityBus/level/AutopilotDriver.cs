@@ -14,6 +14,9 @@ public sealed class AutopilotDriver
     const float Comfort = 1.3f;
     const float OffRoute = 9f;
 
+    /// <summary>Half the width of road the bus needs along its route, with a margin.</summary>
+    const float RouteCorridor = 2.3f;
+
     readonly NavPath path = new();
     readonly List<Vector3> route = new();
     readonly List<float> along = new();
@@ -28,9 +31,27 @@ public sealed class AutopilotDriver
     /// <summary>Metres of route left; +∞ with no route.</summary>
     public float remaining { get; private set; } = float.PositiveInfinity;
 
+    double backUntil;
+    float backSteer;
+
+    /// <summary>Backs the bus up for a moment with the wheel turned the other way, to get it off what it ran into.</summary>
+    public void BackUp(float seconds)
+    {
+        backUntil = Time.GameTime + seconds;
+        backSteer = steer >= 0f ? -1f : 1f;
+    }
+
     /// <summary>Called every frame while the player may drive.</summary>
     public void Step(VehicleController bus, Transform target)
     {
+        if (Time.GameTime < backUntil)
+        {
+            // A brake held at a standstill reverses.
+            throttle = 0f;
+            brake = 1f;
+            steer = backSteer;
+            return;
+        }
         var t = bus.transform;
         var forward = Flat(t.Forward);
         float speed = bus.speed / 3.6f;
@@ -160,12 +181,22 @@ public sealed class AutopilotDriver
         for (int i = 0; i < Lanes.Length; i++)
         {
             var origin = t.Position + forward * (half + 0.3f) + right * Lanes[i] + new Vector3(0f, 1.1f, 0f);
-            if (Physics.Raycast(origin, heading, out var hit, look) && hit.collider != null && hit.collider.gameObject.tag != "ground" && hit.collider.transform.root != t.root)
+            if (Physics.Raycast(origin, heading, out var hit, look) && hit.collider != null && hit.collider.gameObject.tag != "ground"
+                && hit.collider.transform.root != t.root && OnRoute(hit.point))
                 nearest = MathF.Min(nearest, hit.distance);
         }
         if (float.IsPositiveInfinity(nearest)) return CruiseSpeed;
         float room = nearest - 3f;
         return room <= 0f ? 0f : MathF.Sqrt(2f * 2.5f * room);
+    }
+
+    /// <summary>Whether a point is in the bus's way: near the route ahead, not a lamp post or wall beside a bend.</summary>
+    bool OnRoute(Vector3 p)
+    {
+        if (route.Count < 2) return true;
+        for (int i = progress; i < route.Count - 1 && i <= progress + 12; i++)
+            if (DistanceToSegment(p, route[i], route[i + 1]) < RouteCorridor) return true;
+        return false;
     }
 
     void Pursue(VehicleController bus, Vector3 rearAxle, Vector3 forward, float wheelbase, Vector3 aim, float speed, float desired)

@@ -1,6 +1,8 @@
+using System.Collections;
 using CityBus.Driving;
 using CityBus.Flow;
 using CityBus.Platform;
+using CityBus.Traffic;
 
 namespace CityBus.Level;
 
@@ -114,6 +116,8 @@ public sealed class GameManager : Component
         if (player == null) return;
         player.transform.Position = target.Position + new System.Numerics.Vector3(0f, 0.5f, 0f);
         player.transform.Rotation = target.Rotation;
+        var traffic = player.GetComponent<TrafficManager>();
+        if (traffic != null) traffic.enabled = true;
     }
 
     /// <summary>The scene's panels and UI root, or null when absent or destroyed.</summary>
@@ -134,6 +138,7 @@ public sealed class GameManager : Component
         Ui?.HUDPanel?.SetActive(false);
         Panels?.PausePanel?.SetActive(true);
         carSounds?.SetActive(false);
+        StartRoutine(DelayInterstitialShow(0));
     }
 
     public void ResumeButton()
@@ -164,22 +169,37 @@ public sealed class GameManager : Component
         complete?.SetActive(true);
         LevelPrefUpdate();
         player?.SetActive(false);
-        if (StoredSettings.GetInt("FirstUtmAd") == 0 && MainMenu.cityLevel == 0) StoredSettings.SetInt("FirstUtmAd", 1);
+        if (StoredSettings.GetInt("FirstUtmAd") != 0 || MainMenu.cityLevel != 0) StartRoutine(DelayInterstitialShow(1));
+        else StoredSettings.SetInt("FirstUtmAd", 1);
     }
 
     /// <summary>Called by the bus's collision handling when the level is lost.</summary>
     public void LevelFail()
     {
         var fail = Panels?.FailPanel;
-        if (IsShown(fail)) return;
-        Time.TimeScale = 0f;
-        AudioManager.Instance.loopSource?.Stop();
-        MainCamera?.SetActive(false);
-        Panels?.UICamera?.SetActive(true);
-        Ui?.HUDPanel?.SetActive(false);
-        fail?.SetActive(true);
-        carSounds?.SetActive(false);
+        if (!IsShown(fail))
+        {
+            Time.TimeScale = 0f;
+            AudioManager.Instance.loopSource?.Stop();
+            MainCamera?.SetActive(false);
+            Panels?.UICamera?.SetActive(true);
+            Ui?.HUDPanel?.SetActive(false);
+            fail?.SetActive(true);
+            carSounds?.SetActive(false);
+        }
+        StartRoutine(DelayInterstitialShow(0));
     }
+
+    /// <summary>After a completion, failure or pause: the interstitial (once ads exist), then, on a late level's completion, the licence line.</summary>
+    IEnumerator DelayInterstitialShow(int timeScale)
+    {
+        yield return new WaitRealSeconds(1.5f);
+        if (IsShown(Panels?.CompletePanel) && MainMenu.cityLevel >= LicenceLevel)
+            AudioManager.Instance.PlayOneShot(AudioManager.Instance.audioClips.gotDrivingLicense);
+    }
+
+    /// <summary>From this level index on, completing a level earns the driving-licence line.</summary>
+    public const int LicenceLevel = 14;
 
     /// <summary>Unlocks paint 1 and puts it on the player bus.</summary>
     public void ApplyPaint()

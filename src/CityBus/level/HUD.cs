@@ -2,6 +2,7 @@ using System.Numerics;
 using CityBus.Driving;
 using CityBus.Flow;
 using CityBus.Platform;
+using CityBus.Traffic;
 
 namespace CityBus.Level;
 
@@ -80,6 +81,8 @@ public sealed class HUD : Component
         }
         bus.transform.Position = checkpoint.Position + new Vector3(0f, 1f, 0f);
         bus.transform.Rotation = checkpoint.Rotation;
+        // Traffic is placed afresh around the new spot.
+        bus.GetComponent<TrafficManager>()?.ResetTraffic();
         CallLater(nameof(DisableKinematic), KinematicHold);
     }
 

@@ -17,6 +17,9 @@ public class AutopilotDriverTests : FirstCityTest
         var stops = new List<CityBus.Driving.PassengerSit>();
         SceneObject.FindObjectsOfType(stops);
         foreach (var s in stops) s.gameObject.SetActive(false);
+        var traffic = GameManager.player!.GetComponent<CityBus.Traffic.TrafficManager>()!;
+        traffic.ResetTraffic();
+        traffic.enabled = false;
         var target = new SceneObject("Goal").transform;
         target.Position = goal;
         var route = new NavPath();

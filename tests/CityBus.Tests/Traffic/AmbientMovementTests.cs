@@ -191,4 +191,26 @@ public class AmbientMovementTests : EngineTest
         group.SetActive(true);
         Assert.All(animals, a => Assert.True(a.enabled && a.GetComponent<Animator>()!.enabled));
     }
+
+    [Fact]
+    public void AnimalCalls_ComeOnlyAfterTheFirstWait_EveryTenToFifteenSeconds()
+    {
+        var o = new SceneObject("Monkeys");
+        var voice = o.AddComponent<AudioSource>();
+        voice.playOnAwake = false;
+        var calls = o.AddComponent<RandomMonkeySound>();
+        calls.monkeySounds = new[] { AudioClip.Create("call", new float[4800], 1, 48000) };
+        var starts = new List<double>();
+        bool was = false;
+        for (int i = 0; i < 60 * 32; i++)
+        {
+            Engine.Frame(Frame);
+            if (voice.isPlaying && !was) starts.Add(Time.GameTime);
+            was = voice.isPlaying;
+        }
+        Assert.Same(voice, calls.monkeyVoice);
+        Assert.InRange(starts.Count, 2, 3);
+        Assert.InRange(starts[0], 10.0, 15.1);
+        Assert.InRange(starts[1] - starts[0], 10.0, 15.1);
+    }
 }

@@ -148,4 +148,32 @@ public class TrafficWorldTests : EngineTest
         Seconds(2);
         Assert.True(d4[0].red && d4[1].green);
     }
+
+    [Fact]
+    public void OverTheBuiltTown_EveryPartIsLaidWithoutComplaint_AndTheHerdsSetOffInTurn()
+    {
+        var town = CityBuilder.BuildPackaged("city1")!;
+        logLines.Clear();
+        var world = TrafficWorld.Build(town);
+        Assert.Empty(logLines);
+        Assert.Equal(5, world.junctions.Count);
+        Assert.Equal(4, world.standAlone.Count);
+        Assert.Equal(network.blocks.Count, world.sidewalks.loops.Count);
+
+        var herds = new List<DeersActive>();
+        SceneObject.FindObjectsOfType(herds);
+        Assert.Equal(3, herds.Count);
+        var grazers = new List<SimplePathFollow>();
+        SceneObject.FindObjectsOfType(grazers);
+        Assert.Equal(2 * network.blocks.Count(b => b.kind == "park"), grazers.Count);
+
+        var deer = new List<DeerMove>();
+        SceneObject.FindObjectsOfType(deer, includeInactive: true);
+        Assert.All(deer, d => Assert.False(d.enabled));
+        Seconds(13);
+        deer.Clear();
+        SceneObject.FindObjectsOfType(deer, includeInactive: true);
+        Assert.Contains(deer, d => d.enabled);
+        Assert.Contains(deer, d => !d.enabled);
+    }
 }

@@ -30,6 +30,7 @@ public static class CityScene
     static void BuildLevelScene(CityBuilder town)
     {
         DayLight();
+        TrafficWorld.Build(town);
         var levels = new SceneObject("Levels");
         // Built while hidden: nothing of a level runs until the gameplay controller activates it.
         levels.SetActive(false);

@@ -139,6 +139,11 @@ public static class LevelBuilder
         stop.spawnPosition = spawn.transform;
         stop.passengersAmount = passengers.Length > 0 ? count : 0;
         stop.passengers = passengers;
+        // The stop's bell rings as the bus pulls in.
+        var bell = zone.AddComponent<AudioSource>();
+        bell.playOnAwake = false;
+        bell.clip = SoundBank.Get(SoundNames.StopBell);
+        bell.outputAudioMixerGroup = AudioSystem.MainMixer.Group("SFX");
         return zone.GetComponent<BoxCollider>()!;
     }
 
@@ -158,6 +163,7 @@ public static class LevelBuilder
             p.transform.Position = bay.kerb + bay.along * points[i].Item1 + bay.inward * points[i].Item2 + new Vector3(0f, y, 0f);
         }
         stop.finalStop = away.transform;
+        stop.reachedDestination = SoundBank.Voice("reachedDestination").clip;
         return zone.GetComponent<BoxCollider>()!;
     }
 

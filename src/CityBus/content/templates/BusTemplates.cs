@@ -1,5 +1,6 @@
 using CityBus.Driving;
 using CityBus.Platform;
+using CityBus.Traffic;
 
 namespace CityBus.Content;
 
@@ -21,6 +22,10 @@ public static class BusTemplates
                 var bus = BusFactory.Build(BusDesigns.All[index], index);
                 BusPhysics.Fit(bus, Model(index));
                 BusSounds.Equip(bus);
+                // Woken by the gameplay controller once the bus stands at its start, so the first placement is around it.
+                var traffic = bus.AddComponent<TrafficManager>();
+                traffic.enabled = false;
+                TrafficTemplates.Fit(traffic);
                 return bus;
             });
         }

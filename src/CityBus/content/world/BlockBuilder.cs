@@ -79,7 +79,28 @@ internal sealed class BlockBuilder
             from = end;
         }
         Pavement(side, from, side.length - r, 0f);
+        KeepStemsClear(side);
         Furnish(side, kind);
+    }
+
+    /// <summary>Across a T-junction's missing arm, long vehicles swing over the kerb when they turn: no lamps or trees there.</summary>
+    void KeepStemsClear(BlockSide side)
+    {
+        const float Clear = 14f;
+        foreach (var node in network.nodes)
+        {
+            var rel = node.position - side.origin;
+            float v = Vector3.Dot(rel, side.inward), u = Vector3.Dot(rel, side.along);
+            if (v > 0f || v < -15f || u < -Clear || u > side.length + Clear) continue;
+            bool armIntoBlock = false;
+            foreach (int i in node.edges)
+            {
+                var e = network.edges[i];
+                var away = (e.from == node ? e.to.position : e.from.position) - node.position;
+                if (Vector3.Dot(Vector3.Normalize(away), side.inward) > 0.7f) armIntoBlock = true;
+            }
+            if (!armIntoBlock) gaps.Add((u - Clear, u + Clear));
+        }
     }
 
     /// <summary>A stretch of pavement from <paramref name="u0"/> to <paramref name="u1"/>, starting <paramref name="v0"/> in from the kerb line, with its kerb stone.</summary>
@@ -133,7 +154,8 @@ internal sealed class BlockBuilder
     {
         bool leafy = kind is "residential" or "park" or "midtown";
         float lampStep = 40f, treeStep = kind == "downtown" ? 20f : 16f;
-        float start = CornerRadius + 4f, end = side.length - CornerRadius - 4f;
+        // Clear of the corners, where long vehicles swing over the kerb as they turn.
+        float start = CornerRadius + 9f, end = side.length - CornerRadius - 9f;
         int n = 0;
         for (float u = start; u <= end; u += lampStep, n++)
         {

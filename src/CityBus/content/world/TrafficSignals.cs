@@ -21,7 +21,8 @@ public static class TrafficSignals
     /// </summary>
     const float ZoneBehind = 1.5f, ZoneDepth = 4f;
 
-    const float PoleHeight = 5.6f, HeadHeight = 1.05f, LensSize = 0.27f;
+    /// <summary>The arm clears a double-decker (4.35 m) with room to spare.</summary>
+    const float PoleHeight = 6.2f, HeadHeight = 1.05f, LensSize = 0.27f;
 
     /// <summary>A ten-sided disc filling the unit box: a lamp needs no more, and there are hundreds of them.</summary>
     static readonly Mesh lens = LensMesh();

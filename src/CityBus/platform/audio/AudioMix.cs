@@ -58,7 +58,7 @@ internal static class AudioMix
     }
 
     /// <summary>Fills <paramref name="stereo"/> (interleaved left, right) with the next frames of the mix and advances every source by them.</summary>
-    public static void Mix(Span<float> stereo, bool paused)
+    public static void Mix(Span<float> stereo, bool paused, bool heard = true)
     {
         stereo.Clear();
         if (paused) return;
@@ -86,7 +86,7 @@ internal static class AudioMix
             s.held = s.paused || (listenerPause && !s.ignoreListenerPause);
             if (s.held) continue;
             Gains(s, listener != null, ear, right, master, out s.mixLeft, out s.mixRight);
-            if (s.voice.active) Render(ref s.voice, s.loop, s.pitch, s.mixLeft, s.mixRight, stereo, frames);
+            if (s.voice.active) Render(ref s.voice, s.loop, s.pitch, s.mixLeft, s.mixRight, stereo, frames, heard);
         }
 
         for (int i = 0; i < oneShots.Length; i++)
@@ -95,8 +95,23 @@ internal static class AudioMix
             if (!o.voice.active) continue;
             var s = o.owner!;
             if (s.held) continue;
-            Render(ref o.voice, false, s.pitch, s.mixLeft, s.mixRight, stereo, frames);
+            Render(ref o.voice, false, s.pitch, s.mixLeft, s.mixRight, stereo, frames, heard);
             if (!o.voice.active) End(ref o);
+        }
+    }
+
+    /// <summary>Where the knee of the output limiter starts: below it samples pass untouched.</summary>
+    internal const float LimiterKnee = 0.85f;
+
+    /// <summary>A soft knee on what goes out, so loud moments round off below full scale instead of clipping.</summary>
+    internal static void Limit(Span<float> stereo)
+    {
+        const float room = 1f - LimiterKnee - 0.02f;
+        for (int i = 0; i < stereo.Length; i++)
+        {
+            float x = stereo[i], a = MathF.Abs(x);
+            if (a <= LimiterKnee) continue;
+            stereo[i] = MathF.CopySign(LimiterKnee + room * MathF.Tanh((a - LimiterKnee) / room), x);
         }
     }
 
@@ -137,8 +152,11 @@ internal static class AudioMix
         return min / MathF.Min(dist, max);
     }
 
-    /// <summary>Adds one voice into the block; clears <see cref="AudioVoice.active"/> when a clip that does not loop has ended.</summary>
-    static void Render(ref AudioVoice v, bool loop, float pitch, float targetLeft, float targetRight, Span<float> stereo, int frames)
+    /// <summary>
+    /// Adds one voice into the block; clears <see cref="AudioVoice.active"/> when a clip that does not loop has ended.
+    /// When nothing will hear the block it only moves the voice on, at the same pace.
+    /// </summary>
+    static void Render(ref AudioVoice v, bool loop, float pitch, float targetLeft, float targetRight, Span<float> stereo, int frames, bool heard)
     {
         var clip = v.clip!;
         int start = 0;
@@ -177,6 +195,20 @@ internal static class AudioMix
         float[] d = clip.data;
         int n = clip.samples;
         int i = v.frame, rem = v.remainder;
+        if (!heard)
+        {
+            long advanced = rem + (long)inc * (frames - start);
+            long at = i + advanced / R;
+            rem = (int)(advanced % R);
+            if (at >= n)
+            {
+                if (loop) at %= n;
+                else v.active = false;
+            }
+            v.frame = (int)Math.Min(at, n);
+            v.remainder = rem;
+            return;
+        }
         bool stereoClip = clip.channels == 2;
         for (int f = start, k = 1; f < frames; f++, k++)
         {

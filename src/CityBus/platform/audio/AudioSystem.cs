@@ -91,7 +91,10 @@ public static class AudioSystem
 
     static void Produce(Span<float> stereo)
     {
-        AudioMix.Mix(stereo, Paused);
+        // With only the null output nobody hears the samples: the sources just move on.
+        bool heard = device != null || wav != null;
+        AudioMix.Mix(stereo, Paused, heard);
+        if (heard) AudioMix.Limit(stereo);
         MixedFrames += stereo.Length / MixChannels;
         wav?.Write(stereo);
     }

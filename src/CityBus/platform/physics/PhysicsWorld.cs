@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -33,12 +34,12 @@ internal static class PhysicsWorld
 
     // Sized for a city block with its traffic, so a scene filling up does not grow them frame by frame.
     static readonly List<Rigidbody> bodies = new(64);
-    static readonly List<Collider> statics = new(1024);
+    static readonly List<Collider> statics = new(4096);
     static readonly List<Collider> triggers = new(256);
     static readonly List<Collider> pending = new(256);
     internal static readonly List<WheelCollider> wheels = new(32);
     internal static readonly List<ConfigurableJoint> joints = new(16);
-    static readonly Dictionary<ulong, ColliderShape> shapesById = new(2048);
+    static readonly Dictionary<ulong, ColliderShape> shapesById = new(4096);
     static readonly TriggerPairFilter filter = new();
     static readonly List<Collider> scratchColliders = new(32);
     internal static readonly List<IDynamicTreeProxy> candidates = new(64);
@@ -213,7 +214,18 @@ internal static class PhysicsWorld
     }
 
     /// <summary>A parked body (static, without shapes) or a new one: pooled objects coming back allocate nothing here.</summary>
-    internal static RigidBody TakeBody() => spareBodies.TryPop(out var b) ? b : world!.CreateRigidBody();
+    internal static RigidBody TakeBody()
+    {
+        if (spareBodies.TryPop(out var b)) return b;
+        b = world!.CreateRigidBody();
+        // The solver's contact set of a new body is empty and allocates on its first touch: traffic meeting
+        // a kerb or a wall for the first time would allocate mid-drive.
+        ContactsOf(b).EnsureCapacity(3);
+        return b;
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
+    static extern ref HashSet<Arbiter> ContactsOf(RigidBody body);
 
     /// <summary>Applies queued membership changes; cheap when there are none.</summary>
     internal static void Flush()
@@ -514,40 +526,55 @@ internal static class PhysicsWorld
     // ---- triggers ----
 
     /// <summary>
-    /// Every trigger against what its box touches, including other triggers and static colliders,
-    /// tested exactly; sleeping bodies stay in the tree, so resting overlaps persist.
+    /// Every trigger against what its box touches, tested exactly; sleeping bodies stay in the tree, so
+    /// resting overlaps persist. A trigger on a body, or one with a listener of its own, looks for everything
+    /// it touches; a static trigger nobody on it listens to (a town has hundreds: lane and path markers) is
+    /// found from the side of the moving colliders instead.
     /// </summary>
     static void FindTriggerOverlaps()
     {
-        var w = world!;
         (overlaps, previousOverlaps) = (previousOverlaps, overlaps);
         overlaps.Clear();
         for (int i = 0; i < triggers.Count; i++)
         {
             var t = triggers[i];
-            var ts = t.shape;
-            if (ts == null || ts.RigidBody == null) continue;
-            bool tListens = Listens(t, PhysicsHooks.AnyTrigger);
-            candidates.Clear();
-            var box = ts.WorldBoundingBox;
-            w.DynamicTree.Query(candidates, box);
-            for (int j = 0; j < candidates.Count; j++)
-            {
-                if (candidates[j] is not ColliderShape os) continue;
-                var o = os.collider;
-                if (o == t || (o.isTrigger && o.physicsId < t.physicsId)) continue;
-                if (o.owner != null && o.owner == t.owner) continue;
-                if (!tListens && !Listens(o, PhysicsHooks.AnyTrigger)) continue;
-                if (!Overlap(ts, os)) continue;
-                var (a, b) = t.physicsId < o.physicsId ? (t, o) : (o, t);
-                overlaps[((long)a.physicsId << 32) | (uint)b.physicsId] = new TriggerPair(a, b);
-            }
+            if (t.owner == null && !Listens(t, PhysicsHooks.AnyTrigger)) continue;
+            Touching(t, anything: true);
+        }
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var cs = bodies[i].colliders;
+            for (int j = 0; j < cs.Count; j++)
+                if (!cs[j].isTrigger) Touching(cs[j], anything: false);
         }
         foreach (var kv in overlaps)
             triggerEvents.Add(new TriggerEvent(kv.Value.a, kv.Value.b,
                 previousOverlaps.ContainsKey(kv.Key) ? PhysicsHooks.TriggerStay : PhysicsHooks.TriggerEnter));
         foreach (var kv in previousOverlaps)
             if (!overlaps.ContainsKey(kv.Key)) triggerEvents.Add(new TriggerEvent(kv.Value.a, kv.Value.b, PhysicsHooks.TriggerExit));
+    }
+
+    /// <summary>Records the overlaps of <paramref name="t"/> with what its box touches: with anything, or only with static triggers.</summary>
+    static void Touching(Collider t, bool anything)
+    {
+        var ts = t.shape;
+        if (ts == null || ts.RigidBody == null) return;
+        bool tListens = Listens(t, PhysicsHooks.AnyTrigger);
+        candidates.Clear();
+        var box = ts.WorldBoundingBox;
+        world!.DynamicTree.Query(candidates, box);
+        for (int j = 0; j < candidates.Count; j++)
+        {
+            if (candidates[j] is not ColliderShape os) continue;
+            var o = os.collider;
+            if (o == t) continue;
+            if (anything ? o.isTrigger && o.owner != null && o.physicsId < t.physicsId : !o.isTrigger || o.owner != null) continue;
+            if (o.owner != null && o.owner == t.owner) continue;
+            if (!tListens && !Listens(o, PhysicsHooks.AnyTrigger)) continue;
+            if (!Overlap(ts, os)) continue;
+            var (a, b) = t.physicsId < o.physicsId ? (t, o) : (o, t);
+            overlaps[((long)a.physicsId << 32) | (uint)b.physicsId] = new TriggerPair(a, b);
+        }
     }
 
     static bool Overlap(ColliderShape a, ColliderShape b)

@@ -13,7 +13,7 @@ public static class BusSounds
     public const string Holder = "All Audio Sources";
 
     /// <summary>Several wheels roll at once; together they should sit under the engine.</summary>
-    const float RollingVolume = 0.3f;
+    const float RollingVolume = 0.12f;
 
     /// <summary>Called once the bus has its vehicle controller and wheel colliders.</summary>
     public static void Equip(SceneObject bus)
@@ -39,6 +39,8 @@ public static class BusSounds
         {
             var source = Loop(holder, "Rolling" + i, SoundNames.WheelRolling, group);
             source.volume = RollingVolume;
+            // Slightly different speeds keep the wheels' copies of one loop from adding up in step.
+            source.pitch = 0.9f + 0.2f * i / Math.Max(1, wheels.Count - 1);
             var rolling = source.gameObject.AddComponent<WheelsOnGroundSound>();
             rolling.wheelCollider = wheels[i];
             rolling.audioSource = source;

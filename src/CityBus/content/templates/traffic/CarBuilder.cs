@@ -7,9 +7,11 @@ namespace CityBus.Content;
 
 /// <summary>
 /// Builds an AI vehicle template from its <see cref="CarDesign"/>: two meshes (the paint, and the vertex-coloured
-/// glass, lamps, bumpers and wheels), so every copy of a model costs two instanced draws in all; a rigid body, a box collider tagged "Traffic" on <see cref="TrafficLayers.Vehicles"/>, the movement and
-/// proximity components, the horn's audio source, and a front detector trigger reaching ahead of the bumper far
-/// enough for the vehicle to stop inside it. Built inactive, as the traffic manager's pools expect.
+/// glass, lamps, bumpers and wheels), so every copy of a model costs two instanced draws in all; a rigid body, a box
+/// collider tagged "Traffic" on <see cref="TrafficLayers.Vehicles"/>, the movement and proximity components, the
+/// horn's audio source, and a front detector trigger reaching ahead of the bumper far enough for the vehicle to
+/// stop inside it. Built inactive, as the traffic manager's pools expect. The body is left free to pitch and roll:
+/// its yaw is set every step by the movement, and freezing the other two axes upsets that steering.
 /// </summary>
 public static class CarBuilder
 {
