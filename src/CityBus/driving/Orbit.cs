@@ -277,7 +277,7 @@ public sealed class Orbit : Component
     void Place()
     {
         var rotation = MathX.Euler(rotationXAxis, rotationYAxis, 0f);
-        var position = Vector3.Transform(new Vector3(0f, currentHeight, -currentDistance), rotation);
+        var position = KeepOutOfWalls(Vector3.Transform(new Vector3(0f, currentHeight, -currentDistance), rotation));
         if (placementsSinceSnap == 0)
         {
             previousLocalPosition = position;
@@ -304,6 +304,26 @@ public sealed class Orbit : Component
         currentDistance = 30f;
         distanceChangeSpeed = 0.5f;
     }
+
+    /// <summary>
+    /// Pulls the camera in front of a wall, tree or car between it and the point it looks at, so a stop
+    /// beside a building never shows the inside of the building. Moving things do not count.
+    /// </summary>
+    Vector3 KeepOutOfWalls(Vector3 local)
+    {
+        var rig = transform.Parent;
+        float length = local.Length();
+        if (rig == null || length < 1f) return local;
+        var from = rig.Position;
+        var dir = rig.TransformDirection(local / length);
+        if (!Physics.Raycast(from, dir, out var hit, length) || hit.collider == null) return local;
+        // Only what stands still: cars and the bus itself pass, the view does not jump for them.
+        if (hit.collider.attachedRigidbody != null) return local;
+        float room = MathF.Max(MinimumRoom, hit.distance - WallMargin);
+        return local * (room / length);
+    }
+
+    const float MinimumRoom = 2f, WallMargin = 0.4f;
 
     /// <summary>Points the rig's target, and the parent's follower with it, at a bus camera point.</summary>
     void SetTarget(Transform point)

@@ -57,8 +57,9 @@ public sealed class KeyboardShortcuts : Component
         if (Input.GetKeyDown(Key.V)) hud.DoubleIndicators(true);
         if (Input.GetKeyDown(Key.G)) hud.WipersBtn();
         if ((Input.GetKeyDown(Key.E) || Input.GetGamepadButtonDown(GamepadButton.South)) && IsShown(hud.startEngine)) hud.StartEngine();
-        // The throttle key acts like the accelerator pedal: it starts a stopped engine and ends the pedal hint.
-        if (Input.GetKeyDown(Key.W) || Input.GetKeyDown(Key.Up))
+        // The throttle key and trigger act like the accelerator pedal: they start a stopped engine and end the pedal hint.
+        bool trigger = Input.GetGamepadAxis(GamepadAxis.RightTrigger) > 0.2f;
+        if (Input.GetKeyDown(Key.W) || Input.GetKeyDown(Key.Up) || trigger && (IsShown(hud.startEngine) || IsShown(hud.raceTutorial)))
         {
             if (IsShown(hud.startEngine)) hud.StartEngine();
             if (IsShown(hud.raceTutorial)) hud.raceTutorial!.SetActive(false);

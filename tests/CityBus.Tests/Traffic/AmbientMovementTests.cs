@@ -110,7 +110,8 @@ public class AmbientMovementTests : EngineTest
         Assert.True(Vector3.Dot(o.transform.Forward, Vector3.UnitX) > 0.99f);
         float moved = Vector3.Distance(o.transform.Position, new Vector3(-10f, 0f, 10f));
         if (byAnimation) Assert.Equal(0f, moved, 3);
-        else Assert.Equal(follow.moveSpeed, moved, 1);
+        // A second and the first frame at its own speed, whatever speed it drew.
+        else Assert.InRange(moved, follow.moveSpeed * 0.95f, follow.moveSpeed * (1f + 1f / 60f) + 0.01f);
     }
 
     static DeerMove Deer(Transform? parent, Vector3 at, Transform? target)

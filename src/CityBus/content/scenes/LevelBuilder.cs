@@ -79,12 +79,9 @@ public static class LevelBuilder
                 previous.next = leg;
                 leg.SetActive(false);
             }
-            if (!final)
-            {
-                previous = leg.AddComponent<RouteLeg>();
-                previous.stopZone = zone;
-                previous.guidance = new SceneObject?[] { marker, route };
-            }
+            previous = leg.AddComponent<RouteLeg>();
+            previous.stopZone = zone;
+            previous.guidance = new SceneObject?[] { marker, route };
             from = bay.stop;
         }
     }
