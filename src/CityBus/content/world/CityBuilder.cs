@@ -14,7 +14,7 @@ public sealed class CityBuilder
     const float CountryDepth = 1400f;
 
     /// <summary>The upper half of the built-in sphere in far fewer triangles: hills are half sunk and far off in the haze.</summary>
-    static readonly Mesh hillDome = Dome(rings: 5, slices: 16);
+    static readonly Mesh hillDome = RoundMesh.Build("HillDome", rings: 5, slices: 16, fromLatitude: 0f);
 
     /// <summary>Static parts are merged per square this wide, so the renderer skips the squares out of view or in the fog.</summary>
     const float BatchCell = 60f;
@@ -152,37 +152,5 @@ public sealed class CityBuilder
                 Color.Lerp(CityPalette.hill, CityPalette.crowns[i % CityPalette.crowns.Length], 0.3f), (float)rng.NextDouble() * 180f);
             hill.GetComponent<MeshRenderer>()!.mesh = hillDome;
         }
-    }
-
-    /// <summary>A dome of radius 0.5 on the XZ plane, smooth-shaded, with no floor.</summary>
-    static Mesh Dome(int rings, int slices)
-    {
-        var vertices = new List<Vector3>();
-        var triangles = new List<int>();
-        for (int r = 0; r <= rings; r++)
-        {
-            float phi = MathF.PI * 0.5f * r / rings;
-            for (int k = 0; k <= slices; k++)
-            {
-                float a = MathF.Tau * k / slices;
-                vertices.Add(0.5f * new Vector3(MathF.Cos(phi) * MathF.Sin(a), MathF.Sin(phi), MathF.Cos(phi) * MathF.Cos(a)));
-            }
-        }
-        int row = slices + 1;
-        for (int r = 0; r < rings; r++)
-            for (int k = 0; k < slices; k++)
-            {
-                int a = r * row + k, b = a + 1, c = a + row + 1, d = a + row;
-                foreach (var (p, q, t) in new[] { (a, b, c), (a, c, d) })
-                {
-                    // Wound so the first two edges' cross product points out, as meshes expect.
-                    var n = Vector3.Cross(vertices[q] - vertices[p], vertices[t] - vertices[p]);
-                    if (n.LengthSquared() < 1e-12f) continue;
-                    bool outward = Vector3.Dot(n, vertices[p] + vertices[q] + vertices[t]) > 0f;
-                    triangles.AddRange(outward ? new[] { p, q, t } : new[] { p, t, q });
-                }
-            }
-        var normals = vertices.ConvertAll(v => Vector3.Normalize(v));
-        return new Mesh("HillDome") { vertices = vertices.ToArray(), normals = normals.ToArray(), triangles = triangles.ToArray() };
     }
 }

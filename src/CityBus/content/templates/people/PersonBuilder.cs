@@ -83,6 +83,12 @@ public static class PersonBuilder
         return o.transform;
     }
 
-    static void Part(string name, Transform parent, Vector3 position, Vector3 size, Color color, PrimitiveShape shape = PrimitiveShape.Cube) =>
-        Shapes.Add(shape, name, parent, position, size, color);
+    /// <summary>Stands in for the built-in sphere on heads and hair: a crowd of them would otherwise cost more triangles than the town.</summary>
+    static readonly Mesh roundPart = RoundMesh.Build("PersonRound", rings: 6, slices: 8);
+
+    static void Part(string name, Transform parent, Vector3 position, Vector3 size, Color color, PrimitiveShape shape = PrimitiveShape.Cube)
+    {
+        var part = Shapes.Add(shape, name, parent, position, size, color);
+        if (shape == PrimitiveShape.Sphere) part.GetComponent<MeshRenderer>()!.mesh = roundPart;
+    }
 }

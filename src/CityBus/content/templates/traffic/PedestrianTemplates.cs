@@ -29,9 +29,6 @@ public static class PedestrianTemplates
 
     static AnimatorController? controller;
 
-    /// <summary>Stands in for the built-in sphere on heads and hair: a crowd of them would otherwise cost more triangles than the town.</summary>
-    static readonly Mesh roundPart = LowSphere(slices: 8, rings: 6);
-
     public static void Register()
     {
         for (int i = 0; i < Looks.Length; i++)
@@ -46,10 +43,6 @@ public static class PedestrianTemplates
     {
         var person = PersonBuilder.Build(name, look, controller ??= Controller());
         person.SetActive(false);
-        var renderers = new List<MeshRenderer>();
-        person.GetComponentsInChildren(renderers, includeInactive: true);
-        foreach (var r in renderers)
-            if (r.mesh == null && r.shape == PrimitiveShape.Sphere) r.mesh = roundPart;
         var walker = person.AddComponent<PedestrianMovement>();
         walker.animator = person.GetComponent<Animator>();
         walker.moveSpeed = 1.2f;
@@ -95,36 +88,4 @@ public static class PedestrianTemplates
     static void Swing(AnimationClip clip, string path, float length, float angle) =>
         clip.Rotation(path, new(0f, new Vector3(angle, 0f, 0f), KeyInterpolation.Smooth), new(length * 0.5f, new Vector3(-angle, 0f, 0f), KeyInterpolation.Smooth),
             new(length, new Vector3(angle, 0f, 0f)));
-
-    /// <summary>A sphere of diameter 1 round the origin, smooth-shaded.</summary>
-    static Mesh LowSphere(int slices, int rings)
-    {
-        var vertices = new List<Vector3>();
-        for (int r = 0; r <= rings; r++)
-        {
-            float phi = MathF.PI * r / rings;
-            for (int k = 0; k <= slices; k++)
-            {
-                float a = MathF.Tau * k / slices;
-                vertices.Add(0.5f * new Vector3(MathF.Sin(phi) * MathF.Sin(a), -MathF.Cos(phi), MathF.Sin(phi) * MathF.Cos(a)));
-            }
-        }
-        var triangles = new List<int>();
-        int row = slices + 1;
-        for (int r = 0; r < rings; r++)
-            for (int k = 0; k < slices; k++)
-            {
-                int a = r * row + k, b = a + 1, c = a + row + 1, d = a + row;
-                foreach (var (p, q, t) in new[] { (a, b, c), (a, c, d) })
-                {
-                    var n = Vector3.Cross(vertices[q] - vertices[p], vertices[t] - vertices[p]);
-                    if (n.LengthSquared() < 1e-12f) continue;
-                    // Wound so the first two edges' cross product points out, as meshes expect.
-                    bool outward = Vector3.Dot(n, vertices[p] + vertices[q] + vertices[t]) > 0f;
-                    triangles.AddRange(outward ? new[] { p, q, t } : new[] { p, t, q });
-                }
-            }
-        var normals = vertices.ConvertAll(v => Vector3.Normalize(v));
-        return new Mesh("PedestrianRound") { vertices = vertices.ToArray(), normals = normals.ToArray(), triangles = triangles.ToArray() };
-    }
 }
