@@ -1,6 +1,7 @@
 using CityBus.Flow;
 using CityBus.Level;
 using CityBus.Platform;
+using CityBus.Traffic;
 
 namespace CityBus.Content;
 
@@ -21,5 +22,16 @@ public static class BenchScene
     {
         GlobalManager.Instance.GetCurrentLevelNum();
         new SceneObject("BenchAutopilot").AddComponent<BenchAutopilot>();
+        HeadlessHost.BenchPart("traffic", $"vehicles={TrafficTemplates.Vehicles} pedestrians={TrafficTemplates.Pedestrians}", StopTraffic);
+    }
+
+    /// <summary>Takes every car and pedestrian off the streets and keeps them off.</summary>
+    static void StopTraffic()
+    {
+        var traffic = GameManager.player?.GetComponent<TrafficManager>();
+        if (traffic == null) return;
+        traffic.enabled = false;
+        traffic.ResetTraffic();
+        foreach (var p in traffic.activePedestriansPool) p.SetActive(false);
     }
 }

@@ -69,12 +69,13 @@ public class CommandLineRunTests
     }
 
     [Fact]
-    public void LogicBenchmark_PrintsItsOneLine()
+    public void LogicBenchmark_PrintsTheWholeFrame_ThenTheTrafficsShare()
     {
         using var data = new TempFolder();
         var (code, output) = GameProcess.Run(Limit, "--headless", "--bench", "2", "--data-dir", data.Path);
         Assert.True(code == 0, output);
         Assert.Matches(@"(?m)^bench-logic frame_ms=\d+\.\d{3} alloc_bytes_per_frame=\d+$", output);
+        Assert.Matches(@"(?m)^bench-traffic vehicles=24 pedestrians=30 frame_ms=\d+\.\d{3}$", output);
     }
 
     [WindowFact]

@@ -12,7 +12,8 @@ namespace CityBus.Platform;
 public sealed class HeadlessHost
 {
     public const double FrameStep = 1.0 / 60.0;
-    const double WarmUpSeconds = 3.0;
+    /// <summary>Long enough for the level's traffic to be placed around the bus before timing starts.</summary>
+    const double WarmUpSeconds = 10.0;
 
     public int Run(CommandLine options, string firstScene, Action? started = null)
     {
@@ -24,27 +25,50 @@ public sealed class HeadlessHost
         return Engine.ExitCode ?? 0;
     }
 
+    /// <summary>
+    /// Parts of the scene whose cost the logic benchmark prints on its own: after the whole scene is timed,
+    /// each part is switched off in turn and the scene timed again; the difference is the part's cost.
+    /// </summary>
+    static readonly List<(string name, string detail, Action switchOff)> parts = new();
+
+    /// <summary>Called by the benchmark's scene once it is up.</summary>
+    public static void BenchPart(string name, string detail, Action switchOff) => parts.Add((name, detail, switchOff));
+
     static int RunBench(CommandLine options, double seconds)
     {
-        var stats = new BenchStats((int)(seconds / FrameStep) + 16);
-        long allocatedAtStart = 0;
-        int measured = 0;
-        var sw = new Stopwatch();
-        while (!HostLoop.ShouldStop(options) && Time.UnscaledTime < WarmUpSeconds + seconds)
+        var inv = CultureInfo.InvariantCulture;
+        while (!HostLoop.ShouldStop(options) && Time.UnscaledTime < WarmUpSeconds) Engine.Frame(FrameStep);
+        var (whole, allocated) = Measure(options, seconds);
+        Console.WriteLine(string.Format(inv, "bench-logic frame_ms={0:0.000} alloc_bytes_per_frame={1}", whole, allocated));
+        foreach (var (name, detail, switchOff) in parts)
         {
-            bool warm = Time.UnscaledTime >= WarmUpSeconds;
-            if (warm && measured == 0) allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+            switchOff();
+            // Let what the part leaves behind settle before timing without it.
+            Measure(options, 1.0);
+            var (without, _) = Measure(options, seconds);
+            Console.WriteLine(string.Format(inv, "bench-{0} {1} frame_ms={2:0.000}", name, detail, Math.Max(0.0, whole - without)));
+        }
+        parts.Clear();
+        return Engine.ExitCode ?? 0;
+    }
+
+    /// <summary>Mean milliseconds and allocated bytes per frame over that many seconds of frames.</summary>
+    static (double frameMs, long allocatedPerFrame) Measure(CommandLine options, double seconds)
+    {
+        var stats = new BenchStats((int)(seconds / FrameStep) + 16);
+        var sw = new Stopwatch();
+        long allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        int measured = 0;
+        double end = Time.UnscaledTime + seconds;
+        while (!HostLoop.ShouldStop(options) && Time.UnscaledTime < end)
+        {
             sw.Restart();
             Engine.Frame(FrameStep);
             sw.Stop();
-            if (!warm) continue;
             stats.Add(sw.Elapsed.TotalMilliseconds);
             measured++;
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart;
-        var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Format(inv, "bench-logic frame_ms={0:0.000} alloc_bytes_per_frame={1}",
-            stats.Mean(), measured == 0 ? 0 : allocated / measured));
-        return Engine.ExitCode ?? 0;
+        return (stats.Mean(), measured == 0 ? 0 : allocated / measured);
     }
 }
