@@ -13,6 +13,9 @@ public sealed class RoadNetwork
     /// <summary>Streets meeting closer than this to a right angle (|cos| below it) count as crossing ones.</summary>
     const float CrossingCos = 0.7f;
 
+    /// <summary>On streets of several lanes, how long a stretch a lane change takes.</summary>
+    const float LaneChangeStretch = 25f;
+
     /// <summary>Points sampled inside each turn through a junction; enough for a smooth route line.</summary>
     const int TurnSamples = 4;
 
@@ -182,7 +185,7 @@ public sealed class RoadNetwork
 
     /// <summary>
     /// The drivable lanes with right-hand traffic: each lane runs between its street's junction areas; a lane
-    /// may change to a neighbour over the street's length, and at a junction it turns into the streets leaving
+    /// may change to a neighbour over any stretch of the street, and at a junction it turns into the streets leaving
     /// it (kerb lane for right turns, inner lane for left turns, same lane straight on). No U-turns except at dead ends.
     /// </summary>
     public NavGraph BuildNavGraph()
@@ -195,7 +198,7 @@ public sealed class RoadNetwork
             arrivals[i] = new();
             departures[i] = new();
         }
-        Span<Vector3> line = stackalloc Vector3[2];
+        var points = new List<Vector3>();
         foreach (var e in edges)
             for (int way = 0; way < 2; way++)
             {
@@ -206,20 +209,25 @@ public sealed class RoadNetwork
                 float sign = forward ? 1f : -1f;
                 float a0 = forward ? e.clearFrom : e.length - e.clearTo;
                 float a1 = forward ? e.length - e.clearTo : e.clearFrom;
+                // Streets of several lanes are cut into stretches, so a lane change can happen anywhere along them.
+                int stretches = e.lanes > 1 ? Math.Max(1, (int)MathF.Round(MathF.Abs(a1 - a0) / LaneChangeStretch)) : 1;
                 int firstLane = graph.PointCount;
                 for (int lane = 0; lane < e.lanes; lane++)
                 {
-                    line[0] = e.At(a0, sign * e.LaneOffset(lane));
-                    line[1] = e.At(a1, sign * e.LaneOffset(lane));
-                    int p = graph.AddLane(line);
+                    points.Clear();
+                    for (int k = 0; k <= stretches; k++) points.Add(e.At(a0 + (a1 - a0) * k / stretches, sign * e.LaneOffset(lane)));
+                    int p = graph.AddLane(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(points));
                     departures[nodes.IndexOf(start)].Add((p, e, lane, dir));
-                    arrivals[nodes.IndexOf(end)].Add((p + 1, e, lane, dir));
+                    arrivals[nodes.IndexOf(end)].Add((p + stretches, e, lane, dir));
                 }
                 for (int lane = 0; lane + 1 < e.lanes; lane++)
                 {
-                    int p = firstLane + lane * 2, q = firstLane + (lane + 1) * 2;
-                    graph.AddLink(p, q + 1);
-                    graph.AddLink(q, p + 1);
+                    int p = firstLane + lane * (stretches + 1), q = p + stretches + 1;
+                    for (int k = 0; k < stretches; k++)
+                    {
+                        graph.AddLink(p + k, q + k + 1);
+                        graph.AddLink(q + k, p + k + 1);
+                    }
                 }
             }
         for (int n = 0; n < nodes.Count; n++) ConnectJunction(graph, nodes[n], arrivals[n], departures[n]);
