@@ -11,6 +11,8 @@ public abstract class EngineTest : IDisposable
     protected EngineTest()
     {
         Engine.Reset();
+        // Every case draws the same random numbers whatever ran before it.
+        GameRandom.Seed(20261223);
         StoredSettings.UseInMemory();
         Log.Quiet = true;
         Log.Listener = (level, line) => { lock (logLines) logLines.Add($"{level}: {line}"); };

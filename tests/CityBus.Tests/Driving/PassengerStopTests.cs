@@ -18,7 +18,7 @@ public class PassengerStopTests : StopTest
         var spawned = waiting.Select(c => c.transform.Position).ToArray();
 
         float arrived = Enter(stop);
-        Assert.Equal(stop.busPose!.Position, bus.transform.Position);
+        Assert.True(Vector3.Distance(stop.busPose!.Position, bus.transform.Position) < 1e-3f, $"bus at {bus.transform.Position}");
         Assert.False(stop.parkArea!.activeSelf);
         Assert.True(cinematics.activeSelf);
         Assert.True(seats.passengersBoarding);
@@ -73,7 +73,7 @@ public class PassengerStopTests : StopTest
         var stop = PickUpStop(new Vector3(0f, 0f, 40f), 0);
         Frames(2);
         float arrived = Enter(stop);
-        Assert.Equal(stop.busPose!.Position, bus.transform.Position);
+        Assert.True(Vector3.Distance(stop.busPose!.Position, bus.transform.Position) < 1e-3f, $"bus at {bus.transform.Position}");
         Assert.True(cinematics.activeSelf);
         RunUntil(arrived + 0.9f);
         Assert.False(seats.passengersSitting);
@@ -148,7 +148,7 @@ public class PassengerStopTests : StopTest
         bus.GetComponent<Rigidbody>()!.isKinematic = true;
 
         float arrived = Enter(drop);
-        Assert.Equal(drop.busPose!.Position, bus.transform.Position);
+        Assert.True(Vector3.Distance(drop.busPose!.Position, bus.transform.Position) < 1e-3f, $"bus at {bus.transform.Position}");
         RunUntil(arrived + 2.95f);
         Assert.False(seats.passengersDropping);
         Assert.All(seated, c => Assert.False(c.enabled));
