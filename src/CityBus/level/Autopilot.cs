@@ -42,9 +42,9 @@ public sealed class Autopilot : Component
     int pressFrame;
 
     /// <summary>Checks the scenario against the stored progress before anything runs; false with the reason when it cannot be played.</summary>
-    public static bool Check(string spec, out AutopilotScenario? scenario, out string error)
+    public static bool Check(string text, out AutopilotScenario? scenario, out string error)
     {
-        scenario = AutopilotScenario.Parse(spec, out error);
+        scenario = AutopilotScenario.Parse(text, out error);
         if (scenario == null)
         {
             error = "Autopilot: " + error;

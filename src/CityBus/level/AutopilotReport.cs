@@ -1,5 +1,4 @@
-using System.Globalization;
-using System.Text;
+using System.Text.Json;
 using CityBus.Platform;
 
 namespace CityBus.Level;
@@ -21,29 +20,9 @@ public sealed class AutopilotReport
     public double simulatedSeconds, wallSeconds;
     public long frames;
 
-    public string ToJson()
-    {
-        var s = new StringBuilder("{\"levels\":[");
-        for (int i = 0; i < levels.Count; i++)
-        {
-            var l = levels[i];
-            if (i > 0) s.Append(',');
-            s.Append("{\"mode\":").Append(l.mode).Append(",\"level\":").Append(l.level)
-                .Append(",\"result\":\"").Append(l.result).Append('"')
-                .Append(",\"passengersPicked\":").Append(l.passengersPicked).Append(",\"hitCounter\":").Append(l.hitCounter)
-                .Append(",\"timeElapsed\":").Append(Num(l.timeElapsed)).Append(",\"fuelConsumed\":").Append(Num(l.fuelConsumed))
-                .Append(",\"income\":").Append(l.income).Append(",\"expense\":").Append(l.expense)
-                .Append(",\"penalty\":").Append(l.penalty).Append(",\"totalreward\":").Append(l.totalreward)
-                .Append(",\"maxActiveTraffic\":").Append(l.maxActiveTraffic).Append(",\"maxActivePedestrians\":").Append(l.maxActivePedestrians)
-                .Append(",\"signalStops\":").Append(l.signalStops).Append('}');
-        }
-        s.Append("],\"cashBefore\":").Append(cashBefore).Append(",\"cashAfter\":").Append(cashAfter)
-            .Append(",\"simulatedSeconds\":").Append(Num(simulatedSeconds)).Append(",\"frames\":").Append(frames)
-            .Append(",\"wallSeconds\":").Append(Num(wallSeconds)).Append('}');
-        return s.ToString();
-    }
+    static readonly JsonSerializerOptions options = new() { IncludeFields = true };
 
-    static string Num(double v) => Math.Round(v, 3).ToString(CultureInfo.InvariantCulture);
+    public string ToJson() => JsonSerializer.Serialize(this, options);
 
     /// <summary>Writes the report whole or not at all, so a reader never sees half a file.</summary>
     public void Write(string path)

@@ -138,7 +138,7 @@ public sealed class GameManager : Component
         Ui?.HUDPanel?.SetActive(false);
         Panels?.PausePanel?.SetActive(true);
         carSounds?.SetActive(false);
-        StartRoutine(DelayInterstitialShow(0));
+        StartRoutine(DelayInterstitialShow());
     }
 
     public void ResumeButton()
@@ -169,7 +169,7 @@ public sealed class GameManager : Component
         complete?.SetActive(true);
         LevelPrefUpdate();
         player?.SetActive(false);
-        if (StoredSettings.GetInt("FirstUtmAd") != 0 || MainMenu.cityLevel != 0) StartRoutine(DelayInterstitialShow(1));
+        if (StoredSettings.GetInt("FirstUtmAd") != 0 || MainMenu.cityLevel != 0) StartRoutine(DelayInterstitialShow());
         else StoredSettings.SetInt("FirstUtmAd", 1);
     }
 
@@ -187,11 +187,11 @@ public sealed class GameManager : Component
             fail?.SetActive(true);
             carSounds?.SetActive(false);
         }
-        StartRoutine(DelayInterstitialShow(0));
+        StartRoutine(DelayInterstitialShow());
     }
 
-    /// <summary>After a completion, failure or pause: the interstitial (once ads exist), then, on a late level's completion, the licence line.</summary>
-    IEnumerator DelayInterstitialShow(int timeScale)
+    /// <summary>After a completion, failure or pause: the interstitial's wait (the ad itself joins with the ad manager), then, on a late level's completion, the licence line.</summary>
+    IEnumerator DelayInterstitialShow()
     {
         yield return new WaitRealSeconds(1.5f);
         if (IsShown(Panels?.CompletePanel) && MainMenu.cityLevel >= LicenceLevel)

@@ -54,8 +54,6 @@ public class TrafficManagerTests : EngineTest
     [Fact]
     public void PoolsFill_OneCopyEvery100ms_VehiclesFirst_AllInactiveAtTheRoot()
     {
-        // The templates are picked at random: a fixed seed keeps both in the pool whatever ran before.
-        GameRandom.Seed(1);
         var m = Bus(cars: 5, pedestrians: 3);
         m.enabled = true;
         var madeAt = new List<(float time, bool vehicle)> { (0f, true) };

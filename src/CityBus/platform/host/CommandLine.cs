@@ -33,7 +33,7 @@ public sealed class CommandLine
         "  --quit-after S     quit after S seconds of game clock with exit code 0\n" +
         "  --bench S          with --headless: time S seconds of game logic and physics, print bench-logic\n" +
         "  --bench-render S   in a window: time S seconds of drawing, print bench-render\n" +
-        "  --autopilot SPEC   play by itself: SPEC is mode=1,levels=A-B,bus=N (levels counted from 0)\n" +
+        "  --autopilot PLAN   play by itself: PLAN is mode=1,levels=A-B,bus=N (levels counted from 0)\n" +
         "  --report FILE      with --autopilot: write the run's results as JSON to FILE at exit\n" +
         "  --audio-out wav:FILE  record the final sound mix to FILE as WAV (headless too)\n" +
         "  --help             show this text";
@@ -86,9 +86,9 @@ public sealed class CommandLine
                     if (string.IsNullOrWhiteSpace(o.Report)) { error = "--report needs a file."; return null; }
                     break;
                 case "--audio-out":
-                    string? spec = Next();
-                    if (spec == null || !spec.StartsWith("wav:", StringComparison.Ordinal) || spec.Length == 4) { error = "--audio-out needs wav:FILE."; return null; }
-                    o.AudioOut = spec[4..];
+                    string? target = Next();
+                    if (target == null || !target.StartsWith("wav:", StringComparison.Ordinal) || target.Length == 4) { error = "--audio-out needs wav:FILE."; return null; }
+                    o.AudioOut = target[4..];
                     break;
                 case "--help":
                 case "-h":
