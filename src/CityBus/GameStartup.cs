@@ -7,8 +7,9 @@ namespace CityBus;
 /// <summary>Brings up the services, registers the game's scenes and resources and runs a host.</summary>
 public static class GameStartup
 {
-    public static int Run(CommandLine options)
+    public static int Run(GameOptions game)
     {
+        var options = game.Engine;
         if (options.DataDir != null) Device.UseDataFolder(options.DataDir);
         Device.Offline = options.Offline;
         Log.OpenFile(Path.Combine(Device.DataPath, "log.txt"));
@@ -29,16 +30,16 @@ public static class GameStartup
         bool bench = options.Bench != null || options.BenchRender != null;
         string firstScene = bench ? BenchScene.Prepare() : GameContent.OpeningScene;
         Action? started = bench ? BenchScene.Started : null;
-        if (options.Autopilot != null && !bench)
+        if (game.Autopilot != null && !bench)
         {
-            if (!Autopilot.Check(options.Autopilot, out var scenario, out string refused))
+            if (!Autopilot.Check(game.Autopilot, out var scenario, out string refused))
             {
                 Log.Error(refused);
                 StoredSettings.FlushAndWait();
                 Log.CloseFile();
                 return 2;
             }
-            started = () => Autopilot.Begin(scenario!, options.Report);
+            started = () => Autopilot.Begin(scenario!, game.Report);
         }
         AudioSystem.Open(useDevice: !options.Headless, options.AudioOut);
         try

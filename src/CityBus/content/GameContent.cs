@@ -11,6 +11,8 @@ public static class GameContent
 
     public static void Register()
     {
+        // Templates in downloaded packages name the game's components.
+        ComponentTypes.Include(typeof(GameContent).Assembly);
         SceneManager.Register(OpeningScene, SplashScene.Build);
         SceneManager.Register("MainMenu", MainMenuScene.Build);
         SceneManager.Register("City_1", () => CityScene.Build(Modes.City_1));

@@ -10,7 +10,7 @@ internal static class ComponentTypes
     /// <summary>Full and short names; a short name two types share maps to null and must be written in full.</summary>
     static Dictionary<string, Type?>? byName;
 
-    /// <summary>Called by tests so templates can name components the tests define.</summary>
+    /// <summary>Lets templates name the components an assembly outside the engine defines (the game, tests).</summary>
     internal static void Include(Assembly assembly)
     {
         if (assemblies.Contains(assembly)) return;

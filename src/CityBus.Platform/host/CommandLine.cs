@@ -2,7 +2,10 @@ using System.Globalization;
 
 namespace CityBus.Platform;
 
-/// <summary>The game's command-line options; unknown options are an error.</summary>
+/// <summary>
+/// The engine's command-line options. Whatever it does not know is kept, in order, in <see cref="Rest"/>
+/// for the game to parse; the game decides whether that is an error.
+/// </summary>
 public sealed class CommandLine
 {
     public string? DataDir { get; private set; }
@@ -16,15 +19,13 @@ public sealed class CommandLine
     public double? Bench { get; private set; }
     public double? BenchRender { get; private set; }
 
-    /// <summary>The scenario the game plays by itself ("mode=1,levels=A-B,bus=N"), and where its report goes at exit.</summary>
-    public string? Autopilot { get; private set; }
-    public string? Report { get; private set; }
-
     /// <summary>The file the final sound mix is recorded to (--audio-out wav:FILE).</summary>
     public string? AudioOut { get; private set; }
 
+    /// <summary>Arguments the engine did not take, with the values that follow them.</summary>
+    public List<string> Rest { get; } = new();
+
     public const string Usage =
-        "Usage: CityBus [options]\n" +
         "  --data-dir DIR     keep stored settings, logs and downloads in DIR\n" +
         "  --headless         run without a window, on a virtual clock\n" +
         "  --seed N           seed the game's random numbers\n" +
@@ -33,8 +34,6 @@ public sealed class CommandLine
         "  --quit-after S     quit after S seconds of game clock with exit code 0\n" +
         "  --bench S          with --headless: time S seconds of game logic and physics, print bench-logic\n" +
         "  --bench-render S   in a window: time S seconds of drawing, print bench-render\n" +
-        "  --autopilot PLAN   play by itself: PLAN is mode=1,levels=A-B,bus=N (levels counted from 0)\n" +
-        "  --report FILE      with --autopilot: write the run's results as JSON to FILE at exit\n" +
         "  --audio-out wav:FILE  record the final sound mix to FILE as WAV (headless too)\n" +
         "  --help             show this text";
 
@@ -77,14 +76,6 @@ public sealed class CommandLine
                         default: o.BenchRender = s; break;
                     }
                     break;
-                case "--autopilot":
-                    o.Autopilot = Next();
-                    if (string.IsNullOrWhiteSpace(o.Autopilot)) { error = "--autopilot needs a scenario such as mode=1,levels=0-19,bus=0."; return null; }
-                    break;
-                case "--report":
-                    o.Report = Next();
-                    if (string.IsNullOrWhiteSpace(o.Report)) { error = "--report needs a file."; return null; }
-                    break;
                 case "--audio-out":
                     string? target = Next();
                     if (target == null || !target.StartsWith("wav:", StringComparison.Ordinal) || target.Length == 4) { error = "--audio-out needs wav:FILE."; return null; }
@@ -95,11 +86,10 @@ public sealed class CommandLine
                     error = "";
                     return null;
                 default:
-                    error = $"Unknown option '{a}'.";
-                    return null;
+                    o.Rest.Add(a);
+                    break;
             }
         }
-        if (o.Report != null && o.Autopilot == null) { error = "--report goes with --autopilot."; return null; }
         if (o.Bench != null && !o.Headless) { error = "--bench runs headless; add --headless (or use --bench-render)."; return null; }
         if (o.BenchRender != null && o.Headless) { error = "--bench-render needs a window; drop --headless."; return null; }
         return o;
