@@ -246,11 +246,15 @@ public sealed class GameManager : Component
         SceneManager.LoadSceneAsync(SceneManager.ActiveScene.buildIndex);
     }
 
-    /// <summary>Back to the menu behind the loading panel, which loads 2 s later.</summary>
+    /// <summary>
+    /// Back to the menu behind the loading panel, which loads 2 s later. The panels go first, so a
+    /// result sequence still running pays nothing for a level left early.
+    /// </summary>
     public void menu()
     {
         Time.TimeScale = 1f;
         Click(AudioManager.Instance.audioClips.uiButtonClick);
+        Panels?.gameObject.SetActive(false);
         GlobalManager.Instance.loadingPanel?.SetActive(true, 0f, true, true);
         AudioManager.Instance.StopVoiceOver();
         CallLater(nameof(DelayLoad), 2f);

@@ -23,6 +23,8 @@ public abstract class LevelPanelsTest : FlowTest
     {
         GameManager.ResetStatics();
         Resources.Register("Bus0", BuildBus);
+        Device.SetScreen(1280, 720);
+        Ui.EventSystem();
         var canvas = Ui.Canvas("HUDCanvas");
         var hud = Ui.Create("HUD", canvas).Stretch();
         var fuel = Ui.Create("Fuel", hud);
@@ -57,6 +59,18 @@ public abstract class LevelPanelsTest : FlowTest
 
     /// <summary>Presses a built button by its object name, as the autopilot does.</summary>
     protected static void Press(string path) => Named(path).GetComponent<Button>()!.onClick.Invoke();
+
+    /// <summary>Taps a built button where it is drawn, through the pointer input and the UI raycast, as a player does.</summary>
+    protected static void Tap(string name)
+    {
+        var at = Named(name).GetComponent<RectTransform>()!.screenRect.center;
+        Input.SetMousePosition(at);
+        Frames(1);
+        Input.SetMouseButton(0, true);
+        Frames(1);
+        Input.SetMouseButton(0, false);
+        Frames(1);
+    }
 
     protected static string TextOf(TextCounter? counter) => counter!.GetComponent<Text>()!.text;
 }

@@ -89,14 +89,16 @@ public class ResultPanelsTests : LevelPanelsTest
     }
 
     [Fact]
-    public void LeavingBeforeTheRewardPage_PaysNothing_AndASecondCompletionIsIgnored()
+    public void HomeBeforeTheRewardIsPaid_PaysNothing_AndASecondCompletionIsIgnored()
     {
         Complete(0, 4, 0, 0f);
         Seconds(4.2);
         game.LevelComplete();
-        Press("HomeButton");
-        Seconds(0.3);
+        Tap("HomeButton");
+        Seconds(3);
+        Assert.False(panels.CompletePanel!.activeInHierarchy);
         Assert.Equal(0, StoredSettings.GetInt(PrefNames.cash));
+        Assert.Equal(0, StoredSettings.GetInt(PrefNames.cashEarned));
         Assert.Equal(4, StoredSettings.GetInt(PrefNames.passengers));
     }
 
