@@ -29,6 +29,8 @@ public sealed class GameManager : Component
     public BusProperties? currentBusProperties;
     public Passengers? busPassengers;
     SceneObject? MinimapCamera;
+    /// <summary>The completion panel's next-level button; made non-interactive once pressed.</summary>
+    SceneObject? NextBtn;
 
     float timePlayedInGameplay;
 
@@ -70,6 +72,7 @@ public sealed class GameManager : Component
     {
         if (!startEventSent) startEventSent = true;
         timePlayedInGameplay = Time.GameTime;
+        NextBtn = Panels?.CompletePanel?.transform.FindDeep("NextButton")?.gameObject;
         ActivateLevel();
         StartLevelSound();
         GlobalManager.Instance.loadingPanel?.SetActive(false, 2f, true, false);
@@ -221,10 +224,13 @@ public sealed class GameManager : Component
         if (StoredSettings.GetInt("level1") > 9 && !StoredSettings.HasKey("level2")) StoredSettings.SetInt("level2", 0);
     }
 
-    /// <summary>The next-level button: the level after this one, or home after the last.</summary>
+    /// <summary>The next-level and skip buttons: the level after this one, or home after the last. Each works once.</summary>
     public void Nextlevel()
     {
         Click(AudioManager.Instance.audioClips.nextButtonClick);
+        // One press, one level: a second tap while the next level loads (or cannot) must not skip another.
+        Lock(NextBtn);
+        Lock(Panels?.FailPanel?.GetComponent<LevelFailPanel>()?.SkipBtn);
         MainMenu.cityLevel += 1;
         startEventSent = false;
         if (MainMenu.cityLevel < 20) GlobalManager.Instance.SceneManage();
@@ -258,6 +264,12 @@ public sealed class GameManager : Component
         GlobalManager.Instance.loadingPanel?.SetActive(true, 0f, true, true);
         AudioManager.Instance.StopVoiceOver();
         CallLater(nameof(DelayLoad), 2f);
+    }
+
+    static void Lock(SceneObject? button)
+    {
+        var b = button?.GetComponent<Button>();
+        if (b != null) b.interactable = false;
     }
 
     static void Click(AudioClip? clip) => AudioManager.Instance.PlayOneShot(clip);

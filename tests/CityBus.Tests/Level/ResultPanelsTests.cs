@@ -121,15 +121,35 @@ public class ResultPanelsTests : LevelPanelsTest
         Assert.Equal(1f, Time.TimeScale);
     }
 
+    /// <summary>The second city's content cannot be had here, so its scene never loads and the panel stays for a second tap.</summary>
     [Fact]
-    public void NextPressedTwice_AdvancesOneLevel()
+    public void NextPressedAgain_WhileTheNextLevelCannotLoad_AdvancesOnlyOneLevel()
     {
+        MainMenu.mode = Modes.City_2;
         Complete(2, 1, 0, 0f);
         Seconds(4.2);
-        Press("NextButton");
-        Press("NextButton");
-        Seconds(0.6);
+        Tap("NextButton");
+        Tap("NextButton");
+        Seconds(1);
         Assert.Equal(3, MainMenu.cityLevel);
+        Assert.False(Named("NextButton").GetComponent<Button>()!.IsInteractable());
+        Tap("NextButton");
+        Seconds(1);
+        Assert.Equal(3, MainMenu.cityLevel);
+    }
+
+    [Fact]
+    public void SkipPressedAgain_WhileTheNextLevelCannotLoad_SkipsOnlyOneLevel()
+    {
+        MainMenu.mode = Modes.City_2;
+        MainMenu.cityLevel = 5;
+        game.LevelFail();
+        Tap("SkipButton");
+        Seconds(1);
+        Assert.Equal(6, MainMenu.cityLevel);
+        Tap("SkipButton");
+        Seconds(1);
+        Assert.Equal(6, MainMenu.cityLevel);
     }
 
     [Theory]
