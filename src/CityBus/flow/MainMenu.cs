@@ -1,4 +1,5 @@
 using CityBus.Driving;
+using CityBus.Level;
 using CityBus.Platform;
 
 namespace CityBus.Flow;
@@ -73,6 +74,7 @@ public sealed class MainMenu : Component
         GlobalManager.Instance.SceneManage();
         // Later level starts show an interstitial once the ad manager exists; the very first one never does.
         if (StoredSettings.GetInt("ShowOnBoarding") != 1) StoredSettings.SetInt("ShowOnBoarding", 1);
+        GameManager.startEventSent = false;
     }
 
     /// <summary>The quit confirmation's yes: the quit scene loads half a second later.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using CityBus.Driving;
 using CityBus.Flow;
 using CityBus.Platform;
@@ -70,7 +71,12 @@ public sealed class GameManager : Component
 
     protected override void OnFirstRun()
     {
-        if (!startEventSent) startEventSent = true;
+        // A retry or restart reloads the scene for the same level: only a newly chosen level counts as a start.
+        if (!startEventSent)
+        {
+            startEventSent = true;
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"Level {MainMenu.cityLevel + 1} of {MainMenu.mode} started"));
+        }
         timePlayedInGameplay = Time.GameTime;
         NextBtn = Panels?.CompletePanel?.transform.FindDeep("NextButton")?.gameObject;
         ActivateLevel();

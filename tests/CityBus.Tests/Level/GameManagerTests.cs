@@ -96,6 +96,29 @@ public class GameManagerTests : FlowTest
     }
 
     [Fact]
+    public void LevelStart_IsReportedOncePerChosenLevel_NotAgainOnARetry()
+    {
+        MainMenu.cityLevel = 1;
+        SceneManager.LoadNow("Level");
+        Frames(1);
+        SceneManager.LoadNow("Level");
+        Frames(1);
+        Assert.Equal(["Info: Level 2 of City_1 started"], Starts());
+
+        GameManager.instance!.Nextlevel();
+        SceneManager.LoadNow("Level");
+        Frames(1);
+        Assert.Equal(2, Starts().Count);
+
+        new SceneObject("Menu").AddComponent<MainMenu>().GameStart();
+        SceneManager.LoadNow("Level");
+        Frames(1);
+        Assert.Equal(["Info: Level 2 of City_1 started", "Info: Level 3 of City_1 started", "Info: Level 3 of City_1 started"], Starts());
+    }
+
+    List<string> Starts() => logLines.Where(l => l.EndsWith(" started", StringComparison.Ordinal)).ToList();
+
+    [Fact]
     public void PlayTime_CountsRunningTimeOnly_AndStopsGrowingAtTheCap()
     {
         MainMenu.cityLevel = 0;
