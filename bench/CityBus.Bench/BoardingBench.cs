@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using CityBus.Content;
@@ -69,7 +70,7 @@ public class BoardingBench
                 events.Add($"frame {frames}:{what}: {bytes} B");
             }
         }
-        Console.WriteLine($"// Boarding profile: {frames} frames, {total} B ({(double)total / frames:F1} B/frame)");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"// Boarding profile: {frames} frames, {total} B ({(double)total / frames:F1} B/frame)"));
         Console.WriteLine($"// Steady frames: {steadyFrames}, {steadyTotal} B in all, worst {steadyWorst} B");
         Console.WriteLine($"// Event frames: {eventFrames}, {eventTotal} B in all");
         foreach (var line in events) Console.WriteLine("//   " + line);

@@ -24,6 +24,12 @@ public static class Log
 
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    public static void Info(ref LogText message) => Write(LogLevel.Info, message.ToStringAndClear());
+
+    public static void Warning(ref LogText message) => Write(LogLevel.Warning, message.ToStringAndClear());
+
+    public static void Error(ref LogText message) => Write(LogLevel.Error, message.ToStringAndClear());
+
     /// <summary>Called once at start-up; lines are appended from then on. A file that cannot be opened leaves stderr only.</summary>
     public static void OpenFile(string path)
     {

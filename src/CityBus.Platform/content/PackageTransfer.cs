@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Security.Cryptography;
 
 namespace CityBus.Platform;
@@ -64,7 +65,7 @@ internal sealed class PackageTransfer
             string hash = await host!.ReadAsync(name + ".zip", body => ReceiveAsync(body, part, manifest.size));
             long received = DownloadedBytes;
             if (received != manifest.size)
-                return Fail($"received {received} bytes where the manifest says {manifest.size}");
+                return Fail(string.Create(CultureInfo.InvariantCulture, $"received {received} bytes where the manifest says {manifest.size}"));
             if (hash != manifest.sha256)
                 return Fail($"the archive's SHA-256 {hash} does not match the manifest's {manifest.sha256}");
 
@@ -74,7 +75,7 @@ internal sealed class PackageTransfer
         }
         catch (Exception e)
         {
-            return Fail(e is OperationCanceledException ? $"nothing was received for {stallLimit.TotalSeconds:0} s" : e.Message);
+            return Fail(e is OperationCanceledException ? string.Create(CultureInfo.InvariantCulture, $"nothing was received for {stallLimit.TotalSeconds:0} s") : e.Message);
         }
         finally
         {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace CityBus.Platform;
@@ -36,5 +37,5 @@ public struct Bounds
         return d.X <= extents.X && d.Y <= extents.Y && d.Z <= extents.Z;
     }
 
-    public override readonly string ToString() => $"Bounds(center {center}, size {size})";
+    public override readonly string ToString() => string.Create(CultureInfo.InvariantCulture, $"Bounds(center {center}, size {size})");
 }

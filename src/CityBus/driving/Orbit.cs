@@ -164,7 +164,7 @@ public sealed class Orbit : Component
                 if (overlay != null) overlay.isSkippable = SceneManager.ActiveScene.name != "Tutorial";
                 ui.cinematics.SetActive(true);
             }
-            Log.Info("Camera view " + index);
+            Log.Info($"Camera view {index}");
         }
         // A new view starts from its own placement rather than sweeping from the old one.
         placementsSinceSnap = 0;

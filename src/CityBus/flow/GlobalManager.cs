@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 using CityBus.Platform;
 
@@ -145,7 +146,7 @@ public sealed class GlobalManager : Component
         var sizeQuery = ContentPackages.GetDownloadSizeAsync(city2PrefabAsset);
         yield return sizeQuery;
         long size = sizeQuery.result;
-        Log.Info("City 2 download size: " + size);
+        Log.Info($"City 2 download size: {size}");
         if (size > 0)
         {
             if (Device.InternetReachability == Reachability.NotReachable)
@@ -180,7 +181,7 @@ public sealed class GlobalManager : Component
     }
 
     /// <summary>"downloaded KB/total KB", in whole kilobytes of 1000 bytes.</summary>
-    public static string ProgressText(long downloaded, long total) => downloaded / 1000 + "KB/" + total / 1000 + "KB";
+    public static string ProgressText(long downloaded, long total) => string.Create(CultureInfo.InvariantCulture, $"{downloaded / 1000}KB/{total / 1000}KB");
 
     void DownloadFinished(DownloadHandle download)
     {

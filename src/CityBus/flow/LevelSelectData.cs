@@ -1,3 +1,4 @@
+using System.Globalization;
 using CityBus.Platform;
 
 namespace CityBus.Flow;
@@ -21,7 +22,7 @@ public sealed class LevelSelectData : Component
         var page = transform.Parent;
         index = transform.GetSiblingIndex() + 10 * (page != null ? page.GetSiblingIndex() : 0);
         var label = gameObject.GetComponentInChildren<Text>(includeInactive: true);
-        if (label != null) label.text = (index + 1).ToString();
+        if (label != null) label.text = (index + 1).ToString(CultureInfo.InvariantCulture);
 
         locked?.SetActive(p < index);
         unlocked?.SetActive(p >= index);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using CityBus.Flow;
 using CityBus.Platform;
 
@@ -26,7 +27,7 @@ public sealed class CityPlaceholder : Component
     protected override void OnFirstRun()
     {
         var gm = GlobalManager.Instance;
-        if (levelNum != null) levelNum.text = "LEVEL " + gm.currentLevelNum;
+        if (levelNum != null) levelNum.text = "LEVEL " + gm.currentLevelNum.ToString(CultureInfo.InvariantCulture);
         gm.loadingPanel?.SetActive(false, 2f, true, false);
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using CityBus.Driving;
 using CityBus.Flow;
@@ -33,7 +34,7 @@ public sealed class HUD : Component
     {
         var bus = GameManager.player;
         busProperties = bus != null ? bus.GetComponent<BusProperties>() : null;
-        if (levelNum != null) levelNum.text = "LEVEL " + GlobalManager.Instance.currentLevelNum;
+        if (levelNum != null) levelNum.text = "LEVEL " + GlobalManager.Instance.currentLevelNum.ToString(CultureInfo.InvariantCulture);
         if (StoredSettings.GetInt("RaceTutorial") == 0)
         {
             StoredSettings.SetInt("RaceTutorial", 1);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using CityBus.Flow;
 using CityBus.Level;
 using CityBus.Platform;
@@ -69,6 +70,27 @@ public class ResultPanelsTests : LevelPanelsTest
         Assert.Equal("-30", TextOf(Win.expenseTxt));
         Assert.Equal("-15", TextOf(Win.penaltyTxt));
         Assert.Equal("+395", TextOf(Win.totalTxt));
+    }
+
+    [Fact]
+    public void ResultPanel_OnACommaDecimalDesktop_ShowsPointDecimals()
+    {
+        var culture = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+        try
+        {
+            Complete(3, 8, 3, 12.5f);
+            Seconds(1);
+            Assert.Equal("12.5L", TextOf(Win.fuelConsumedTxt));
+            Seconds(6);
+            Assert.Equal("LEVEL 4 COMPLETE", Win.levelTxt!.text);
+            Assert.Equal("+425", TextOf(Win.totalTxt));
+            Assert.Equal("REFILL  $30", Named("PanelCanvas").transform.FindDeep("RefillButton")!.FindDeep("Label")!.gameObject.GetComponent<Text>()!.text);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
     }
 
     [Fact]

@@ -35,6 +35,23 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
+    public void Interpolated_numbers_read_the_same_on_a_comma_decimal_desktop()
+    {
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
+        try
+        {
+            float seconds = 2.5f;
+            Log.Warning($"stalled for {seconds} s at {new System.Numerics.Vector3(1.5f, 0f, -2f)}, {seconds:0.00}");
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = culture;
+        }
+        Assert.Equal(["stalled for 2.5 s at <1.5, 0, -2>, 2.50"], log.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
     public void Unopenable_file_falls_back_without_throwing()
     {
         File.WriteAllText(temp.File("blocker"), "");

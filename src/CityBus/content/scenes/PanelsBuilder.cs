@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using CityBus.Flow;
 using CityBus.Level;
@@ -80,7 +81,7 @@ public static class PanelsBuilder
         pump.preserveAspect = true;
         pump.raycastTarget = false;
         Ui.Label(card, "OUT OF FUEL", 60f, Color.white, TextAnchor.MiddleLeft, bold: true, name: "Title").Anchor(Ui.TopLeft).At(210f, -66f).Size(600f, 80f);
-        Ui.Label(card, "The tank is empty. Refill it for $" + DataContainer.perCanFuelExpense + ".", 34f, Caption, TextAnchor.MiddleLeft, name: "Offer")
+        Ui.Label(card, string.Create(CultureInfo.InvariantCulture, $"The tank is empty. Refill it for ${DataContainer.perCanFuelExpense}."), 34f, Caption, TextAnchor.MiddleLeft, name: "Offer")
             .Anchor(Ui.TopLeft).At(212f, -140f).Size(600f, 50f);
         offer.cashTxt = Ui.Label(card, "YOU HAVE $0", 30f, UiTheme.textMuted, TextAnchor.MiddleLeft, bold: true, name: "Cash")
             .Anchor(Ui.TopLeft).At(212f, -200f).Size(300f, 44f);
@@ -90,7 +91,7 @@ public static class PanelsBuilder
 
         var row = Ui.Create("Buttons", card).Anchor(Ui.Bottom).At(0f, 50f).Size(740f, 110f);
         IconButton(row, "LATER", null, economy.CloseReplenishPanel, UiTheme.secondary, "RefillCloseButton", 280f).Anchor(Ui.Left);
-        var refill = IconButton(row, "REFILL  $" + DataContainer.perCanFuelExpense, HudIcons.FuelPump, () => economy.ReplenishFuel(true), UiTheme.primary, "RefillButton", 420f)
+        var refill = IconButton(row, string.Create(CultureInfo.InvariantCulture, $"REFILL  ${DataContainer.perCanFuelExpense}"), HudIcons.FuelPump, () => economy.ReplenishFuel(true), UiTheme.primary, "RefillButton", 420f)
             .Anchor(Ui.Right);
         offer.refillButton = refill;
         card.gameObject.SetActive(false);
