@@ -31,13 +31,11 @@ public sealed class Settings : Component
 
     static AudioClip? MenuMusic => MainMenu.instance != null ? MainMenu.instance.mainMenuMusic : null;
 
-    /// <summary>The sound switch. In the menu it acts on the effects level; the listener follows at the next menu start.</summary>
+    /// <summary>The sound switch: in the menu it acts on the effects level; the listener follows at the next menu start.</summary>
     public void sound()
     {
         Click();
-        isSound = !isSound;
-        GlobalManager.Instance.mainMixer.SetFloat("SFXVolume", isSound ? PrefNames.sFXValue : AudioMixer.SilenceDb);
-        StoredSettings.SetInt("sound", isSound ? 1 : 0);
+        SettingSwitches.FlipSound(inLevel: false);
         soundToggle?.Toggle();
     }
 
@@ -45,10 +43,7 @@ public sealed class Settings : Component
     public void music()
     {
         Click();
-        isMusic = !isMusic;
-        StoredSettings.SetInt("music", isMusic ? 1 : 0);
-        if (isMusic) AudioManager.Instance.PlayLoop(MenuMusic);
-        else AudioManager.Instance.StopLoop(true);
+        SettingSwitches.FlipMusic(MenuMusic);
         musicToggle?.Toggle();
     }
 

@@ -26,41 +26,28 @@ public sealed class PausePanelCity : Component
     public void sound()
     {
         Click();
-        Settings.isSound = !Settings.isSound;
-        StoredSettings.SetInt("sound", Settings.isSound ? 1 : 0);
-        AudioListener.pause = !Settings.isSound;
+        SettingSwitches.FlipSound(inLevel: true);
         soundToggle?.Toggle();
     }
 
     public void music()
     {
         Click();
-        Settings.isMusic = !Settings.isMusic;
-        StoredSettings.SetInt("music", Settings.isMusic ? 1 : 0);
-        var audio = AudioManager.Instance;
-        if (Settings.isMusic) audio.PlayLoop(GameManager.instance != null ? GameManager.instance.themeSound : null);
-        else audio.StopLoop(true);
+        SettingSwitches.FlipMusic(GameManager.instance != null ? GameManager.instance.themeSound : null);
         musicToggle?.Toggle();
     }
 
-    public void Steering()
-    {
-        Click();
-        Settings.isSteering = true;
-        StoredSettings.SetInt("isSteering", 1);
-        steeringToggle?.Toggle();
-        arrowToggle?.Toggle();
-        ChangeControls(true);
-    }
+    public void Steering() => ChooseControls(true);
 
-    public void Arrows()
+    public void Arrows() => ChooseControls(false);
+
+    void ChooseControls(bool steering)
     {
         Click();
-        Settings.isSteering = false;
-        ChangeControls(false);
-        StoredSettings.SetInt("isSteering", 0);
-        arrowToggle?.Toggle();
+        SettingSwitches.SetSteering(steering);
         steeringToggle?.Toggle();
+        arrowToggle?.Toggle();
+        ChangeControls(steering);
     }
 
     public void DoubleControls()

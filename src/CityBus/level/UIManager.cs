@@ -67,13 +67,13 @@ public sealed class UIManager : Component
         Click();
         if (!Settings.isDoubleControls)
         {
-            Settings.isSteering = steering;
+            // The pause panel's switches store the choice themselves; only a change made here is stored here.
+            if (Settings.isSteering != steering) SettingSwitches.SetSteering(steering);
             Show(dualArrows, false);
             steeringcontrl_button?.SetActive(!steering);
             buttonscontrol_btn?.SetActive(steering);
             Show(steeringTransform, steering);
             Show(normalArrows, !steering);
-            StoredSettings.SetInt("isSteering", steering ? 1 : 0);
         }
         else
         {

@@ -71,7 +71,7 @@ public class AudioMixerLevelsTests : AudioLevelTest
     }
 
     [Fact]
-    public void TheMenuSoundSwitch_SetsTheEffectsLevel_AndTheNextMenuStartPausesTheListener()
+    public void TheMenuSoundSwitch_SetsTheEffectsLevel_TheNextMenuStartPausesTheListener_AndOnWakesIt()
     {
         var settings = new SceneObject("Settings").AddComponent<Settings>();
         settings.SettingsStartWork();
@@ -83,9 +83,11 @@ public class AudioMixerLevelsTests : AudioLevelTest
         settings.SettingsStartWork();
         Assert.True(AudioListener.pause);
 
+        // On again wakes the listener that menu start paused, rather than leaving the menu deaf.
         settings.sound();
         Assert.Equal(-16f, Db("SFXVolume"));
         Assert.Equal(1, StoredSettings.GetInt("sound"));
+        Assert.False(AudioListener.pause);
     }
 
     [Fact]

@@ -55,6 +55,31 @@ public class AudioPanelsTests : LevelPanelsTest
     }
 
     [Fact]
+    public void SoundTurnedOffInTheMenu_ComesBackWithItsEffects_FromThePauseSwitch()
+    {
+        var settings = new SceneObject("Settings").AddComponent<Settings>();
+        settings.SettingsStartWork();
+        settings.sound();
+        settings.SettingsStartWork();
+        Assert.True(AudioListener.pause);
+
+        game.PauseButton();
+        Tap("SoundSwitch");
+        Assert.True(Settings.isSound);
+        Assert.False(AudioListener.pause);
+        Assert.Equal(PrefNames.sFXValue, EffectsDb());
+        Tap("SoundSwitch");
+        Assert.True(AudioListener.pause);
+        Assert.Equal(AudioMixer.SilenceDb, EffectsDb());
+    }
+
+    static float EffectsDb()
+    {
+        Assert.True(AudioSystem.MainMixer.GetFloat("SFXVolume", out float db));
+        return db;
+    }
+
+    [Fact]
     public void TheMusicSwitch_Clicks_StopsTheMusic_AndBringsBackTheLevelTheme()
     {
         Settings.isMusic = true;
