@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityBus.Audio;
 using CityBus.Flow;
 using CityBus.Level;
 using CityBus.Platform;
@@ -25,6 +26,11 @@ public sealed class Orbit : Component
     const float DefaultDistance = 27f;
     const float DefaultPitch = 5f;
     const float CabFarClip = 400f;
+    /// <summary>The driving level (dB) of the player views and, a little lower under the cutscene's overlay, of the cutscene view.</summary>
+    const float DrivingDb = 0f, CutsceneDrivingDb = -2f;
+
+    /// <summary>A group of the main mixer, taken on creation; its mixer takes the driving level of each view.</summary>
+    public AudioMixerGroup? MainMixerNewGroup;
 
     float distance = DefaultDistance;
     float height = 3.2f;
@@ -74,6 +80,7 @@ public sealed class Orbit : Component
     protected override void OnCreated()
     {
         instance = this;
+        MainMixerNewGroup ??= AudioSystem.MainMixer.Group("Driving");
         cam = gameObject.GetComponentInChildren<Camera>(includeInactive: true);
         if (cam == null) Log.Warning($"Camera rig '{gameObject.name}' has no camera on it or below it; only the rig moves.");
     }
@@ -166,6 +173,7 @@ public sealed class Orbit : Component
             }
             Log.Info($"Camera view {index}");
         }
+        MainMixerNewGroup?.audioMixer.SetFloat(MixerNames.DrivingVolume, index == CutsceneView ? CutsceneDrivingDb : DrivingDb);
         // A new view starts from its own placement rather than sweeping from the old one.
         placementsSinceSnap = 0;
     }

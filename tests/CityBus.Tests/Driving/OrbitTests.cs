@@ -79,11 +79,11 @@ public class OrbitTests : EngineTest
     }
 
     [Theory]
-    [InlineData(0, 650f, 57f, true)]
-    [InlineData(1, 400f, 57f, true)]
-    [InlineData(2, 650f, 57f, true)]
-    [InlineData(3, 650f, 50f, false)]
-    public void Each_view_takes_its_camera_point_lens_and_drag_rule(int view, float farClip, float fov, bool canDrag)
+    [InlineData(0, 650f, 57f, true, 0f)]
+    [InlineData(1, 400f, 57f, true, 0f)]
+    [InlineData(2, 650f, 57f, true, 0f)]
+    [InlineData(3, 650f, 50f, false, -2f)]
+    public void Each_view_takes_its_camera_point_lens_drag_rule_and_driving_level(int view, float farClip, float fov, bool canDrag, float drivingDb)
     {
         orbit.ChangeCameraAngle(Orbit.CutsceneView);
         orbit.ChangeCameraAngle(view);
@@ -95,6 +95,8 @@ public class OrbitTests : EngineTest
         Assert.Equal(canDrag, orbit.CanDrag);
         Assert.False(ui.rearViewCamUI!.activeSelf);
         Assert.Equal(view + 1 + "/3", label.text);
+        Assert.True(AudioSystem.MainMixer.GetFloat("DrivingVolume", out float db));
+        Assert.Equal(drivingDb, db);
     }
 
     [Fact]
