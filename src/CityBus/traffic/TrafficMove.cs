@@ -40,12 +40,13 @@ public sealed class TrafficMove : Component
     /// <summary>Distance at which the target counts as reached, in metres.</summary>
     public float targetDistance = 4f;
 
-    /// <summary>Horns sounded by this vehicle so far.</summary>
-    public int hornCount { get; private set; }
+    /// <summary>The horn: the audio source of the vehicle's own object, taken when created.</summary>
+    public AudioSource? hornSound { get; private set; }
 
     protected override void OnCreated()
     {
         rb = GetComponent<Rigidbody>();
+        hornSound = GetComponent<AudioSource>();
         moveSpeed *= GameRandom.Range(0.95f, 1.15f);
     }
 
@@ -125,12 +126,9 @@ public sealed class TrafficMove : Component
         if (hornTime < 0f)
         {
             hornTime = GameRandom.Range(minRange, maxRange);
-            SoundHorn();
+            hornSound?.Play();
         }
     }
-
-    /// <summary>The horn clip plays through the vehicle's own audio source once vehicles carry one.</summary>
-    void SoundHorn() => hornCount++;
 
     /// <summary>Layout tool: takes the first waypoint up to 100 m straight ahead as the target.</summary>
     public void SetTarget()

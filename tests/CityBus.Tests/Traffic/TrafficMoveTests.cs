@@ -137,29 +137,40 @@ public class TrafficMoveTests : EngineTest
         Assert.True(car.rb!.velocity.Length() < 0.5f);
     }
 
+    /// <summary>Runs the game for that long and counts the horns heard starting, frame by frame.</summary>
+    static int HornsHeard(TrafficMove car, double seconds)
+    {
+        int heard = 0;
+        bool was = car.hornSound!.isPlaying;
+        for (int i = 0; i < (int)Math.Ceiling(seconds / Frame - 1e-9); i++)
+        {
+            Frames(1);
+            bool now = car.hornSound.isPlaying;
+            if (now && !was) heard++;
+            was = now;
+        }
+        return heard;
+    }
+
     [Fact]
     public void Blocked_HonksAtOnce_ThenEvery10To15sOfBlockedTime_NeverReset()
     {
         var car = Vehicle(Vector3.Zero, body: true);
         car.target = Node(new Vector3(0f, 0f, 500f));
         Frames(1);
+        Assert.False(car.hornSound!.isPlaying);
         car.currentState = CarState.blocked;
-        Frames(1);
-        Assert.Equal(1, car.hornCount);
-        Seconds(9.9);
-        Assert.Equal(1, car.hornCount);
-        Seconds(50);
-        Assert.InRange(car.hornCount, 5, 7);
+        Assert.Equal(1, HornsHeard(car, 2.0 * Frame));
+        Assert.Equal(0, HornsHeard(car, 9.9));
+        Assert.InRange(HornsHeard(car, 50), 4, 6);
 
         // A spell of driving does not restart the countdown: blocking again does not honk at once.
-        int before = car.hornCount;
         float left = car.hornTime;
         car.currentState = CarState.notBlocked;
         car.canMove = true;
         Seconds(5);
         car.currentState = CarState.blocked;
-        Frames(2);
-        if (left > 0.1f) Assert.Equal(before, car.hornCount);
+        if (left > 0.1f) Assert.Equal(0, HornsHeard(car, 2.0 * Frame));
     }
 
     [Fact]
@@ -169,8 +180,7 @@ public class TrafficMoveTests : EngineTest
         car.target = Node(new Vector3(0f, 0f, 500f));
         Frames(1);
         car.currentState = CarState.waiting;
-        Seconds(60);
-        Assert.Equal(0, car.hornCount);
+        Assert.Equal(0, HornsHeard(car, 60));
     }
 
     [Fact]

@@ -35,6 +35,10 @@ internal static class TrafficScene
             rb.useGravity = false;
             rb.mass = 1200f;
         }
+        // A short beep, so each horn is heard starting anew.
+        var horn = o.AddComponent<AudioSource>();
+        horn.playOnAwake = false;
+        horn.clip = AudioClip.Create("beep", new float[AudioSystem.MixRate / 4], 1, AudioSystem.MixRate);
         var move = o.AddComponent<TrafficMove>();
         move.moveSpeed = 800f;
         var front = new SceneObject("detector", o.transform) { tag = "TrafficDetector" };

@@ -75,6 +75,31 @@ public class TrafficTemplateTests : EngineTest
     }
 
     [Fact]
+    public void BlockedVehicle_HonksThroughItsOwnSource_AtOnce_AndTheFleetHasBothHorns()
+    {
+        Ground();
+        var horns = new HashSet<string>();
+        for (int i = 0; i < 2; i++)
+        {
+            var car = SceneObject.Instantiate(Template(i), new Vector3(i * 8f, 0.1f, 0f), Quaternion.Identity, null);
+            car.SetActive(true);
+            var move = car.GetComponent<TrafficMove>()!;
+            move.target = new SceneObject("Ahead").AddComponent<Waypoint>();
+            move.target.transform.Position = new Vector3(i * 8f, 0f, 300f);
+            Frames(1);
+            Assert.Same(car.GetComponent<AudioSource>(), move.hornSound);
+            Assert.False(move.hornSound!.isPlaying);
+
+            move.currentState = CarState.blocked;
+            move.canMove = false;
+            Frames(2);
+            Assert.True(move.hornSound.isPlaying);
+            horns.Add(move.hornSound.clip!.name);
+        }
+        Assert.Equal(SoundNames.TrafficHorns.ToHashSet(), horns);
+    }
+
+    [Fact]
     public void VehicleOnALane_StopsShortOfTheStopLineAtRed_AndDrivesOnAtGreen()
     {
         Ground();

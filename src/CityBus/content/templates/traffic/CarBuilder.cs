@@ -26,7 +26,7 @@ public static class CarBuilder
 
     static readonly Material trimMaterial = new() { name = "TrafficTrim", color = Color.white };
 
-    public static SceneObject Build(CarDesign d)
+    public static SceneObject Build(CarDesign d, int hornVariant)
     {
         var root = SceneObject.CreateTemplate("Traffic" + d.name, active: false);
         root.tag = "Traffic";
@@ -47,6 +47,11 @@ public static class CarBuilder
         var horn = root.AddComponent<AudioSource>();
         horn.playOnAwake = false;
         horn.spatialBlend = 1f;
+        // A horn carries: full level out to a few car lengths, then the usual fall-off.
+        horn.minDistance = 8f;
+        // The fleet alternates between the two horns, so a queue does not honk in one voice.
+        horn.clip = SoundBank.Get(SoundNames.TrafficHorns[hornVariant % SoundNames.TrafficHorns.Length]);
+        horn.outputAudioMixerGroup = AudioSystem.MainMixer.Group("SFX");
         var move = root.AddComponent<TrafficMove>();
         move.waypoint = TrafficLayers.Mask(TrafficLayers.Waypoints);
         root.AddComponent<ProximityCheck>();

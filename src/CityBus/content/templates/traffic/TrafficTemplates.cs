@@ -20,7 +20,8 @@ public static class TrafficTemplates
         for (int i = 0; i < CarDesigns.All.Length; i++)
         {
             var design = CarDesigns.All[i];
-            Resources.Register(VehiclePrefix + i, () => CarBuilder.Build(design));
+            int horn = i;
+            Resources.Register(VehiclePrefix + i, () => CarBuilder.Build(design, horn));
         }
         PedestrianTemplates.Register();
     }
