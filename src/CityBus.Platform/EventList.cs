@@ -1,17 +1,12 @@
 namespace CityBus.Platform;
 
 /// <summary>
-/// A list of calls wired in a scene or template (a target component and a method name) plus
-/// listeners added by code. Copies made from a template call the copies' components; listeners
-/// added by code stay with the original.
+/// Listeners added by code, called in order; one that throws is logged and the rest still run.
+/// Copies made from a template start without listeners: those stay with the original.
 /// </summary>
 public sealed class EventList : IInstantiateCopy
 {
-    readonly List<(Component target, string method)> wired = new();
     readonly List<Action> listeners = new();
-
-    /// <summary>Wires a call to a parameterless method of <paramref name="target"/>.</summary>
-    public void AddCall(Component target, string method) => wired.Add((target, method));
 
     public void AddListener(Action listener) => listeners.Add(listener);
     public void RemoveListener(Action listener) => listeners.Remove(listener);
@@ -19,15 +14,6 @@ public sealed class EventList : IInstantiateCopy
 
     public void Invoke()
     {
-        for (int i = 0; i < wired.Count; i++)
-        {
-            var (target, method) = wired[i];
-            if (target == null) continue;
-            var m = MethodCache.Find(target.GetType(), method);
-            if (m == null) { Log.Error($"{target.GetType().Name} has no method '{method}' for an event."); continue; }
-            try { m.Invoke(target, null); }
-            catch (Exception e) { Log.Error($"Event call {target.GetType().Name}.{method} failed: {e.InnerException ?? e}"); }
-        }
         for (int i = 0; i < listeners.Count; i++)
         {
             try { listeners[i](); }
@@ -35,12 +21,7 @@ public sealed class EventList : IInstantiateCopy
         }
     }
 
-    object IInstantiateCopy.CopyFor(CloneMap map)
-    {
-        var copy = new EventList();
-        foreach (var (target, method) in wired) copy.wired.Add((map.Map(target), method));
-        return copy;
-    }
+    object IInstantiateCopy.CopyFor(CloneMap map) => new EventList();
 }
 
 /// <summary>An event list whose listeners take a value (a toggle's state, a slider's value).</summary>

@@ -106,11 +106,6 @@ public sealed class Transform
     /// <summary>Rotates about the object's own axes by Euler degrees.</summary>
     public void Rotate(Vector3 eulerDegrees) => LocalRotation = localRotation * MathX.Euler(eulerDegrees);
 
-    /// <summary>Moves along the object's own axes.</summary>
-    public void Translate(Vector3 localDelta) => Position += TransformDirection(localDelta);
-
-    public void TranslateWorld(Vector3 worldDelta) => Position += worldDelta;
-
     public void LookAt(Vector3 worldTarget) => LookAt(worldTarget, Vector3.UnitY);
 
     public void LookAt(Vector3 worldTarget, Vector3 up)

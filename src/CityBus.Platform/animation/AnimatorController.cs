@@ -74,8 +74,6 @@ public sealed class AnimatorController
         return t;
     }
 
-    public AnimatorState? FindState(string name) => stateIndex.TryGetValue(name, out int i) ? states[i] : null;
-
     internal bool TryGetParameter(string name, out int index) => parameterIndex.TryGetValue(name, out index);
 
     internal int IndexOfState(string name) => stateIndex.TryGetValue(name, out int i) ? i : -1;

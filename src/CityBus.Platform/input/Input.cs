@@ -38,7 +38,6 @@ public static class Input
         return MathF.Abs(v) < 0.15f ? 0f : v;
     }
 
-    public static bool GetGamepadButton(GamepadButton b) => pad[(int)b];
     public static bool GetGamepadButtonDown(GamepadButton b) => pad[(int)b] && !padBefore[(int)b];
 
     public static Vector2 MousePosition => mouse;
@@ -47,7 +46,6 @@ public static class Input
 
     public static bool GetKey(Key k) => keys[(int)k];
     public static bool GetKeyDown(Key k) => keys[(int)k] && !keysBefore[(int)k];
-    public static bool GetKeyUp(Key k) => !keys[(int)k] && keysBefore[(int)k];
 
     /// <summary>0 left, 1 right, 2 middle.</summary>
     public static bool GetMouseButton(int b) => buttons[b];

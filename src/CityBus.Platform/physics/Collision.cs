@@ -22,6 +22,4 @@ public sealed class Collision
     public ContactPoint[] contacts => contactBuffer;
 
     public int contactCount => 1;
-
-    public ContactPoint GetContact(int index) => contactBuffer[index];
 }

@@ -28,9 +28,6 @@ public struct Bounds
 
     public static Bounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) * 0.5f, max - min);
 
-    /// <summary>Grows the box to hold <paramref name="point"/>.</summary>
-    public void Encapsulate(Vector3 point) => this = FromMinMax(Vector3.Min(min, point), Vector3.Max(max, point));
-
     public readonly bool Contains(Vector3 point)
     {
         var d = Vector3.Abs(point - center);

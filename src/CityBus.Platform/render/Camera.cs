@@ -93,10 +93,6 @@ public sealed class Camera : Component
         return transform.Position + Vector3.Transform(local, transform.Rotation);
     }
 
-    /// <summary>The world point at screen pixel x, y (from the bottom-left) and z units in front of the camera.</summary>
-    public Vector3 ScreenToWorldPoint(Vector3 screen) =>
-        ViewportToWorldPoint(new Vector3(screen.X / Math.Max(pixelWidth, 1), screen.Y / Math.Max(pixelHeight, 1), screen.Z));
-
     internal float TanHalfFov => MathF.Tan(Math.Clamp(fieldOfView, 1f, 179f) * 0.5f * MathX.Deg2Rad);
 
     float OrthoSize => Math.Max(orthographicSize, 1e-4f);

@@ -12,7 +12,7 @@ public sealed class Texture
     readonly RenderTexture? renderTarget;
     byte[] pixels;
     Texture2D gpu;
-    bool uploaded, dirty;
+    bool uploaded;
 
     public Texture(int width, int height, byte[] rgba, string name = "")
     {
@@ -82,15 +82,6 @@ public sealed class Texture
         finally { Raylib.UnloadImage(img); }
     }
 
-    /// <summary>Replaces the pixels (a video frame, a drawn picture); the GPU copy follows on the next draw.</summary>
-    public void SetPixels(byte[] rgba)
-    {
-        if (renderTarget != null) throw new InvalidOperationException($"Texture '{name}' is drawn by a camera; its pixels cannot be set.");
-        if (rgba.Length != pixels.Length) throw new ArgumentException("Pixel count differs from the texture's size.");
-        pixels = rgba;
-        dirty = true;
-    }
-
     /// <summary>The GPU copy, uploaded on first use. Window host only.</summary>
     internal unsafe Texture2D Gpu
     {
@@ -107,12 +98,6 @@ public sealed class Texture
                 if (mipmaps) Raylib.GenTextureMipmaps(ref gpu);
                 Raylib.SetTextureFilter(gpu, !smooth ? TextureFilter.Point : mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
                 uploaded = true;
-                dirty = false;
-            }
-            else if (dirty)
-            {
-                fixed (byte* p = pixels) Raylib.UpdateTexture(gpu, p);
-                dirty = false;
             }
             return gpu;
         }

@@ -26,7 +26,7 @@ public sealed class EventSystem : Component
     // Made in OnCreated, so copies of a template never share pointer state.
     PointerEventData[] pointers = Array.Empty<PointerEventData>();
     List<SceneObject> hovered = new(), nextHovered = new();
-    SceneObject? selected, over;
+    SceneObject? selected;
 
     /// <summary>Screen pixels a press must move before it becomes a drag.</summary>
     public float pixelDragThreshold = 10f;
@@ -37,9 +37,6 @@ public sealed class EventSystem : Component
 
     /// <summary>Selection is what a pressed button or a focused input field becomes; a press elsewhere clears it.</summary>
     public void SetSelectedGameObject(SceneObject? o) => selected = o;
-
-    /// <summary>True while the pointer is over a UI graphic that catches it, so game code can leave that click alone.</summary>
-    public bool IsPointerOverGameObject() => over != null;
 
     protected override void OnCreated()
     {
@@ -53,7 +50,6 @@ public sealed class EventSystem : Component
     protected override void OnDisabled()
     {
         live.Remove(this);
-        over = null;
         foreach (var d in pointers) Release(d, null);
         var left = pointers[0];
         for (int i = 0; i < hovered.Count; i++) UiEvents.Execute(hovered[i], left, exit);
@@ -67,7 +63,6 @@ public sealed class EventSystem : Component
         var pos = Input.MousePosition;
         var delta = Input.MouseDelta;
         var hit = UiRaycast.Pick(pos);
-        over = hit;
         for (int b = 0; b < pointers.Length; b++)
         {
             pointers[b].position = pos;

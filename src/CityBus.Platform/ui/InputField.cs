@@ -36,8 +36,6 @@ public sealed class InputField : Selectable
         set => SetText(value, notify: true);
     }
 
-    public void SetTextWithoutNotify(string text) => SetText(text, notify: false);
-
     void SetText(string? v, bool notify)
     {
         v ??= "";

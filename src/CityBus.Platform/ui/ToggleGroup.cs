@@ -25,18 +25,10 @@ public sealed class ToggleGroup : Component
         }
     }
 
-    public bool AnyTogglesOn() => GetFirstActiveToggle() != null;
-
     public Toggle? GetFirstActiveToggle()
     {
         for (int i = 0; i < toggles.Count; i++)
             if (toggles[i] != null && toggles[i].isOn) return toggles[i];
         return null;
-    }
-
-    public void SetAllTogglesOff()
-    {
-        for (int i = 0; i < toggles.Count; i++)
-            if (toggles[i] != null) toggles[i].isOn = false;
     }
 }

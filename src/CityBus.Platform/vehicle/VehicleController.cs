@@ -128,8 +128,6 @@ public sealed class VehicleController : Component
 
     public void StopEngine() => engineRunning = false;
 
-    public void ToggleEngine() => engineRunning = !engineRunning;
-
     /// <summary>Re-reads the wheels, for wheels added after the first run.</summary>
     public void RefreshWheels()
     {

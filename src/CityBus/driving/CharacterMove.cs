@@ -27,9 +27,6 @@ public sealed class CharacterMove : Component
     float offset;
     Vector3 newDirection, direction;
 
-    /// <summary>Walking speed in metres per second, drawn once per passenger.</summary>
-    public float MoveSpeed => moveSpeed;
-
     /// <summary>Index of the waypoint walked to; writing it starts the walk there.</summary>
     int ArrayIndex
     {

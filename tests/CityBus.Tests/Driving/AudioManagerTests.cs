@@ -1,7 +1,6 @@
 using CityBus.Driving;
 using CityBus.Flow;
 using CityBus.Platform;
-using CityBus.Tests.Platform.Audio;
 
 namespace CityBus.Tests.Driving;
 

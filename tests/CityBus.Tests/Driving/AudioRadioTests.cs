@@ -1,5 +1,4 @@
 using CityBus.Driving;
-using CityBus.Flow;
 using CityBus.Platform;
 
 namespace CityBus.Tests.Driving;

@@ -1,6 +1,4 @@
-using CityBus.Content;
 using CityBus.Driving;
-using CityBus.Flow;
 using CityBus.Level;
 using CityBus.Platform;
 using CityBus.Tests.Level;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using CityBus.Driving;
 using CityBus.Level;
 using CityBus.Platform;

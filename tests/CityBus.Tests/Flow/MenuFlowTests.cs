@@ -34,13 +34,6 @@ public class MenuFlowTests : EngineTest
         Frames(2);
     }
 
-    static T Find<T>(string objectName) where T : class
-    {
-        var list = new List<T>();
-        SceneObject.FindObjectsOfType(list, includeInactive: true);
-        return list.First(c => ((Component)(object)c).gameObject.name == objectName);
-    }
-
     [Fact]
     public void FirstMenu_CreatesProgressAndDate_LoadsThePreferences_AndClosesTheLoadingPanel()
     {

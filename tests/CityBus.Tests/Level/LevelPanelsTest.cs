@@ -1,6 +1,4 @@
-using System.Numerics;
 using CityBus.Content;
-using CityBus.Flow;
 using CityBus.Level;
 using CityBus.Platform;
 using CityBus.Tests.Flow;

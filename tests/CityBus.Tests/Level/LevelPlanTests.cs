@@ -1,7 +1,6 @@
 using System.Numerics;
 using CityBus.Content;
 using CityBus.Platform;
-using Xunit;
 
 namespace CityBus.Tests.Level;
 

@@ -7,8 +7,6 @@ namespace CityBus.Tests.Traffic;
 
 public class TrafficManagerTests : EngineTest
 {
-    const float Cos60 = 0.5f;
-
     static Vector3 At(float degreesFromForward, float distance, float height = 0f)
     {
         float r = degreesFromForward * MathF.PI / 180f;

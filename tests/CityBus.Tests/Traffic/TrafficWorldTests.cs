@@ -1,6 +1,5 @@
 using System.Numerics;
 using CityBus.Content;
-using CityBus.Driving;
 using CityBus.Platform;
 using CityBus.Traffic;
 

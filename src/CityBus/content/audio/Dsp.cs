@@ -58,28 +58,6 @@ internal static class Dsp
         return result;
     }
 
-    /// <summary>
-    /// Loops material that is not periodic (noise beds, engines): the buffer holds loopFrames plus
-    /// fadeFrames; the extra frames are cross-faded with equal power into the start, so the seam is
-    /// continuous and keeps its loudness.
-    /// </summary>
-    public static float[] CrossfadeLoop(float[] buffer, int channels, int loopFrames, int fadeFrames)
-    {
-        var result = new float[loopFrames * channels];
-        Array.Copy(buffer, result, result.Length);
-        for (int f = 0; f < fadeFrames; f++)
-        {
-            float x = (f + 0.5f) / fadeFrames;
-            float gin = MathF.Sin(x * MathF.PI * 0.5f), gout = MathF.Cos(x * MathF.PI * 0.5f);
-            for (int c = 0; c < channels; c++)
-            {
-                int i = f * channels + c;
-                result[i] = buffer[i] * gin + buffer[loopFrames * channels + i] * gout;
-            }
-        }
-        return result;
-    }
-
     /// <summary>Short fades at both ends of a one-shot so it never starts or stops with a click.</summary>
     public static void FadeEdges(float[] buffer, int channels, int rate, float fadeInSeconds = 0.002f, float fadeOutSeconds = 0.01f)
     {
@@ -116,20 +94,6 @@ internal static class Dsp
 
     /// <summary>Gentle saturation for drive and glue; keeps small signals linear.</summary>
     public static float SoftClip(float x) => x / (1f + MathF.Abs(x));
-
-    /// <summary>Spreads a mono buffer into interleaved stereo at a pan position (−1 left .. 1 right).</summary>
-    public static float[] ToStereo(float[] mono, float pan = 0f)
-    {
-        float a = (pan + 1f) * MathF.PI * 0.25f;
-        float gl = MathF.Cos(a) * 1.41421f, gr = MathF.Sin(a) * 1.41421f;
-        var s = new float[mono.Length * 2];
-        for (int i = 0; i < mono.Length; i++)
-        {
-            s[2 * i] = mono[i] * gl;
-            s[2 * i + 1] = mono[i] * gr;
-        }
-        return s;
-    }
 
     /// <summary>Finishes a mono sound: centred, edge-faded when it is a one-shot, levelled to <paramref name="peak"/>.</summary>
     public static SynthSound Mono(float[] samples, int rate, float peak, bool loop)

@@ -31,7 +31,7 @@ internal static class EngineSounds
         for (int k = 0; k < rounds * 6; k++)
         {
             float amp = cylinder[k % 6] * (1f - roughness * 0.15f * n.Range(0f, 1f));
-            Firing(layer, k * cyclePeriod, fire, amp, brightness, ref n);
+            Firing(layer, k * cyclePeriod, fire, amp, brightness);
         }
         // Combustion hiss that pulses with each firing.
         var hp = new Svf(900f + 1200f * brightness, 0.7f, Rate);
@@ -54,7 +54,7 @@ internal static class EngineSounds
     }
 
     /// <summary>One cylinder firing: a low knock of the block, the exhaust's boom and a short bark.</summary>
-    static void Firing(Layer layer, int at, float fireRate, float amp, float brightness, ref Noise n)
+    static void Firing(Layer layer, int at, float fireRate, float amp, float brightness)
     {
         int len = (int)(0.06f * Rate);
         float boom = 55f + fireRate * 0.9f, knock = 260f + 500f * brightness, bark = 1100f + 900f * brightness;
@@ -115,7 +115,7 @@ internal static class EngineSounds
             float t = (float)at;
             float rate = t < 1.0f ? 18f : t < 1.35f ? 18f + (t - 1.0f) / 0.35f * 42f : 36f + 24f * MathF.Exp(-(t - 1.35f) * 3f);
             float amp = (t < 1.0f ? 0.6f : 1f) * (1f - 0.1f * n.Range(0f, 1f));
-            Firing(layer, (int)(at * Rate), rate, amp, 0.45f, ref n);
+            Firing(layer, (int)(at * Rate), rate, amp, 0.45f);
             at += 1.0 / rate;
         }
         float[] s = layer.Samples;

@@ -22,8 +22,6 @@ public static class BusRunningGear
 
     static readonly Material WhiteWall = Tint("WhiteWall", "#EDEDE6");
 
-    public static int VariantCount => variants.Length;
-
     /// <summary>Where the wheels sit: per axle from the front, left then right; <paramref name="axle"/> receives each wheel's axle.</summary>
     public static Vector3[] WheelCentres(BusDesign d, out int[] axle)
     {
