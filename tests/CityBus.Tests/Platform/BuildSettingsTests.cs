@@ -18,18 +18,23 @@ public sealed class BuildSettingsTests : IDisposable
     }
 
     [Fact]
-    public void The_shipped_file_is_copied_to_the_output_and_loads_cleanly()
+    public void The_shipped_file_is_copied_to_the_output_and_every_value_in_it_loads()
     {
         BuildSettings settings = BuildSettings.Load(ShippedFile);
 
         Assert.Empty(log.Messages(LogLevel.Error));
         Assert.Same(settings, BuildSettings.Current);
-        Assert.Equal("City Bus Driver", Device.ProductName);
-        Assert.Equal("com.citybus.driver", Device.Identifier);
-        Assert.Equal("1.0.0", Device.Version);
-        Assert.Equal(1, Device.VersionCode);
+        using var shipped = System.Text.Json.JsonDocument.Parse(File.ReadAllText(ShippedFile));
+        var file = shipped.RootElement;
+        Assert.Equal(file.GetProperty("productName").GetString(), Device.ProductName);
+        Assert.Equal(file.GetProperty("packageIdentifier").GetString(), Device.Identifier);
+        Assert.Equal(file.GetProperty("version").GetString(), Device.Version);
+        Assert.Equal(file.GetProperty("versionCode").GetInt32(), Device.VersionCode);
+        Assert.Equal(file.GetProperty("storePageUrl").GetString(), settings.StorePageUrl);
+        Assert.Equal(file.GetProperty("contentHost").GetString(), settings.ContentHost);
+        Assert.True(System.Version.TryParse(settings.Version, out _), settings.Version);
+        Assert.True(settings.VersionCode >= 1);
         Assert.StartsWith("https://", settings.StorePageUrl);
-        Assert.Equal("file://content/packages", settings.ContentHost);
     }
 
     [Fact]
@@ -53,7 +58,7 @@ public sealed class BuildSettingsTests : IDisposable
         Assert.Equal(42, Device.VersionCode);
         Assert.Equal("https://promo.example.com", settings.PromotionServerUrl);
         Assert.Equal("unit-1", settings.AdUnits["banner"]);
-        Assert.Equal("1.0.0", settings.Version);
+        Assert.Equal(new BuildSettings().Version, settings.Version);
     }
 
     public static TheoryData<string?> BrokenFiles() => new(
@@ -75,9 +80,10 @@ public sealed class BuildSettingsTests : IDisposable
         BuildSettings settings = BuildSettings.Load(path);
 
         Assert.Single(log.Messages(LogLevel.Error));
-        Assert.Equal("City Bus Driver", settings.ProductName);
-        Assert.Equal("1.0.0", settings.Version);
-        Assert.Equal(1, settings.VersionCode);
+        var defaults = new BuildSettings();
+        Assert.Equal(defaults.ProductName, settings.ProductName);
+        Assert.Equal(defaults.Version, settings.Version);
+        Assert.Equal(defaults.VersionCode, settings.VersionCode);
         Assert.Empty(settings.AdUnits);
     }
 
