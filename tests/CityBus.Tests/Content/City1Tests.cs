@@ -4,7 +4,7 @@ using CityBus.Platform;
 
 namespace CityBus.Tests.Content;
 
-public class City1Tests : EngineTest
+public class City1Tests : EngineFixture
 {
     static CityMap LoadMap() => CityMap.Load(CityMap.PackagedPath("city1")) ?? throw new InvalidOperationException("city1.json did not load");
 

@@ -3,7 +3,7 @@ using CityBus.Platform;
 
 namespace CityBus.Tests.Content;
 
-public class SoundBankTests : EngineTest
+public class SoundBankTests : EngineFixture
 {
     /// <summary>Clips the audio manager's catalogue and the scenes ask for by name.</summary>
     static readonly string[] Required =

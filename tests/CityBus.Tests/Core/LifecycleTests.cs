@@ -2,7 +2,7 @@ using CityBus.Platform;
 
 namespace CityBus.Tests.Core;
 
-public class LifecycleTests : EngineTest
+public class LifecycleTests : EngineFixture
 {
     public LifecycleTests() { Logged.log.Clear(); Logged.logPhysics = false; }
 

@@ -3,7 +3,7 @@ using CityBus.Platform;
 
 namespace CityBus.Tests.Core;
 
-public class RoutineTests : EngineTest
+public class RoutineTests : EngineFixture
 {
     sealed class Host : Component
     {

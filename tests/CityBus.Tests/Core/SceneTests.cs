@@ -3,7 +3,7 @@ using CityBus.Platform;
 
 namespace CityBus.Tests.Core;
 
-public class SceneTests : EngineTest
+public class SceneTests : EngineFixture
 {
     public SceneTests()
     {

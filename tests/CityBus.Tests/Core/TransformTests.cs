@@ -3,7 +3,7 @@ using CityBus.Platform;
 
 namespace CityBus.Tests.Core;
 
-public class TransformTests : EngineTest
+public class TransformTests : EngineFixture
 {
     static void Near(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");

@@ -5,7 +5,7 @@ using CityBus.Platform;
 
 namespace CityBus.Tests.Driving;
 
-public class AudioBusSoundsTests : AudioManagerTest
+public class AudioBusSoundsTests : AudioManagerFixture
 {
     static SceneObject Bus()
     {

@@ -5,7 +5,7 @@ using CityBus.Platform;
 namespace CityBus.Tests.Driving;
 
 /// <summary>The bus's crash sound and hit warning, heard through the packaged sound manager.</summary>
-public class AudioHitTests : AudioManagerTest
+public class AudioHitTests : AudioManagerFixture
 {
     readonly Collide collide;
     readonly EconomyManager economy;

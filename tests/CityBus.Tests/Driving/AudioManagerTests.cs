@@ -4,7 +4,7 @@ using CityBus.Platform;
 
 namespace CityBus.Tests.Driving;
 
-public class AudioManagerTests : AudioManagerTest
+public class AudioManagerTests : AudioManagerFixture
 {
     readonly AudioClip a = Constant(0.25f, 4800);
     readonly AudioClip b = Constant(0.5f, 4800);

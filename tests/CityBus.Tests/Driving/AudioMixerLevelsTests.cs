@@ -4,7 +4,7 @@ using CityBus.Platform;
 
 namespace CityBus.Tests.Driving;
 
-public class AudioMixerLevelsTests : AudioLevelTest
+public class AudioMixerLevelsTests : AudioLevelFixture
 {
     [Fact]
     public void ALevelWithMusic_PlaysThemeAndAmbience_AtTheGameLevels()

@@ -3,7 +3,7 @@ using CityBus.Platform;
 
 namespace CityBus.Tests.Driving;
 
-public class AudioRadioTests : AudioLevelTest
+public class AudioRadioTests : AudioLevelFixture
 {
     readonly AudioClip?[] songs = [Clip("song0", 0.1f), Clip("song1", 0.2f), Clip("song2", 0.3f)];
 

@@ -6,7 +6,7 @@ using CityBus.Platform;
 namespace CityBus.Tests.Driving;
 
 /// <summary>What is heard at the stops: the doors as they move, the departure line once everyone sits, the arrival line before alighting.</summary>
-public class AudioStopTests : StopTest
+public class AudioStopTests : StopFixture
 {
     static AudioClip Clip(float value, float seconds)
     {

@@ -5,7 +5,7 @@ using static CityBus.Tests.Platform.Physics.PhysicsScene;
 
 namespace CityBus.Tests.Driving;
 
-public class AudioVehicleSoundsTests : AudioManagerTest
+public class AudioVehicleSoundsTests : AudioManagerFixture
 {
     static readonly Vector3 Away = new(30f, 0f, 0f);
 

@@ -4,7 +4,7 @@ using CityBus.Tests.Platform.Audio;
 
 namespace CityBus.Tests.Driving;
 
-public class AudioVolumeControlTests : AudioTest
+public class AudioVolumeControlTests : AudioFixture
 {
     const string Parameter = "MusicVolume";
 

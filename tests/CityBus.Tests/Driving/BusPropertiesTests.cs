@@ -5,7 +5,7 @@ using CityBus.Platform;
 
 namespace CityBus.Tests.Driving;
 
-public class BusPropertiesTests : EngineTest
+public class BusPropertiesTests : EngineFixture
 {
     public BusPropertiesTests()
     {

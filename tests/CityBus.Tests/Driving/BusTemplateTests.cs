@@ -5,7 +5,7 @@ using CityBus.Platform;
 
 namespace CityBus.Tests.Driving;
 
-public class BusTemplateTests : EngineTest
+public class BusTemplateTests : EngineFixture
 {
     public BusTemplateTests() => BusTemplates.Register();
 

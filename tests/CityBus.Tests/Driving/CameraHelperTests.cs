@@ -6,7 +6,7 @@ using CityBus.Platform;
 namespace CityBus.Tests.Driving;
 
 /// <summary>The minimap camera over the player bus, the trailing follower and the rotation lock.</summary>
-public class CameraHelperTests : EngineTest
+public class CameraHelperTests : EngineFixture
 {
     public CameraHelperTests() => GameManager.ResetStatics();
 
@@ -22,7 +22,7 @@ public class CameraHelperTests : EngineTest
     static Vector3 Heading(float yaw) => new(MathF.Sin(yaw * MathX.Deg2Rad), 0f, MathF.Cos(yaw * MathX.Deg2Rad));
 
     [Fact]
-    public void Minimap_hangs_over_the_bus_looking_down_with_the_bus_heading_up()
+    public void MinimapHangsOverTheBusLookingDownWithTheBusHeadingUp()
     {
         var bus = new SceneObject("Bus");
         GameManager.player = bus;
@@ -42,7 +42,7 @@ public class CameraHelperTests : EngineTest
     }
 
     [Fact]
-    public void Minimap_without_a_bus_logs_and_stays_put()
+    public void MinimapWithoutABus_Logs_AndStaysPut()
     {
         var map = new SceneObject("MiniMapCamera").AddComponent<MiniMapCameraFollow>();
         map.transform.Position = new Vector3(1f, 2f, 3f);
@@ -53,7 +53,7 @@ public class CameraHelperTests : EngineTest
     }
 
     [Fact]
-    public void Follower_takes_the_position_at_once_and_the_turn_a_fraction_per_frame()
+    public void Follower_TakesThePositionAtOnce_AndTheTurnAFractionPerFrame()
     {
         var target = new SceneObject("Target").transform;
         var follower = new SceneObject("Follower").AddComponent<SlowRotationFollow>();
@@ -71,7 +71,7 @@ public class CameraHelperTests : EngineTest
     }
 
     [Fact]
-    public void Locked_child_keeps_its_world_rotation_while_the_parent_turns()
+    public void LockedChildKeepsItsWorldRotation_WhileTheParentTurns()
     {
         var parent = new SceneObject("Parent");
         var child = new SceneObject("Label", parent.transform);

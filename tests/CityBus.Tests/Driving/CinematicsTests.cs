@@ -6,7 +6,7 @@ using CityBus.Tests.Level;
 namespace CityBus.Tests.Driving;
 
 /// <summary>The cutscene overlay of the first city: it takes the HUD and the bus away while up and gives them back when it goes.</summary>
-public class CinematicsTests : FirstCityTest
+public class CinematicsTests : FirstCityFixture
 {
     readonly SceneObject overlayObject;
     readonly Cinematics overlay;

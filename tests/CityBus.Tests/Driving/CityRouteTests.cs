@@ -7,10 +7,10 @@ using CityBus.Tests.Level;
 namespace CityBus.Tests.Driving;
 
 /// <summary>Route guidance in the real first city, level 1.</summary>
-public class CityRouteTests : FirstCityTest
+public class CityRouteTests : FirstCityFixture
 {
     [Fact]
-    public void Route_line_runs_along_the_lanes_above_the_road_and_the_bus_shows_on_the_minimap()
+    public void RouteLineRunsAlongTheLanesAboveTheRoad_AndTheBusShowsOnTheMinimap()
     {
         var route = SceneObject.FindObjectOfType<Directions>();
         Assert.NotNull(route);

@@ -4,7 +4,7 @@ using CityBus.Platform;
 
 namespace CityBus.Tests.Driving;
 
-public class CollideTests : EngineTest
+public class CollideTests : EngineFixture
 {
     readonly Collide collide;
     readonly EconomyManager economy;

@@ -7,7 +7,7 @@ using CityBus.Platform;
 namespace CityBus.Tests.Driving;
 
 /// <summary>Knocked-over props, emoji reactions, body sway, stopped obstacles, the fire effect, the crash indicator and the penalty panel.</summary>
-public class CollisionEffectsTests : EngineTest
+public class CollisionEffectsTests : EngineFixture
 {
     public override void Dispose()
     {
@@ -31,7 +31,7 @@ public class CollisionEffectsTests : EngineTest
     }
 
     [Fact]
-    public void Street_props_are_solid_tagged_and_free_standing()
+    public void StreetPropsAreSolidTagged_AndFreeStanding()
     {
         var parent = new SceneObject("Props").transform;
         foreach (var prop in new[] { StreetProps.Bin(parent, Vector3.Zero), StreetProps.Bench(parent, Vector3.One, 90f), StreetProps.Cone(parent, Vector3.UnitX), StreetProps.StopSign(parent, Vector3.UnitZ, 0f) })
@@ -44,7 +44,7 @@ public class CollisionEffectsTests : EngineTest
     }
 
     [Fact]
-    public void Ramming_a_prop_faster_than_ten_knocks_it_over_one_at_a_time_each_gone_four_seconds_later()
+    public void RammingAPropFasterThanTenKnocksItOverOneAtATimeEachGoneFourSecondsLater()
     {
         var bus = Vehicle();
         var handler = bus.GetComponent<CollisionHandler>()!;
@@ -82,7 +82,7 @@ public class CollisionEffectsTests : EngineTest
     }
 
     [Fact]
-    public void A_rammed_prop_flies_off_under_the_physics()
+    public void ARammedPropFliesOffUnderThePhysics()
     {
         var ground = new SceneObject("Ground") { tag = "ground" };
         ground.transform.Position = new Vector3(0f, -0.5f, 0f);
@@ -106,7 +106,7 @@ public class CollisionEffectsTests : EngineTest
     }
 
     [Fact]
-    public void Bumped_traffic_gets_one_emoji_at_a_time_riding_above_it_for_two_seconds()
+    public void BumpedTrafficGetsOneEmojiAtATimeRidingAboveItForTwoSeconds()
     {
         var bus = Vehicle();
         var reaction = bus.GetComponent<CollisionReaction>()!;
@@ -142,7 +142,7 @@ public class CollisionEffectsTests : EngineTest
     }
 
     [Fact]
-    public void No_emoji_shows_when_the_pool_is_used_up()
+    public void NoEmojiShows_WhenThePoolIsUsedUp()
     {
         var reaction = Vehicle().GetComponent<CollisionReaction>()!;
         reaction.emojis = EmojiTemplates.Build();
@@ -157,7 +157,7 @@ public class CollisionEffectsTests : EngineTest
     }
 
     [Fact]
-    public void Emoji_turns_its_face_to_the_main_camera()
+    public void EmojiTurnsItsFaceToTheMainCamera()
     {
         var cam = new SceneObject("Main Camera") { tag = "MainCamera" };
         cam.AddComponent<Camera>();
@@ -187,7 +187,7 @@ public class CollisionEffectsTests : EngineTest
     [InlineData(0f, 50f, 10f)]
     [InlineData(2.5f, 59f, 19f)]   // 9 km/h
     [InlineData(25f, 100f, 20f)]   // 90 km/h: both at double
-    public void Body_sway_stiffens_with_speed_up_to_double(float metresPerSecond, float spring, float damper)
+    public void BodySwayStiffensWithSpeedUpToDouble(float metresPerSecond, float spring, float damper)
     {
         var (joint, _) = SwayingVehicle(metresPerSecond);
         Seconds(0.3);
@@ -200,7 +200,7 @@ public class CollisionEffectsTests : EngineTest
     }
 
     [Fact]
-    public void Something_solid_in_the_trigger_locks_the_sway_and_leaving_restores_the_limits()
+    public void SomethingSolidInTheTriggerLocksTheSway_AndLeavingRestoresTheLimits()
     {
         var (joint, rb) = SwayingVehicle(0f);
         var sway = rb.GetComponent<SetWeightBeforeCollide>()!;
@@ -223,7 +223,7 @@ public class CollisionEffectsTests : EngineTest
     [InlineData(parents.none, 2)]
     [InlineData(parents.one, 1)]
     [InlineData(parents.two, 0)]
-    public void Touched_obstacle_stops_the_chosen_animator_and_shoves_the_toucher_away(parents p, int stopped)
+    public void TouchedObstacleStopsTheChosenAnimator_AndShovesTheToucherAway(parents p, int stopped)
     {
         var grand = new SceneObject("Gate");
         var parent = new SceneObject("Arm", grand.transform);
@@ -249,7 +249,7 @@ public class CollisionEffectsTests : EngineTest
     }
 
     [Fact]
-    public void Fire_starts_its_sound_fades_out_and_removes_itself()
+    public void FireStartsItsSoundFadesOut_AndRemovesItself()
     {
         var fire = new SceneObject("Fire");
         var sprite = fire.AddComponent<SpriteRenderer>();
@@ -274,7 +274,7 @@ public class CollisionEffectsTests : EngineTest
     }
 
     [Fact]
-    public void Crash_indicator_shows_at_the_crash_and_charges_ten_when_dismissed()
+    public void CrashIndicatorShowsAtTheCrash_AndChargesTen_WhenDismissed()
     {
         StoredSettings.SetInt(PrefNames.cash, 100);
         var indicator = new SceneObject("CrashIndicator").AddComponent<CrashIndicator>();
@@ -293,7 +293,7 @@ public class CollisionEffectsTests : EngineTest
     [InlineData(Reachability.ReachableViaLocalAreaNetwork, true)]
     [InlineData(Reachability.ReachableViaCarrierDataNetwork, true)]
     [InlineData(Reachability.NotReachable, false)]
-    public void Penalty_panel_offers_the_video_online_and_the_coins_offline(Reachability network, bool video)
+    public void PenaltyPanelOffersTheVideoOnline_AndTheCoinsOffline(Reachability network, bool video)
     {
         Device.ReachabilityOverride = network;
         var panel = new SceneObject("PenaltyPanel");

@@ -6,7 +6,7 @@ using CityBus.Platform;
 
 namespace CityBus.Tests.Driving;
 
-public class DoorPathTests : EngineTest
+public class DoorPathTests : EngineFixture
 {
     /// <summary>Half the width of a walking person's shoulders and arms.</summary>
     const float PersonHalfWidth = 0.25f;

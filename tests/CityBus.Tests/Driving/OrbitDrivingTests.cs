@@ -7,7 +7,7 @@ using CityBus.Tests.Platform.Physics;
 namespace CityBus.Tests.Driving;
 
 /// <summary>The chase view over a drivable bus on flat ground: the framing follows the pedals and the gear.</summary>
-public class OrbitDrivingTests : EngineTest
+public class OrbitDrivingTests : EngineFixture
 {
     readonly VehicleController car;
     readonly Orbit orbit;
@@ -40,7 +40,7 @@ public class OrbitDrivingTests : EngineTest
     }
 
     [Fact]
-    public void Reversing_faster_than_10_turns_the_chase_view_back_and_slowing_turns_it_forward()
+    public void ReversingFasterThan10TurnsTheChaseViewBack_AndSlowingTurnsItForward()
     {
         Assert.Same(car, orbit.carController);
         car.brakeInput = 1f;
@@ -63,7 +63,7 @@ public class OrbitDrivingTests : EngineTest
     }
 
     [Fact]
-    public void Pulling_away_eases_the_distance_out_and_braking_forward_eases_it_in()
+    public void PullingAwayEasesTheDistanceOut_AndBrakingForwardEasesItIn()
     {
         car.throttleInput = 1f;
         Seconds(4);
@@ -78,7 +78,7 @@ public class OrbitDrivingTests : EngineTest
     }
 
     [Fact]
-    public void Cab_view_switches_the_cab_engine_sound_on_and_leaving_it_switches_it_off()
+    public void CabViewSwitchesTheCabEngineSoundOn_AndLeavingItSwitchesItOff()
     {
         orbit.ChangeCameraAngle(1);
         Assert.True(car.cabEngineSound);

@@ -7,7 +7,7 @@ using CityBus.Platform;
 namespace CityBus.Tests.Driving;
 
 /// <summary>The gameplay camera rig on a follower parent, over a bus with its four camera points and the level UI.</summary>
-public class OrbitTests : EngineTest
+public class OrbitTests : EngineFixture
 {
     readonly SceneObject bus;
     readonly Transform points;
@@ -69,7 +69,7 @@ public class OrbitTests : EngineTest
     }
 
     [Fact]
-    public void First_run_takes_the_HUD_view_and_points_the_follower_at_its_camera_point()
+    public void FirstRun_TakesTheHUDView_AndPointsTheFollowerAtItsCameraPoint()
     {
         Assert.Same(orbit, Orbit.instance);
         Assert.Equal(0, orbit.currentCameraAngle);
@@ -83,7 +83,7 @@ public class OrbitTests : EngineTest
     [InlineData(1, 400f, 57f, true, 0f)]
     [InlineData(2, 650f, 57f, true, 0f)]
     [InlineData(3, 650f, 50f, false, -2f)]
-    public void Each_view_takes_its_camera_point_lens_drag_rule_and_driving_level(int view, float farClip, float fov, bool canDrag, float drivingDb)
+    public void EachViewTakesItsCameraPointLensDragRule_AndDrivingLevel(int view, float farClip, float fov, bool canDrag, float drivingDb)
     {
         orbit.ChangeCameraAngle(Orbit.CutsceneView);
         orbit.ChangeCameraAngle(view);
@@ -100,7 +100,7 @@ public class OrbitTests : EngineTest
     }
 
     [Fact]
-    public void Player_views_are_stored_and_the_cutscene_view_is_not()
+    public void PlayerViewsAreStored_AndTheCutsceneViewIsNot()
     {
         orbit.ChangeCameraAngle(2);
         Assert.Equal(2, StoredSettings.GetInt("CameraAngle"));
@@ -119,7 +119,7 @@ public class OrbitTests : EngineTest
     [InlineData(DeviceCalliber.lowDevice, 250f)]
     [InlineData(DeviceCalliber.midDevice, 350f)]
     [InlineData(DeviceCalliber.highDevice, 650f)]
-    public void Outside_views_clip_by_device_class(DeviceCalliber device, float farClip)
+    public void OutsideViewsClipByDeviceClass(DeviceCalliber device, float farClip)
     {
         GlobalManager.deviceCalliber = device;
         orbit.ChangeCameraAngle(2);
@@ -127,7 +127,7 @@ public class OrbitTests : EngineTest
     }
 
     [Fact]
-    public void A_bus_without_the_views_camera_point_keeps_the_framing_and_logs()
+    public void ABusWithoutTheViewsCameraPoint_KeepsTheFraming_AndLogs()
     {
         while (points.childCount > 2) SceneObject.DestroyImmediate(points.GetChild(points.childCount - 1).gameObject);
         orbit.ChangeCameraAngle(2);
@@ -141,7 +141,7 @@ public class OrbitTests : EngineTest
     [InlineData(1, -1f, 15f, -50f)]
     [InlineData(2, 1f, 0f, float.NaN)]
     [InlineData(2, -1f, 45f, float.NaN)]
-    public void Dragging_stays_within_the_views_limits(int view, float sign, float pitch, float yaw)
+    public void DraggingStaysWithinTheViewsLimits(int view, float sign, float pitch, float yaw)
     {
         orbit.ChangeCameraAngle(view);
         Drag(new Vector2(40f, 40f) * sign, 30);
@@ -154,7 +154,7 @@ public class OrbitTests : EngineTest
     [InlineData(0, true)]
     [InlineData(1, false)]
     [InlineData(2, false)]
-    public void Only_the_chase_view_drifts_back_behind_the_bus_after_a_drag(int view, bool drifts)
+    public void OnlyTheChaseViewDriftsBackBehindTheBus_AfterADrag(int view, bool drifts)
     {
         orbit.ChangeCameraAngle(view);
         Drag(new Vector2(25f, 8f), 10);
@@ -171,7 +171,7 @@ public class OrbitTests : EngineTest
     }
 
     [Fact]
-    public void Cutscene_view_ignores_the_drag_and_the_next_player_view_allows_it_again()
+    public void CutsceneViewIgnoresTheDrag_AndTheNextPlayerViewAllowsItAgain()
     {
         orbit.ChangeCameraAngle(3);
         Drag(new Vector2(30f, 0f), 10);
@@ -183,7 +183,7 @@ public class OrbitTests : EngineTest
     }
 
     [Fact]
-    public void Frames_between_steps_draw_the_drift_without_stalling()
+    public void FramesBetweenStepsDrawTheDrift_WithoutStalling()
     {
         orbit.ChangeCameraAngle(0);
         Drag(new Vector2(30f, 0f), 5);
@@ -201,7 +201,7 @@ public class OrbitTests : EngineTest
     }
 
     [Fact]
-    public void Boarding_framing_swings_the_chase_view_side_on_and_holds_it()
+    public void BoardingFramingSwingsTheChaseViewSideOn_AndHoldsIt()
     {
         orbit.ChangeCameraAngle(1);
         orbit.pickingPassengers = true;
@@ -218,7 +218,7 @@ public class OrbitTests : EngineTest
     }
 
     [Fact]
-    public void Starting_point_puts_rig_and_follower_above_it_turned_as_it_is()
+    public void StartingPoint_PutsRigAndFollowerAboveIt_TurnedAsItIs()
     {
         var start = new SceneObject("StartingPoint").transform;
         start.Position = new Vector3(10f, 0f, 5f);
@@ -235,7 +235,7 @@ public class OrbitTests : EngineTest
     [InlineData(-361f, 0f, 45f, 0f)]
     [InlineData(370f, 0f, 45f, 10f)]
     [InlineData(-20f, -15f, 15f, -15f)]
-    public void ClampAngle_wraps_once_then_clamps(float angle, float min, float max, float expected) =>
+    public void ClampAngle_WrapsOnce_ThenClamps(float angle, float min, float max, float expected) =>
         Assert.Equal(expected, Orbit.ClampAngle(angle, min, max), 3);
 
     static void AssertNear(Vector3 expected, Vector3 actual) =>

@@ -6,7 +6,7 @@ using CityBus.Platform;
 
 namespace CityBus.Tests.Driving;
 
-public class PassengerStopTests : StopTest
+public class PassengerStopTests : StopFixture
 {
     [Fact]
     public void PickUp_SnapsTheBus_BoardsAfterTwoSeconds_SeatsInArrivalOrder_AndClosesOneSecondAfterTheLast()

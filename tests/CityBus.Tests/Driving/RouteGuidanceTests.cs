@@ -7,7 +7,7 @@ using CityBus.Platform;
 namespace CityBus.Tests.Driving;
 
 /// <summary>The route line along the lanes, the minimap's destination marker and the turn-arrow signs.</summary>
-public class RouteGuidanceTests : EngineTest
+public class RouteGuidanceTests : EngineFixture
 {
     readonly SceneObject bus;
     readonly GameManager gm;
@@ -64,7 +64,7 @@ public class RouteGuidanceTests : EngineTest
     }
 
     [Fact]
-    public void Line_follows_the_lane_corners_raised_above_the_road_from_a_second_after_the_start()
+    public void LineFollowsTheLaneCorners_RaisedAboveTheRoad_FromASecondAfterTheStart()
     {
         LaneL();
         bus.transform.Position = new Vector3(1f, 0f, 10f);
@@ -89,7 +89,7 @@ public class RouteGuidanceTests : EngineTest
     }
 
     [Fact]
-    public void Unreachable_destination_leaves_the_line_empty_until_a_lane_leads_there()
+    public void UnreachableDestinationLeavesTheLineEmpty_UntilALaneLeadsThere()
     {
         var graph = LaneL();
         // Against the one-way lanes.
@@ -108,7 +108,7 @@ public class RouteGuidanceTests : EngineTest
     }
 
     [Fact]
-    public void Line_stops_updating_for_good_once_its_destination_is_gone()
+    public void LineStopsUpdatingForGood_OnceItsDestinationIsGone()
     {
         LaneL();
         bus.transform.Position = new Vector3(0f, 0f, 5f);
@@ -150,7 +150,7 @@ public class RouteGuidanceTests : EngineTest
     }
 
     [Fact]
-    public void Marker_sits_where_the_destination_shows_on_the_map_and_clamps_to_the_frame_edges()
+    public void MarkerSitsWhereTheDestinationShowsOnTheMap_AndClampsToTheFrameEdges()
     {
         var map = new Minimap();
         var image = map.marker.GetComponent<Image>()!;
@@ -185,7 +185,7 @@ public class RouteGuidanceTests : EngineTest
     }
 
     [Fact]
-    public void Marker_hangs_the_bus_icon_on_the_bus_half_a_second_in()
+    public void MarkerHangsTheBusIconOnTheBusHalfASecondIn()
     {
         var map = new Minimap();
         var icon = SceneObject.CreateTemplate("Icon");
@@ -201,7 +201,7 @@ public class RouteGuidanceTests : EngineTest
     }
 
     [Fact]
-    public void Without_a_minimap_camera_the_frame_is_hidden()
+    public void WithoutAMinimapCameraTheFrameIsHidden()
     {
         var canvas = Ui.Canvas("HUD");
         var frame = Ui.Panel(canvas.transform, Color.black, 0f, "Frame");
@@ -211,7 +211,7 @@ public class RouteGuidanceTests : EngineTest
     }
 
     [Fact]
-    public void Turn_sign_scrolls_its_arrows_and_marks_its_announcement_once_the_bus_drives_through()
+    public void TurnSignScrollsItsArrows_AndMarksItsAnnouncement_OnceTheBusDrivesThrough()
     {
         var sign = RouteKit.TurnArrow(new SceneObject("Level").transform, new Vector3(4f, 0f, 20f), 0f, Direction.left);
         var ground = new SceneObject("Ground") { tag = "ground" };
@@ -246,7 +246,7 @@ public class RouteGuidanceTests : EngineTest
     }
 
     [Fact]
-    public void Headline_scrolls_sideways_with_game_time_keeping_its_row()
+    public void HeadlineScrollsSidewaysWithGameTimeKeepingItsRow()
     {
         var sign = Shapes.Box("Headline", null, Vector3.Zero, Vector3.One, Color.white);
         var material = sign.GetComponent<MeshRenderer>()!.material;

@@ -5,7 +5,7 @@ using CityBus.Tests.Platform.Content;
 namespace CityBus.Tests.Flow;
 
 /// <summary>The second city's availability check against a real content host on loopback.</summary>
-public class DownloadCitySceneTests : FlowTest
+public class DownloadCitySceneTests : FlowFixture
 {
     readonly City2Package package = new();
     PackageServer? server;

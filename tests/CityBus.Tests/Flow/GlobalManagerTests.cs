@@ -3,7 +3,7 @@ using CityBus.Platform;
 
 namespace CityBus.Tests.Flow;
 
-public class GlobalManagerTests : FlowTest
+public class GlobalManagerTests : FlowFixture
 {
     [Theory]
     [InlineData(1999, DeviceCalliber.lowDevice, true, "Low End Device1999")]

@@ -5,7 +5,7 @@ using CityBus.Platform;
 namespace CityBus.Tests.Flow;
 
 /// <summary>The real menu scene, driven headless: first-run state, level pages and starting a level.</summary>
-public class MenuFlowTests : EngineTest
+public class MenuFlowTests : EngineFixture
 {
     readonly CityBus.Tests.Platform.TempFolder cache = new();
 

@@ -3,7 +3,7 @@ using CityBus.Platform;
 
 namespace CityBus.Tests.Flow;
 
-public class SceneLoadingTests : FlowTest
+public class SceneLoadingTests : FlowFixture
 {
     static LoadNewScene Loader(string sceneName)
     {

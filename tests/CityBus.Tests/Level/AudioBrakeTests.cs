@@ -7,7 +7,7 @@ using CityBus.Tests.Flow;
 namespace CityBus.Tests.Level;
 
 /// <summary>The HUD's brake pedal: a squeal when pressed at speed, and the release sigh only after a squeal.</summary>
-public class AudioBrakeTests : FlowTest
+public class AudioBrakeTests : FlowFixture
 {
     readonly AudioClip squeal = Clip(0.1f), sigh = Clip(0.2f);
     readonly VehicleUIButton pedal;

@@ -6,7 +6,7 @@ using CityBus.Platform;
 namespace CityBus.Tests.Level;
 
 /// <summary>What the result and pause panels sound like: clicks, the pause switches for sound and music, and the coins while the reward counts.</summary>
-public class AudioPanelsTests : LevelPanelsTest
+public class AudioPanelsTests : LevelPanelsFixture
 {
     static AudioClip Clip(float value, float seconds)
     {

@@ -7,7 +7,7 @@ using CityBus.Tests.Platform;
 namespace CityBus.Tests.Level;
 
 /// <summary>The real first level recorded while paused and resumed: the pause takes music and bus out of the mix.</summary>
-public class AudioPauseTests : FirstCityTest
+public class AudioPauseTests : FirstCityFixture
 {
     [Fact]
     public void Pausing_SilencesMusicAndTheBus_AndResumingBringsThemBack()

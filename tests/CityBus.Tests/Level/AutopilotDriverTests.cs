@@ -5,7 +5,7 @@ using CityBus.Platform;
 namespace CityBus.Tests.Level;
 
 /// <summary>The autopilot's driving in the real first city: along the lanes to a destination, through a junction and round a corner, without leaving the road.</summary>
-public class AutopilotDriverTests : FirstCityTest
+public class AutopilotDriverTests : FirstCityFixture
 {
     static VehicleController Bus => GameManager.instance!.playerController!;
 

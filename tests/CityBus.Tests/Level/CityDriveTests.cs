@@ -5,7 +5,7 @@ using CityBus.Platform;
 namespace CityBus.Tests.Level;
 
 /// <summary>The real first city, headless: the bus stands still when left alone and drives along its heading on throttle.</summary>
-public class CityDriveTests : FirstCityTest
+public class CityDriveTests : FirstCityFixture
 {
     static VehicleController Bus => GameManager.instance!.playerController!;
 

@@ -4,7 +4,7 @@ using CityBus.Platform;
 
 namespace CityBus.Tests.Level;
 
-public class EconomyManagerTests : LevelPanelsTest
+public class EconomyManagerTests : LevelPanelsFixture
 {
     [Theory]
     [InlineData(8, 3, 0f, 4, 440, 0, 15)]

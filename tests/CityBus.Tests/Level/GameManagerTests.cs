@@ -6,7 +6,7 @@ using CityBus.Tests.Flow;
 
 namespace CityBus.Tests.Level;
 
-public class GameManagerTests : FlowTest
+public class GameManagerTests : FlowFixture
 {
     public GameManagerTests()
     {

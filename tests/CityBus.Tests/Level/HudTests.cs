@@ -9,7 +9,7 @@ using CityBus.Tests.Flow;
 namespace CityBus.Tests.Level;
 
 /// <summary>The level HUD as the city scene builds it, over a gameplay controller whose bus has indicator lamps.</summary>
-public class HudTests : FlowTest
+public class HudTests : FlowFixture
 {
     public HudTests()
     {

@@ -5,7 +5,7 @@ using CityBus.Platform;
 namespace CityBus.Tests.Level;
 
 /// <summary>The first city's twenty authored levels: playable with every bus, drivable leg by leg, harder as they go.</summary>
-public class LevelPlanTests : EngineTest
+public class LevelPlanTests : EngineFixture
 {
     readonly CityMap map = CityMap.Load(CityMap.PackagedPath("city1"))!;
 

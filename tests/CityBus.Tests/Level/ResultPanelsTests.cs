@@ -5,7 +5,7 @@ using CityBus.Platform;
 
 namespace CityBus.Tests.Level;
 
-public class ResultPanelsTests : LevelPanelsTest
+public class ResultPanelsTests : LevelPanelsFixture
 {
     WinPanel Win => panels.win!;
 

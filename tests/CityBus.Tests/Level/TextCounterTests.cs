@@ -3,7 +3,7 @@ using CityBus.Platform;
 
 namespace CityBus.Tests.Level;
 
-public class TextCounterTests : EngineTest
+public class TextCounterTests : EngineFixture
 {
     static TextCounter Counter(TextCounter.TextType type = TextCounter.TextType.normal)
     {

@@ -18,7 +18,7 @@ public sealed class BuildSettingsTests : IDisposable
     }
 
     [Fact]
-    public void The_shipped_file_is_copied_to_the_output_and_every_value_in_it_loads()
+    public void TheShippedFileIsCopiedToTheOutput_AndEveryValueInItLoads()
     {
         BuildSettings settings = BuildSettings.Load(ShippedFile);
 
@@ -38,7 +38,7 @@ public sealed class BuildSettingsTests : IDisposable
     }
 
     [Fact]
-    public void Camel_case_names_bind_and_absent_ones_keep_their_defaults()
+    public void CamelCaseNamesBind_AndAbsentOnesKeepTheirDefaults()
     {
         string path = temp.File("settings.json");
         File.WriteAllText(path, """
@@ -72,7 +72,7 @@ public sealed class BuildSettingsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BrokenFiles))]
-    public void Missing_or_broken_file_logs_an_error_and_uses_defaults(string? content)
+    public void MissingOrBrokenFile_LogsAnError_AndUsesDefaults(string? content)
     {
         string path = temp.File("settings.json");
         if (content != null) File.WriteAllText(path, content);
@@ -88,7 +88,7 @@ public sealed class BuildSettingsTests : IDisposable
     }
 
     [Fact]
-    public void Secrets_come_from_the_environment_first_then_the_data_folder_file()
+    public void SecretsComeFromTheEnvironmentFirst_ThenTheDataFolderFile()
     {
         Device.UseDataFolder(temp.Path);
         File.WriteAllText(temp.File("secrets.json"), """{"adKey":"from-file","other":"x"}""");
@@ -106,7 +106,7 @@ public sealed class BuildSettingsTests : IDisposable
     }
 
     [Fact]
-    public void A_broken_secrets_file_gives_null_and_never_logs_its_contents()
+    public void ABrokenSecretsFileGivesNull_AndNeverLogsItsContents()
     {
         Device.UseDataFolder(temp.Path);
         File.WriteAllText(temp.File("secrets.json"), """{"adKey":"s3cr3t-value" oops""");

@@ -15,7 +15,7 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
-    public void File_gets_prefixed_lines_appended_across_reopen_and_listener_gets_raw_text()
+    public void FileGetsPrefixedLinesAppendedAcrossReopen_AndListenerGetsRawText()
     {
         string path = temp.File("logs/game.log");
         Log.OpenFile(path);
@@ -35,7 +35,7 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
-    public void Interpolated_numbers_read_the_same_on_a_comma_decimal_desktop()
+    public void InterpolatedNumbersReadTheSameOnACommaDecimalDesktop()
     {
         var culture = System.Globalization.CultureInfo.CurrentCulture;
         System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
@@ -52,7 +52,7 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
-    public void Unopenable_file_falls_back_without_throwing()
+    public void UnopenableFileFallsBack_WithoutThrowing()
     {
         File.WriteAllText(temp.File("blocker"), "");
         Log.OpenFile(temp.File("blocker/game.log"));
@@ -61,7 +61,7 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
-    public void A_throwing_listener_does_not_escape_the_log_call()
+    public void AThrowingListenerDoesNotEscapeTheLogCall()
     {
         string path = temp.File("listener.log");
         Log.OpenFile(path);
@@ -72,7 +72,7 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
-    public void Lines_from_many_threads_stay_whole()
+    public void LinesFromManyThreadsStayWhole()
     {
         string path = temp.File("threads.log");
         Log.OpenFile(path);

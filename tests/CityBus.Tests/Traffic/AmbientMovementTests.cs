@@ -4,7 +4,7 @@ using CityBus.Traffic;
 
 namespace CityBus.Tests.Traffic;
 
-public class AmbientMovementTests : EngineTest
+public class AmbientMovementTests : EngineFixture
 {
     /// <summary>A straight chain along +Z, one node every 10 m, all with the given direction.</summary>
     static Waypoint[] Chain(int count, int direction = 1)

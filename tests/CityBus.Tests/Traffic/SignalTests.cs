@@ -6,7 +6,7 @@ using static CityBus.Tests.Traffic.TrafficScene;
 
 namespace CityBus.Tests.Traffic;
 
-public class SignalTests : EngineTest
+public class SignalTests : EngineFixture
 {
     /// <summary>Runs frames, noting each colour change of the signals with the game time it happened at.</summary>
     static List<(float time, string colours)> Watch(Signal[] signals, double seconds)

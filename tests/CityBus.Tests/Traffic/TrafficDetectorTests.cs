@@ -5,7 +5,7 @@ using static CityBus.Tests.Traffic.TrafficScene;
 
 namespace CityBus.Tests.Traffic;
 
-public class TrafficDetectorTests : EngineTest
+public class TrafficDetectorTests : EngineFixture
 {
     static readonly Vector3 Far = new(0f, 0f, 500f);
     static readonly Vector3 InFront = new(0f, 0f, 3.5f);

@@ -5,7 +5,7 @@ using static CityBus.Tests.Traffic.TrafficScene;
 
 namespace CityBus.Tests.Traffic;
 
-public class TrafficManagerTests : EngineTest
+public class TrafficManagerTests : EngineFixture
 {
     static Vector3 At(float degreesFromForward, float distance, float height = 0f)
     {

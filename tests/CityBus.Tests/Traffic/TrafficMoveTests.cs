@@ -5,7 +5,7 @@ using static CityBus.Tests.Traffic.TrafficScene;
 
 namespace CityBus.Tests.Traffic;
 
-public class TrafficMoveTests : EngineTest
+public class TrafficMoveTests : EngineFixture
 {
     [Theory]
     // ratio, direction, has next, distance to the target, what becomes the target

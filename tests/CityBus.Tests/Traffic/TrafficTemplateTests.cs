@@ -6,7 +6,7 @@ using CityBus.Traffic;
 
 namespace CityBus.Tests.Traffic;
 
-public class TrafficTemplateTests : EngineTest
+public class TrafficTemplateTests : EngineFixture
 {
     public TrafficTemplateTests() => TrafficTemplates.Register();
 

@@ -6,7 +6,7 @@ using CityBus.Traffic;
 namespace CityBus.Tests.Traffic;
 
 /// <summary>The first city's lanes, sidewalks and lights, laid over its road network headless.</summary>
-public class TrafficWorldTests : EngineTest
+public class TrafficWorldTests : EngineFixture
 {
     readonly RoadNetwork network = new(CityMap.Load(CityMap.PackagedPath("city1")) ?? throw new InvalidOperationException("city1.json did not load"));
 

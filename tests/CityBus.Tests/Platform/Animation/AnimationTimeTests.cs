@@ -5,7 +5,7 @@ using ClipPlayer = CityBus.Platform.Animation;
 
 namespace CityBus.Tests.Platform.Animation;
 
-public class AnimationTimeTests : EngineTest
+public class AnimationTimeTests : EngineFixture
 {
     /// <summary>x goes 0 → 2 over 2 s, looping.</summary>
     static Clip Ramp() => new Clip("ramp", 2f, loop: true).Position("", new(0f, Vector3.Zero), new(2f, new Vector3(2, 0, 0)));

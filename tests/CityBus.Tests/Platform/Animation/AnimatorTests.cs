@@ -4,7 +4,7 @@ using Clip = CityBus.Platform.AnimationClip;
 
 namespace CityBus.Tests.Platform.Animation;
 
-public class AnimatorTests : EngineTest
+public class AnimatorTests : EngineFixture
 {
     /// <summary>A clip that holds the object at x for its length, so the pose tells which state wrote it.</summary>
     static Clip Hold(string name, float x, float length = 1f, bool loop = false) =>

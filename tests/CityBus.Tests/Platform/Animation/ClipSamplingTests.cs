@@ -5,7 +5,7 @@ using ClipPlayer = CityBus.Platform.Animation;
 
 namespace CityBus.Tests.Platform.Animation;
 
-public class ClipSamplingTests : EngineTest
+public class ClipSamplingTests : EngineFixture
 {
     /// <summary>Frames of 1/8 s are exact in binary, so sample times land on the table's times.</summary>
     const double Step = 0.125;

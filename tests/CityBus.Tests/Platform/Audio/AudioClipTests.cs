@@ -4,7 +4,7 @@ using CityBus.Platform;
 
 namespace CityBus.Tests.Platform.Audio;
 
-public class AudioClipTests : AudioTest
+public class AudioClipTests : AudioFixture
 {
     /// <summary>A WAV file image: format code, bits, channels, rate, the sample bytes, and optionally a chunk before the data.</summary>
     static byte[] Wav(int format, int bits, int channels, int rate, byte[] samples, byte[]? extraChunk = null)
@@ -44,7 +44,7 @@ public class AudioClipTests : AudioTest
     }
 
     [Fact]
-    public void Pcm16_and_float_wavs_decode_with_their_rate_and_channels()
+    public void Pcm16AndFloatWavs_DecodeWithTheirRateAndChannels()
     {
         var pcm = AudioClip.ParseWav("voice", Wav(1, 16, 1, 22050, Shorts(0, 16384, -32768, 32767), extraChunk: new byte[] { 1, 2, 3 }))!;
         Assert.Equal(("voice", 1, 22050, 4), (pcm.name, pcm.channels, pcm.frequency, pcm.samples));
@@ -72,21 +72,21 @@ public class AudioClipTests : AudioTest
 
     [Theory]
     [MemberData(nameof(BadFiles))]
-    public void A_bad_wav_logs_why_and_gives_no_clip(string name, byte[] bytes, string reason)
+    public void ABadWavLogsWhy_AndGivesNoClip(string name, byte[] bytes, string reason)
     {
         Assert.Null(AudioClip.ParseWav(name, bytes));
         Assert.Contains(logLines, l => l.StartsWith("Warning") && l.Contains(name) && l.Contains(reason));
     }
 
     [Fact]
-    public void A_missing_file_logs_and_gives_no_clip()
+    public void AMissingFileLogs_AndGivesNoClip()
     {
         Assert.Null(AudioClip.LoadWav("/nonexistent/horn.wav"));
         Assert.Contains(logLines, l => l.Contains("/nonexistent/horn.wav"));
     }
 
     [Fact]
-    public void Clips_made_in_code_reject_shapes_the_mix_cannot_play()
+    public void ClipsMadeInCodeRejectShapesTheMixCannotPlay()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => AudioClip.Create("x", new float[6], 3, 48000));
         Assert.Throws<ArgumentOutOfRangeException>(() => AudioClip.Create("x", new float[6], 1, 0));

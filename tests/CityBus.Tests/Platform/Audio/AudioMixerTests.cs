@@ -2,7 +2,7 @@ using CityBus.Platform;
 
 namespace CityBus.Tests.Platform.Audio;
 
-public class AudioMixerTests : AudioTest
+public class AudioMixerTests : AudioFixture
 {
     [Theory]
     [InlineData(0f, 1f)]
@@ -13,7 +13,7 @@ public class AudioMixerTests : AudioTest
     [InlineData(-80f, 0f)]
     [InlineData(-120f, 0f)]
     [InlineData(float.NaN, 0f)]
-    public void Decibels_map_to_linear_gain_with_silence_at_minus_80(float dB, float gain)
+    public void DecibelsMapToLinearGainWithSilenceAtMinus80(float dB, float gain)
     {
         float g = AudioMixer.DbToGain(dB);
         if (gain == 0f) Assert.Equal(0f, g);
@@ -21,7 +21,7 @@ public class AudioMixerTests : AudioTest
     }
 
     [Fact]
-    public void Main_mixer_exposes_the_game_levels_and_its_group_tree()
+    public void MainMixerExposesTheGameLevels_AndItsGroupTree()
     {
         var m = AudioSystem.MainMixer;
         Assert.Equal("Main", m.name);
@@ -39,7 +39,7 @@ public class AudioMixerTests : AudioTest
     }
 
     [Fact]
-    public void A_source_hears_the_product_of_its_group_chain()
+    public void ASourceHearsTheProductOfItsGroupChain()
     {
         var m = AudioSystem.MainMixer;
         m.SetFloat("MasterVolume", -6f);
@@ -60,7 +60,7 @@ public class AudioMixerTests : AudioTest
     }
 
     [Fact]
-    public void Unknown_parameters_are_refused_and_logged()
+    public void UnknownParametersAreRefused_AndLogged()
     {
         var m = AudioSystem.MainMixer;
         Assert.False(m.SetFloat("RadioVolume", -3f));
@@ -72,7 +72,7 @@ public class AudioMixerTests : AudioTest
     }
 
     [Fact]
-    public void A_level_change_ramps_over_one_block_instead_of_jumping()
+    public void ALevelChangeRampsOverOneBlockInsteadOfJumping()
     {
         var m = AudioSystem.MainMixer;
         m.SetFloat("SFXVolume", 0f);

@@ -3,10 +3,10 @@ using CityBus.Platform;
 
 namespace CityBus.Tests.Platform.Audio;
 
-public class AudioOutputTests : AudioTest
+public class AudioOutputTests : AudioFixture
 {
     [Fact]
-    public void The_recorded_wav_is_valid_and_as_long_as_the_game_clock_ran()
+    public void TheRecordedWavIsValid_AndAsLongAsTheGameClockRan()
     {
         using var dir = new TempFolder();
         string path = dir.File("run/mix.wav");
@@ -39,7 +39,7 @@ public class AudioOutputTests : AudioTest
     }
 
     [Fact]
-    public void Without_a_device_the_mix_follows_the_clock_and_ends_clips_on_time()
+    public void WithoutADeviceTheMixFollowsTheClock_AndEndsClipsOnTime()
     {
         AudioSystem.Open(useDevice: false, null);
         Assert.Equal("null", AudioSystem.OutputName);
@@ -55,7 +55,7 @@ public class AudioOutputTests : AudioTest
     }
 
     [Fact]
-    public void Opening_the_device_never_throws_and_logs_one_line()
+    public void OpeningTheDeviceNeverThrows_AndLogsOneLine()
     {
         AudioSystem.Open(useDevice: true, null);
         Assert.Single(logLines, l => l.Contains("Sound:"));
@@ -68,7 +68,7 @@ public class AudioOutputTests : AudioTest
     }
 
     [Fact]
-    public void A_wav_that_cannot_be_created_leaves_the_null_output()
+    public void AWavThatCannotBeCreatedLeavesTheNullOutput()
     {
         using var dir = new TempFolder();
         File.WriteAllText(dir.File("taken"), "");
@@ -81,7 +81,7 @@ public class AudioOutputTests : AudioTest
     [InlineData("wav:out/run.wav", "out/run.wav", null)]
     [InlineData("wav:", null, "--audio-out needs wav:FILE.")]
     [InlineData("mp3:run.mp3", null, "--audio-out needs wav:FILE.")]
-    public void The_command_line_takes_a_wav_file(string value, string? file, string? error)
+    public void TheCommandLineTakesAWavFile(string value, string? file, string? error)
     {
         var o = CommandLine.Parse(new[] { "--headless", "--audio-out", value }, out string? e);
         Assert.Equal(error, e);

@@ -12,7 +12,7 @@ public class AudioRingTests
     }
 
     [Fact]
-    public void Frames_come_out_in_order_across_the_wrap_and_silence_follows_an_underrun()
+    public void FramesComeOutInOrderAcrossTheWrap_AndSilenceFollowsAnUnderrun()
     {
         var ring = new AudioRing(8);
         var got = new float[12];
@@ -26,7 +26,7 @@ public class AudioRingTests
     }
 
     [Fact]
-    public void A_full_ring_never_overwrites_unplayed_frames()
+    public void AFullRingNeverOverwritesUnplayedFrames()
     {
         var ring = new AudioRing(4);
         ring.Write(Frames(1, 3));

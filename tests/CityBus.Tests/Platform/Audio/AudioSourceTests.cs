@@ -2,7 +2,7 @@ using CityBus.Platform;
 
 namespace CityBus.Tests.Platform.Audio;
 
-public class AudioSourceTests : AudioTest
+public class AudioSourceTests : AudioFixture
 {
     [Theory]
     // clip rate, clip frames, pitch, mix frames it should sound for
@@ -11,7 +11,7 @@ public class AudioSourceTests : AudioTest
     [InlineData(22050, 22050, 2f, 24000)]
     [InlineData(44100, 44100, 0.5f, 96000)]
     [InlineData(11025, 1000, 1f, 4354)]
-    public void A_clip_plays_for_its_length_at_the_mix_rate(int rate, int frames, float pitch, int expected)
+    public void AClipPlaysForItsLengthAtTheMixRate(int rate, int frames, float pitch, int expected)
     {
         var s = Source(Constant(0.5f, frames, rate));
         s.pitch = pitch;
@@ -21,7 +21,7 @@ public class AudioSourceTests : AudioTest
     }
 
     [Fact]
-    public void Resampling_interpolates_between_the_clip_frames()
+    public void ResamplingInterpolatesBetweenTheClipFrames()
     {
         // A ramp 0..1 over 100 frames at 24 kHz: every mix frame lands halfway or on a clip frame.
         var ramp = new float[100];
@@ -32,7 +32,7 @@ public class AudioSourceTests : AudioTest
     }
 
     [Fact]
-    public void Stereo_clips_keep_their_channels()
+    public void StereoClipsKeepTheirChannels()
     {
         var s = Source(AudioClip.Create("lr", new[] { 0.25f, -0.5f, 0.25f, -0.5f }, 2, Rate));
         var block = Mix(4);
@@ -41,7 +41,7 @@ public class AudioSourceTests : AudioTest
     }
 
     [Fact]
-    public void A_looping_clip_wraps_without_a_gap_and_keeps_its_time_within_the_clip()
+    public void ALoopingClipWraps_WithoutAGap_AndKeepsItsTimeWithinTheClip()
     {
         var ramp = new float[300];
         for (int i = 0; i < ramp.Length; i++) ramp[i] = (i + 1) / 300f;
@@ -60,7 +60,7 @@ public class AudioSourceTests : AudioTest
     }
 
     [Fact]
-    public void One_shots_overlap_each_other_and_the_clip()
+    public void OneShotsOverlapEachOther_AndTheClip()
     {
         var s = Source(Constant(0.1f, Rate));
         s.loop = true;
@@ -81,7 +81,7 @@ public class AudioSourceTests : AudioTest
     }
 
     [Fact]
-    public void A_one_shot_alone_counts_as_playing_until_it_ends()
+    public void AOneShotAloneCountsAsPlaying_UntilItEnds()
     {
         var s = Source(null, play: false);
         s.PlayOneShot(Constant(0.5f, 480));
@@ -93,7 +93,7 @@ public class AudioSourceTests : AudioTest
     }
 
     [Fact]
-    public void Pause_freezes_the_position_and_UnPause_resumes_there()
+    public void Pause_FreezesThePosition_AndUnPauseResumesThere()
     {
         var ramp = new float[1000];
         for (int i = 0; i < ramp.Length; i++) ramp[i] = (i + 1) / 1000f;
@@ -108,7 +108,7 @@ public class AudioSourceTests : AudioTest
     }
 
     [Fact]
-    public void Listener_pause_holds_every_source_but_the_exempt_ones_and_the_global_pause_holds_all()
+    public void ListenerPauseHoldsEverySource_ButTheExemptOnes_AndTheGlobalPauseHoldsAll()
     {
         var world = Source(Constant(0.25f, Rate), name: "world");
         var menu = Source(Constant(0.5f, Rate), name: "menu");
@@ -130,7 +130,7 @@ public class AudioSourceTests : AudioTest
     }
 
     [Fact]
-    public void Volume_mute_and_listener_volume_scale_the_source()
+    public void VolumeMuteAndListenerVolume_ScaleTheSource()
     {
         var s = Source(Constant(0.5f, Rate));
         s.volume = 0.5f;
@@ -142,7 +142,7 @@ public class AudioSourceTests : AudioTest
     }
 
     [Fact]
-    public void Enabling_plays_on_awake_and_disabling_or_destroying_stops()
+    public void Enabling_PlaysOnAwake_AndDisablingOrDestroyingStops()
     {
         var o = new SceneObject("horn");
         o.SetActive(false);
@@ -165,7 +165,7 @@ public class AudioSourceTests : AudioTest
     }
 
     [Fact]
-    public void A_delayed_play_starts_after_its_delay_and_a_new_clip_stops_the_old_one()
+    public void ADelayedPlay_StartsAfterItsDelay_AndANewClipStopsTheOldOne()
     {
         var s = Source(null, play: false);
         s.clip = Constant(0.5f, Rate);
@@ -182,7 +182,7 @@ public class AudioSourceTests : AudioTest
     }
 
     [Fact]
-    public void Copies_of_a_playing_object_start_silent()
+    public void CopiesOfAPlayingObjectStartSilent()
     {
         var s = Source(Constant(0.5f, Rate));
         s.playOnAwake = false;

@@ -3,7 +3,7 @@ using CityBus.Platform;
 
 namespace CityBus.Tests.Platform.Audio;
 
-public class AudioSpatialTests : AudioTest
+public class AudioSpatialTests : AudioFixture
 {
     static AudioSource At(Vector3 position, float blend = 1f, AudioRolloffMode mode = AudioRolloffMode.Logarithmic)
     {
@@ -34,7 +34,7 @@ public class AudioSpatialTests : AudioTest
     [InlineData(20f, AudioRolloffMode.Logarithmic, 0f, 1f)]
     [InlineData(51f, AudioRolloffMode.Linear, 1f, 0.5f)]
     [InlineData(150f, AudioRolloffMode.Linear, 1f, 0f)]
-    public void Distance_from_the_listener_attenuates_a_3D_source(float distance, AudioRolloffMode mode, float blend, float gain)
+    public void DistanceFromTheListenerAttenuatesA3DSource(float distance, AudioRolloffMode mode, float blend, float gain)
     {
         Listener(new Vector3(5, 0, 5));
         At(new Vector3(5, 0, 5 + distance), blend, mode);
@@ -44,7 +44,7 @@ public class AudioSpatialTests : AudioTest
     }
 
     [Fact]
-    public void A_source_to_the_side_is_louder_in_that_ear_as_the_listener_turns()
+    public void ASourceToTheSideIsLouderInThatEarAsTheListenerTurns()
     {
         Listener(Vector3.Zero);
         var s = At(new Vector3(10, 0, 0));
@@ -61,7 +61,7 @@ public class AudioSpatialTests : AudioTest
     }
 
     [Fact]
-    public void Without_a_listener_3D_sources_play_flat()
+    public void WithoutAListener3DSourcesPlayFlat()
     {
         At(new Vector3(0, 0, 50));
         Assert.Equal(1f, Mix(1)[0]);

@@ -2,7 +2,7 @@ using CityBus.Platform;
 
 namespace CityBus.Tests.Platform.Content;
 
-public sealed class ContentPackagesTests : ContentTest
+public sealed class ContentPackagesTests : ContentFixture
 {
     static readonly TestPackage package = TestPackage.Build("city2", ("City2.template.json", "{\"name\":\"City2Content\"}"), ("roads/main.json", "[]"));
 

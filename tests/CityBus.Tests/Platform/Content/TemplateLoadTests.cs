@@ -4,7 +4,7 @@ using CityBus.Platform;
 
 namespace CityBus.Tests.Platform.Content;
 
-public sealed class TemplateLoadTests : ContentTest
+public sealed class TemplateLoadTests : ContentFixture
 {
     const string depot = """
         {"name":"Depot","children":[

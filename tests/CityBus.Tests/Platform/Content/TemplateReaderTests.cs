@@ -3,7 +3,7 @@ using CityBus.Platform;
 
 namespace CityBus.Tests.Platform.Content;
 
-public sealed class TemplateReaderTests : ContentTest
+public sealed class TemplateReaderTests : ContentFixture
 {
     [Fact]
     public void Read_BuildsNodes_WithTransformTagLayerAndActive()

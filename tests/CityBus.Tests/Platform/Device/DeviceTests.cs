@@ -47,7 +47,7 @@ public sealed class DeviceTests : IDisposable
 
     [Theory]
     [MemberData(nameof(MemInfoFixtures))]
-    public void Total_memory_comes_from_meminfo_or_falls_back_to_the_runtime(string fixture, int? expectedMB)
+    public void TotalMemoryComesFromMeminfoOrFallsBackToTheRuntime(string fixture, int? expectedMB)
     {
         string path = temp.File("meminfo");
         File.WriteAllText(path, fixture);
@@ -58,7 +58,7 @@ public sealed class DeviceTests : IDisposable
     }
 
     [Fact]
-    public void Missing_meminfo_falls_back_and_the_override_wins()
+    public void MissingMeminfoFallsBack_AndTheOverrideWins()
     {
         Device.MemInfoPath = temp.File("absent");
         Assert.False(Device.MemInfoExists());
@@ -89,7 +89,7 @@ public sealed class DeviceTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Urls))]
-    public void Only_absolute_web_and_mail_links_are_opened(string url, string? expectedOpened)
+    public void OnlyAbsoluteWebAndMailLinks_AreOpened(string url, string? expectedOpened)
     {
         bool result = Device.OpenUrl(url);
 
@@ -107,7 +107,7 @@ public sealed class DeviceTests : IDisposable
     }
 
     [Fact]
-    public void The_launch_command_passes_the_url_as_one_argument_without_a_shell()
+    public void TheLaunchCommandPassesTheUrlAsOneArgument_WithoutAShell()
     {
         const string url = "https://example.com/a%20b;rm%20-rf%20/'$(x)'";
         var command = Device.BuildOpenCommand(url);
@@ -123,7 +123,7 @@ public sealed class DeviceTests : IDisposable
     }
 
     [Fact]
-    public void Data_folder_override_is_used_and_created()
+    public void DataFolderOverrideIsUsed_AndCreated()
     {
         string folder = temp.File("data/nested");
         Device.UseDataFolder(folder);
@@ -133,7 +133,7 @@ public sealed class DeviceTests : IDisposable
     }
 
     [Fact]
-    public void Default_data_folder_follows_xdg_data_home_only_when_it_is_absolute()
+    public void DefaultDataFolderFollowsXdgDataHomeOnly_WhenItIsAbsolute()
     {
         if (!OperatingSystem.IsLinux()) return;
         string? savedXdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
@@ -156,7 +156,7 @@ public sealed class DeviceTests : IDisposable
     }
 
     [Fact]
-    public void Offline_forces_not_reachable_over_everything()
+    public void OfflineForcesNotReachableOverEverything()
     {
         Device.ReachabilityOverride = Reachability.ReachableViaLocalAreaNetwork;
         Assert.Equal(Reachability.ReachableViaLocalAreaNetwork, Device.InternetReachability);

@@ -5,7 +5,7 @@ using P = CityBus.Platform.Physics;
 
 namespace CityBus.Tests.Platform.Physics;
 
-public class InterpolationTests : EngineTest
+public class InterpolationTests : EngineFixture
 {
     const float Speed = 6f;
 

@@ -4,7 +4,7 @@ using static CityBus.Tests.Platform.Physics.PhysicsScene;
 
 namespace CityBus.Tests.Platform.Physics;
 
-public class JointTests : EngineTest
+public class JointTests : EngineFixture
 {
     /// <summary>A fixed chassis with a 1 t shell hinged along its length at the floor, kicked into a roll.</summary>
     static (ConfigurableJoint joint, Rigidbody shell, SceneObject chassis) Rig(float spring, float kick)

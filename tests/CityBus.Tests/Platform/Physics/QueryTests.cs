@@ -5,7 +5,7 @@ using P = CityBus.Platform.Physics;
 
 namespace CityBus.Tests.Platform.Physics;
 
-public class QueryTests : EngineTest
+public class QueryTests : EngineFixture
 {
     [Fact]
     public void OverlapSphere_HonoursTheLayerMaskAndTheBuffer_AndAllocatesNothing()

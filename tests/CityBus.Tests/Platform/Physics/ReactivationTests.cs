@@ -5,7 +5,7 @@ using static CityBus.Tests.Platform.Physics.PhysicsScene;
 namespace CityBus.Tests.Platform.Physics;
 
 /// <summary>Objects switched off and on again, as pools do: the world re-uses their solver bodies and shapes.</summary>
-public class ReactivationTests : EngineTest
+public class ReactivationTests : EngineFixture
 {
     [Fact]
     public void PooledCars_BackInAnotherOrder_FallCollideAndTriggerLikeNewOnes()

@@ -4,7 +4,7 @@ using static CityBus.Tests.Platform.Physics.PhysicsScene;
 
 namespace CityBus.Tests.Platform.Physics;
 
-public class RigidbodyTests : EngineTest
+public class RigidbodyTests : EngineFixture
 {
     [Fact]
     public void FallingBox_ComesToRestOnStaticGround()

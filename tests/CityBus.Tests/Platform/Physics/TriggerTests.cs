@@ -4,7 +4,7 @@ using static CityBus.Tests.Platform.Physics.PhysicsScene;
 
 namespace CityBus.Tests.Platform.Physics;
 
-public class TriggerTests : EngineTest
+public class TriggerTests : EngineFixture
 {
     [Fact]
     public void FallingBody_PassesThroughATrigger_WithEnterStayExitOnBothSides()

@@ -4,7 +4,7 @@ using static CityBus.Tests.Platform.Physics.PhysicsScene;
 
 namespace CityBus.Tests.Platform.Physics;
 
-public class WheelTests : EngineTest
+public class WheelTests : EngineFixture
 {
     static (Rigidbody body, List<WheelCollider> wheels) Cart()
     {

@@ -3,7 +3,7 @@ using CityBus.Platform;
 
 namespace CityBus.Tests.Platform.Render;
 
-public class CameraTests : EngineTest
+public class CameraTests : EngineFixture
 {
     public CameraTests() => Device.SetScreen(1280, 720);
 

@@ -3,7 +3,7 @@ using CityBus.Platform;
 
 namespace CityBus.Tests.Platform.Render;
 
-public class CullingTests : EngineTest
+public class CullingTests : EngineFixture
 {
     public CullingTests()
     {

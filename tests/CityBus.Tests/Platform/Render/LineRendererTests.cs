@@ -3,7 +3,7 @@ using CityBus.Platform;
 
 namespace CityBus.Tests.Platform.Render;
 
-public class LineRendererTests : EngineTest
+public class LineRendererTests : EngineFixture
 {
     [Fact]
     public void CopiesOfATemplate_KeepTheirOwnPoints_AndLocalPointsFollowTheObject()

@@ -2,7 +2,7 @@ using CityBus.Platform;
 
 namespace CityBus.Tests.Platform.Render;
 
-public class MaterialTests : EngineTest
+public class MaterialTests : EngineFixture
 {
     static MeshRenderer MakeRenderer(Transform? parent = null) => new SceneObject("r", parent).AddComponent<MeshRenderer>();
 

@@ -3,7 +3,7 @@ using CityBus.Platform;
 
 namespace CityBus.Tests.Platform.Render;
 
-public class MeshTests : EngineTest
+public class MeshTests : EngineFixture
 {
     [Fact]
     public void RecalculateNormals_WeighsFacesByArea_AndBoundsFollowAssignedVertices()

@@ -3,7 +3,7 @@ using CityBus.Platform;
 
 namespace CityBus.Tests.Platform.Render;
 
-public class StaticBatchTests : EngineTest
+public class StaticBatchTests : EngineFixture
 {
     static MeshRenderer Part(Transform parent, Vector3 position, Vector3 scale, Color color, PrimitiveShape shape = PrimitiveShape.Cube)
     {

@@ -27,7 +27,7 @@ public sealed class SettingsFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(AwkwardFloats))]
-    public void Floats_read_back_bit_exactly(float value)
+    public void FloatsReadBackBitExactly(float value)
     {
         SettingsStore store = SettingsStore.Open(temp.Path);
         store.SetFloat("f", value);
@@ -39,7 +39,7 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Fact]
-    public void Ints_strings_and_odd_keys_round_trip_in_the_documented_shape()
+    public void IntsStringsAndOddKeys_RoundTripInTheDocumentedShape()
     {
         SettingsStore store = SettingsStore.Open(temp.Path);
         var strings = new Dictionary<string, string>
@@ -74,7 +74,7 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Fact]
-    public void Latest_of_many_quick_flushes_wins()
+    public void LatestOfManyQuickFlushesWins()
     {
         SettingsStore store = SettingsStore.Open(temp.Path);
         for (int i = 0; i <= 200; i++)
@@ -87,7 +87,7 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Fact]
-    public void A_crash_before_the_rename_leaves_the_old_file_readable_and_a_retry_succeeds()
+    public void ACrashBeforeTheRename_LeavesTheOldFileReadable_AndARetrySucceeds()
     {
         SettingsStore store = SettingsStore.Open(temp.Path);
         store.SetInt("coins", 1);
@@ -109,7 +109,7 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Fact]
-    public void A_half_written_temp_file_is_ignored_and_overwritten()
+    public void AHalfWrittenTempFileIsIgnored_AndOverwritten()
     {
         File.WriteAllText(Main, Valid);
         File.WriteAllText(temp.File("prefs.json.tmp"), """{"format":1,"entries":{"coins":{"in""");
@@ -124,7 +124,7 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Fact]
-    public void Main_file_missing_after_a_crash_reads_the_backup_and_rewrites_the_main_file()
+    public void MainFileMissingAfterACrash_ReadsTheBackup_AndRewritesTheMainFile()
     {
         File.WriteAllText(Backup, Valid);
         SettingsStore store = SettingsStore.Open(temp.Path);
@@ -148,7 +148,7 @@ public sealed class SettingsFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(UnreadableFiles))]
-    public void Bad_main_file_with_good_backup_uses_the_backup_and_keeps_the_bad_file(string bad)
+    public void BadMainFileWithGoodBackup_UsesTheBackup_AndKeepsTheBadFile(string bad)
     {
         File.WriteAllText(Main, bad);
         File.WriteAllText(Backup, Valid);
@@ -169,7 +169,7 @@ public sealed class SettingsFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(UnreadableFiles))]
-    public void Both_files_bad_starts_empty_keeps_the_bad_file_and_later_writes_a_valid_one(string bad)
+    public void BothFilesBad_StartsEmpty_KeepsTheBadFile_AndLaterWritesAValidOne(string bad)
     {
         File.WriteAllText(Main, bad);
         File.WriteAllText(Backup, "also broken");
@@ -189,7 +189,7 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Fact]
-    public void Invalid_utf8_counts_as_unreadable()
+    public void InvalidUtf8CountsAsUnreadable()
     {
         File.WriteAllBytes(Main, [(byte)'{', 0xC3, 0x28, (byte)'}']);
         SettingsStore store = SettingsStore.Open(temp.Path);
@@ -198,7 +198,7 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Fact]
-    public void Bad_entries_are_skipped_with_a_warning_and_the_rest_kept()
+    public void BadEntriesAreSkippedWithAWarning_AndTheRestKept()
     {
         File.WriteAllText(Main, """
             {"format":1,"entries":{
@@ -228,7 +228,7 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_write_keeps_the_store_dirty_and_a_later_flush_retries()
+    public void AFailedWriteKeepsTheStoreDirty_AndALaterFlushRetries()
     {
         SettingsStore store = SettingsStore.Open(temp.Path);
         Directory.Delete(temp.Path, recursive: true);
@@ -246,7 +246,7 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Fact]
-    public void Tick_flushes_only_once_the_delay_has_passed_since_the_first_change()
+    public void TickFlushesOnly_OnceTheDelayHasPassedSinceTheFirstChange()
     {
         SettingsStore store = SettingsStore.Open(temp.Path);
         store.SetInt("coins", 1);
@@ -273,7 +273,7 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Fact]
-    public void Facade_open_flushes_the_previous_store_first()
+    public void FacadeOpenFlushesThePreviousStoreFirst()
     {
         try
         {

@@ -15,7 +15,7 @@ public sealed class StoredSettingsTests : IDisposable
     }
 
     [Fact]
-    public void Missing_keys_read_as_the_given_defaults()
+    public void MissingKeysReadAsTheGivenDefaults()
     {
         Assert.False(StoredSettings.HasKey("coins"));
         Assert.Equal(0, StoredSettings.GetInt("coins"));
@@ -27,7 +27,7 @@ public sealed class StoredSettingsTests : IDisposable
     }
 
     [Fact]
-    public void A_key_holds_one_type_and_writing_another_type_replaces_it()
+    public void AKeyHoldsOneType_AndWritingAnotherTypeReplacesIt()
     {
         StoredSettings.SetInt("k", 5);
         Assert.True(StoredSettings.HasKey("k"));
@@ -45,7 +45,7 @@ public sealed class StoredSettingsTests : IDisposable
     }
 
     [Fact]
-    public void Only_real_changes_make_the_store_dirty()
+    public void OnlyRealChangesMakeTheStoreDirty()
     {
         SettingsStore store = StoredSettings.Store;
         store.SetInt("i", 1);
@@ -66,7 +66,7 @@ public sealed class StoredSettingsTests : IDisposable
     }
 
     [Fact]
-    public void Date_codes_round_trip_and_damaged_ones_are_refused()
+    public void DateCodesRoundTrip_AndDamagedOnesAreRefused()
     {
         DateTime before = DateTime.Now;
         Assert.True(DateCode.TryParse(DateCode.Now(), out DateTime read));

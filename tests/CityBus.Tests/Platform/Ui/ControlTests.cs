@@ -4,7 +4,7 @@ using B = CityBus.Platform.Ui;
 
 namespace CityBus.Tests.Platform.Ui;
 
-public class ControlTests : UiTest
+public class ControlTests : UiFixture
 {
     [Fact]
     public void SliderValue_ClampsToItsRange_AndFiresOnlyOnChange()

@@ -4,7 +4,7 @@ using B = CityBus.Platform.Ui;
 
 namespace CityBus.Tests.Platform.Ui;
 
-public class PointerEventTests : UiTest
+public class PointerEventTests : UiFixture
 {
     Button MakeButton(Transform parent, List<string> log, string name)
     {

@@ -3,7 +3,7 @@ using CityBus.Platform;
 
 namespace CityBus.Tests.Platform.Ui;
 
-public class RectTransformTests : UiTest
+public class RectTransformTests : UiFixture
 {
     static void Near(Rect expected, Rect actual) =>
         Assert.True(MathF.Abs(expected.x - actual.x) < 0.01f && MathF.Abs(expected.y - actual.y) < 0.01f

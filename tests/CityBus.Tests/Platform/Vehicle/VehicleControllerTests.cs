@@ -4,7 +4,7 @@ using CityBus.Tests.Platform.Physics;
 
 namespace CityBus.Tests.Platform.Vehicle;
 
-public class VehicleControllerTests : EngineTest
+public class VehicleControllerTests : EngineFixture
 {
     readonly VehicleController bus;
     readonly Rigidbody body;

@@ -6,9 +6,9 @@ using CityBus.Tests.Platform.Audio;
 namespace CityBus.Tests.Driving;
 
 /// <summary>Base for the sound-manager cases: a packaged "AudioManager" and fresh sound statics.</summary>
-public abstract class AudioManagerTest : AudioTest
+public abstract class AudioManagerFixture : AudioFixture
 {
-    protected AudioManagerTest()
+    protected AudioManagerFixture()
     {
         GlobalManager.ResetStatics();
         PackageManager();

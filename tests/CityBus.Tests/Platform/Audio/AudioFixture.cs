@@ -3,11 +3,11 @@ using CityBus.Platform;
 namespace CityBus.Tests.Platform.Audio;
 
 /// <summary>Base for sound cases: a blank engine and a closed, reset audio system, with helpers to build sources and pull mix blocks.</summary>
-public abstract class AudioTest : EngineTest
+public abstract class AudioFixture : EngineFixture
 {
     protected const int Rate = AudioSystem.MixRate;
 
-    protected AudioTest() => AudioSystem.Reset();
+    protected AudioFixture() => AudioSystem.Reset();
 
     public override void Dispose()
     {

@@ -6,9 +6,9 @@ using CityBus.Platform;
 namespace CityBus.Tests.Level;
 
 /// <summary>Base for cases in the real first city: level 1 loaded headless, the bus placed and settled.</summary>
-public abstract class FirstCityTest : EngineTest
+public abstract class FirstCityFixture : EngineFixture
 {
-    protected FirstCityTest()
+    protected FirstCityFixture()
     {
         MainMenu.ResetStatics();
         GlobalManager.ResetStatics();

@@ -3,12 +3,12 @@ using CityBus.Platform;
 namespace CityBus.Tests;
 
 /// <summary>Base for headless cases: a blank engine, an in-memory store and a quiet log that is captured.</summary>
-public abstract class EngineTest : IDisposable
+public abstract class EngineFixture : IDisposable
 {
     protected readonly List<string> logLines = new();
     protected const double Frame = 1.0 / 60.0;
 
-    protected EngineTest()
+    protected EngineFixture()
     {
         Engine.Reset();
         // Every case draws the same random numbers whatever ran before it.

@@ -3,12 +3,12 @@ using CityBus.Platform;
 namespace CityBus.Tests.Platform.Content;
 
 /// <summary>Headless engine plus a temporary cache folder; content handles are driven by frames until done.</summary>
-public abstract class ContentTest : EngineTest
+public abstract class ContentFixture : EngineFixture
 {
     protected static readonly AssetReference City = new("city2", "City2");
     protected readonly TempFolder temp = new();
 
-    protected ContentTest() => ComponentTypes.Include(typeof(TemplateProbe).Assembly);
+    protected ContentFixture() => ComponentTypes.Include(typeof(TemplateProbe).Assembly);
 
     protected string Cache => temp.File("cache");
 

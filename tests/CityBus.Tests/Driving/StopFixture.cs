@@ -12,13 +12,13 @@ namespace CityBus.Tests.Driving;
 /// A level without a city: flat ground, the real bus 0 made by the gameplay controller, the cutscene
 /// overlay and the economy; stops are added in code and the bus is put into their zones.
 /// </summary>
-public abstract class StopTest : FlowTest
+public abstract class StopFixture : FlowFixture
 {
     protected readonly SceneObject bus;
     protected readonly Passengers seats;
     protected readonly SceneObject cinematics;
 
-    protected StopTest()
+    protected StopFixture()
     {
         GameManager.ResetStatics();
         BusTemplates.Register();

@@ -9,7 +9,7 @@ namespace CityBus.Tests.Level;
 /// Base for the economy and panel cases: a gameplay controller with a bare bus that drives at a set
 /// speed, a HUD with its fuel gauge, and the real panel canvas and economy built over it.
 /// </summary>
-public abstract class LevelPanelsTest : FlowTest
+public abstract class LevelPanelsFixture : FlowFixture
 {
     protected readonly GameManager game;
     protected readonly UIManager ui;
@@ -17,7 +17,7 @@ public abstract class LevelPanelsTest : FlowTest
     protected readonly EconomyManager economy;
     protected readonly Image gauge;
 
-    protected LevelPanelsTest()
+    protected LevelPanelsFixture()
     {
         GameManager.ResetStatics();
         Resources.Register("Bus0", BuildBus);

@@ -10,15 +10,15 @@ namespace CityBus.Tests.Driving;
 /// Base for sound cases inside a level: the flow fixture, a packaged sound manager, and a level scene
 /// "Level" whose gameplay controller carries a theme and an ambience.
 /// </summary>
-public abstract class AudioLevelTest : FlowTest
+public abstract class AudioLevelFixture : FlowFixture
 {
     protected readonly AudioClip theme = Clip("theme", 0.2f);
     protected readonly AudioClip ambience = Clip("ambience", 0.1f);
 
-    protected AudioLevelTest()
+    protected AudioLevelFixture()
     {
         AudioSystem.Reset();
-        AudioManagerTest.PackageManager();
+        AudioManagerFixture.PackageManager();
         GameManager.ResetStatics();
         var bus = SceneObject.CreateTemplate("TestBus");
         new SceneObject("All Audio Sources", bus.transform).SetActive(false);

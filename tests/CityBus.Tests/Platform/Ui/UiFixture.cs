@@ -4,12 +4,12 @@ using CityBus.Platform;
 namespace CityBus.Tests.Platform.Ui;
 
 /// <summary>A 1280×720 screen (UI scale 2/3), a canvas and a live event system, driven through the real input.</summary>
-public abstract class UiTest : EngineTest
+public abstract class UiFixture : EngineFixture
 {
     protected readonly Canvas canvas;
     protected readonly EventSystem events;
 
-    protected UiTest()
+    protected UiFixture()
     {
         Device.SetScreen(1280, 720);
         canvas = CityBus.Platform.Ui.Canvas("Canvas");

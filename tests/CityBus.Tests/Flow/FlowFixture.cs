@@ -7,9 +7,9 @@ namespace CityBus.Tests.Flow;
 /// Base for the game-flow cases: fresh selection state, a packaged "GlobalManager" template with
 /// its loading panel and popups, and placeholder level scenes to load.
 /// </summary>
-public abstract class FlowTest : EngineTest
+public abstract class FlowFixture : EngineFixture
 {
-    protected FlowTest()
+    protected FlowFixture()
     {
         MainMenu.ResetStatics();
         Settings.ResetStatics();
