@@ -1,3 +1,4 @@
+using CityBus.Audio;
 using CityBus.Flow;
 using CityBus.Platform;
 

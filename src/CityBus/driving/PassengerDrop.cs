@@ -1,3 +1,4 @@
+using CityBus.Audio;
 using CityBus.Platform;
 
 namespace CityBus.Driving;

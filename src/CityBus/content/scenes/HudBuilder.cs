@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityBus.Audio;
 using CityBus.Driving;
 using CityBus.Level;
 using CityBus.Platform;

@@ -1,5 +1,5 @@
 using System.Reflection;
-using CityBus.Driving;
+using CityBus.Audio;
 using CityBus.Platform;
 
 namespace CityBus.Content;

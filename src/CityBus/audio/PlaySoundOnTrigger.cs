@@ -1,6 +1,6 @@
 using CityBus.Platform;
 
-namespace CityBus.Driving;
+namespace CityBus.Audio;
 
 /// <summary>A trigger zone that makes its announcement once, when the player's bus first enters it.</summary>
 public sealed class PlaySoundOnTrigger : Component

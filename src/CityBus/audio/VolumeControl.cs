@@ -1,6 +1,6 @@
 using CityBus.Platform;
 
-namespace CityBus.Driving;
+namespace CityBus.Audio;
 
 /// <summary>
 /// A settings row with a volume slider and a mute toggle bound to one mixer parameter. The slider

@@ -2,7 +2,7 @@ using CityBus.Flow;
 using CityBus.Level;
 using CityBus.Platform;
 
-namespace CityBus.Driving;
+namespace CityBus.Audio;
 
 /// <summary>
 /// The HUD's radio: the player plays either the level's theme music or a song of the radio, stepping
