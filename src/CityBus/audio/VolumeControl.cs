@@ -1,3 +1,4 @@
+using CityBus.Flow;
 using CityBus.Platform;
 
 namespace CityBus.Audio;
@@ -30,12 +31,12 @@ public sealed class VolumeControl : Component
     protected override void OnFirstRun()
     {
         if (_slider == null) return;
-        _slider.value = StoredSettings.GetFloat(_volumeParameter, _slider.value);
+        _slider.value = StoredSettings.GetFloat(PrefNames.VolumeSlider(_volumeParameter), _slider.value);
     }
 
     protected override void OnDisabled()
     {
-        if (_slider != null) StoredSettings.SetFloat(_volumeParameter, _slider.value);
+        if (_slider != null) StoredSettings.SetFloat(PrefNames.VolumeSlider(_volumeParameter), _slider.value);
     }
 
     /// <summary>The level for a slider value; 0 and below are silence.</summary>

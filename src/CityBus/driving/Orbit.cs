@@ -110,7 +110,7 @@ public sealed class Orbit : Component
             Log.Warning($"Camera view {index} does not exist; the view stays {currentCameraAngle}.");
             return;
         }
-        if (index != CutsceneView) StoredSettings.SetInt("CameraAngle", index);
+        if (index != CutsceneView) StoredSettings.SetInt(PrefNames.CameraAngle, index);
         if (currentCameraAngle == CabView && carController != null) carController.cabEngineSound = false;
 
         currentCameraAngle = index;

@@ -55,8 +55,8 @@ public sealed class GlobalManager : Component
     protected override void OnCreated()
     {
         SceneObject.DontDestroyOnLoad(gameObject);
-        StoredSettings.SetInt("DownloadOnceCity", 1);
-        StoredSettings.SetInt("UserSessionNo", StoredSettings.GetInt("UserSessionNo") + 1);
+        StoredSettings.SetInt(PrefNames.DownloadOnceCity, 1);
+        StoredSettings.SetInt(PrefNames.UserSessionNo, StoredSettings.GetInt(PrefNames.UserSessionNo) + 1);
         int memory = Device.TotalMemoryMB;
         deviceCalliber = Classify(memory);
         if (deviceCalliber == DeviceCalliber.lowDevice) audioLimit = true;

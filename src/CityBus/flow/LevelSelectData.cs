@@ -16,8 +16,8 @@ public sealed class LevelSelectData : Component
 
     protected override void OnEnabled()
     {
-        int m = (int)MainMenu.mode;
-        int p = StoredSettings.GetInt("level" + m);
+        var m = MainMenu.mode;
+        int p = StoredSettings.GetInt(PrefNames.Level(m));
         var page = transform.Parent;
         index = transform.GetSiblingIndex() + 10 * (page != null ? page.GetSiblingIndex() : 0);
         var label = gameObject.GetComponentInChildren<Text>(includeInactive: true);
@@ -26,7 +26,7 @@ public sealed class LevelSelectData : Component
         locked?.SetActive(p < index);
         unlocked?.SetActive(p >= index);
         completed?.SetActive(false);
-        string starsKey = "Level" + index + "CompletedStars" + m;
+        string starsKey = PrefNames.LevelCompletedStars(index, m);
         if (StoredSettings.HasKey(starsKey))
         {
             locked?.SetActive(false);

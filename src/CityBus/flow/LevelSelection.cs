@@ -17,7 +17,7 @@ public sealed class LevelSelection : Component
 
     protected override void OnEnabled()
     {
-        string key = "level" + (int)MainMenu.mode;
+        string key = PrefNames.Level(MainMenu.mode);
         if (StoredSettings.GetInt(key) > 18) StoredSettings.SetInt(key, 19);
     }
 

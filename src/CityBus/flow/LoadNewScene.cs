@@ -26,7 +26,7 @@ public sealed class LoadNewScene : Component
         if (sceneName == "MainMenu")
         {
             yield return new WaitSeconds(AdWait);
-            Log.Info($"Launch ad: {LaunchAd(StoredSettings.GetInt("UserSessionNo"))} (no ad manager in this build)");
+            Log.Info($"Launch ad: {LaunchAd(StoredSettings.GetInt(PrefNames.UserSessionNo))} (no ad manager in this build)");
             yield return new WaitSeconds(AdWait);
         }
         var load = SceneManager.LoadSceneAsync(sceneName);

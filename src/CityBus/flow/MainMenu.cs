@@ -35,7 +35,7 @@ public sealed class MainMenu : Component
     {
         if (instance == null) instance = this;
         else SceneObject.Destroy(instance);
-        busNum = StoredSettings.GetInt("Bus");
+        busNum = StoredSettings.GetInt(PrefNames.SelectedBus);
     }
 
     protected override void OnFirstRun()
@@ -45,9 +45,9 @@ public sealed class MainMenu : Component
         Time.TimeScale = 1f;
         if (!GamestartCheck)
         {
-            if (StoredSettings.GetInt("ShowOnBoarding") == 0) onBoardingObj?.SetActive(true);
-            if (!StoredSettings.HasKey("level1")) StoredSettings.SetInt("level1", 0);
-            if (!StoredSettings.HasKey("OldDate")) StoredSettings.SetString("OldDate", DateCode.Now());
+            if (StoredSettings.GetInt(PrefNames.ShowOnBoarding) == 0) onBoardingObj?.SetActive(true);
+            if (!StoredSettings.HasKey(PrefNames.Level(Modes.City_1))) StoredSettings.SetInt(PrefNames.Level(Modes.City_1), 0);
+            if (!StoredSettings.HasKey(PrefNames.OldDate)) StoredSettings.SetString(PrefNames.OldDate, DateCode.Now());
         }
         settingPanel?.GetComponent<Settings>()?.SettingsStartWork();
         playPanel?.SetActive(true);
@@ -73,7 +73,7 @@ public sealed class MainMenu : Component
         AudioManager.Instance.PlayOneShot(AudioManager.Instance.audioClips.levelSelectionBtnSound);
         GlobalManager.Instance.SceneManage();
         // Later level starts show an interstitial once the ad manager exists; the very first one never does.
-        if (StoredSettings.GetInt("ShowOnBoarding") != 1) StoredSettings.SetInt("ShowOnBoarding", 1);
+        if (StoredSettings.GetInt(PrefNames.ShowOnBoarding) != 1) StoredSettings.SetInt(PrefNames.ShowOnBoarding, 1);
     }
 
     /// <summary>The quit confirmation's yes: the quit scene loads half a second later.</summary>

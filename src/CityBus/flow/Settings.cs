@@ -20,10 +20,10 @@ public sealed class Settings : Component
     /// <summary>Called by the menu when it first runs; each preference is on unless stored as something other than 1.</summary>
     public void SettingsStartWork()
     {
-        isSound = StoredSettings.GetInt("sound", 1) == 1;
-        isMusic = StoredSettings.GetInt("music", 1) == 1;
-        isSteering = StoredSettings.GetInt("isSteering", 1) == 1;
-        isDoubleControls = StoredSettings.GetInt("isDoubleControls", 1) == 1;
+        isSound = StoredSettings.GetInt(PrefNames.Sound, 1) == 1;
+        isMusic = StoredSettings.GetInt(PrefNames.Music, 1) == 1;
+        isSteering = StoredSettings.GetInt(PrefNames.IsSteering, 1) == 1;
+        isDoubleControls = StoredSettings.GetInt(PrefNames.IsDoubleControls, 1) == 1;
         AudioListener.pause = !isSound;
         if (isMusic) AudioManager.Instance.PlayLoop(MenuMusic);
         else AudioManager.Instance.StopLoop(true);
@@ -37,7 +37,7 @@ public sealed class Settings : Component
         Click();
         isSound = !isSound;
         GlobalManager.Instance.mainMixer.SetFloat("SFXVolume", isSound ? PrefNames.sFXValue : AudioMixer.SilenceDb);
-        StoredSettings.SetInt("sound", isSound ? 1 : 0);
+        StoredSettings.SetInt(PrefNames.Sound, isSound ? 1 : 0);
         soundToggle?.Toggle();
     }
 
@@ -46,7 +46,7 @@ public sealed class Settings : Component
     {
         Click();
         isMusic = !isMusic;
-        StoredSettings.SetInt("music", isMusic ? 1 : 0);
+        StoredSettings.SetInt(PrefNames.Music, isMusic ? 1 : 0);
         if (isMusic) AudioManager.Instance.PlayLoop(MenuMusic);
         else AudioManager.Instance.StopLoop(true);
         musicToggle?.Toggle();

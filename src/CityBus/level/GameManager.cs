@@ -170,8 +170,8 @@ public sealed class GameManager : Component
         complete?.SetActive(true);
         LevelPrefUpdate();
         player?.SetActive(false);
-        if (StoredSettings.GetInt("FirstUtmAd") != 0 || MainMenu.cityLevel != 0) StartRoutine(DelayInterstitialShow());
-        else StoredSettings.SetInt("FirstUtmAd", 1);
+        if (StoredSettings.GetInt(PrefNames.FirstUtmAd) != 0 || MainMenu.cityLevel != 0) StartRoutine(DelayInterstitialShow());
+        else StoredSettings.SetInt(PrefNames.FirstUtmAd, 1);
     }
 
     /// <summary>Called by the bus's collision handling when the level is lost.</summary>
@@ -205,21 +205,22 @@ public sealed class GameManager : Component
     /// <summary>Unlocks paint 1 and puts it on the player bus.</summary>
     public void ApplyPaint()
     {
-        StoredSettings.SetInt("Paint1", 1);
+        StoredSettings.SetInt(PrefNames.PaintUnlocked(1), 1);
         currentBusProperties?.SetAccessories(AccessoryType.Paint, 1);
     }
 
     /// <summary>The progress update at the end of a level.</summary>
     public void LevelPrefUpdate()
     {
-        int m = (int)MainMenu.mode;
+        var m = MainMenu.mode;
         int c = MainMenu.cityLevel;
-        string levelKey = "level" + m;
+        string levelKey = PrefNames.Level(m);
         if (StoredSettings.GetInt(levelKey) < c + 1) StoredSettings.SetInt(levelKey, c + 1);
-        string starsKey = "Level" + c + "CompletedStars" + m;
+        string starsKey = PrefNames.LevelCompletedStars(c, m);
         if (StoredSettings.GetInt(starsKey) <= 1) StoredSettings.SetInt(starsKey, 2);
         if (StoredSettings.GetInt(levelKey) > 18) StoredSettings.SetInt(levelKey, 19);
-        if (StoredSettings.GetInt("level1") > 9 && !StoredSettings.HasKey("level2")) StoredSettings.SetInt("level2", 0);
+        string secondCity = PrefNames.Level(Modes.City_2);
+        if (StoredSettings.GetInt(PrefNames.Level(Modes.City_1)) > 9 && !StoredSettings.HasKey(secondCity)) StoredSettings.SetInt(secondCity, 0);
     }
 
     /// <summary>The next-level button: the level after this one, or home after the last.</summary>
@@ -276,8 +277,8 @@ public sealed class GameManager : Component
     {
         CancelCalls();
         if (MainMenu.mode == Modes.City_2) GlobalManager.Instance.ReleaseCity2Handle();
-        float played = StoredSettings.GetFloat("TimePlayedGamePlay");
-        if (played < PlayTimeCap) StoredSettings.SetFloat("TimePlayedGamePlay", played + (Time.GameTime - timePlayedInGameplay));
+        float played = StoredSettings.GetFloat(PrefNames.TimePlayedGamePlay);
+        if (played < PlayTimeCap) StoredSettings.SetFloat(PrefNames.TimePlayedGamePlay, played + (Time.GameTime - timePlayedInGameplay));
     }
 
     protected override void OnDestroyed()

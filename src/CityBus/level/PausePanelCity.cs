@@ -27,7 +27,7 @@ public sealed class PausePanelCity : Component
     {
         Click();
         Settings.isSound = !Settings.isSound;
-        StoredSettings.SetInt("sound", Settings.isSound ? 1 : 0);
+        StoredSettings.SetInt(PrefNames.Sound, Settings.isSound ? 1 : 0);
         AudioListener.pause = !Settings.isSound;
         soundToggle?.Toggle();
     }
@@ -36,7 +36,7 @@ public sealed class PausePanelCity : Component
     {
         Click();
         Settings.isMusic = !Settings.isMusic;
-        StoredSettings.SetInt("music", Settings.isMusic ? 1 : 0);
+        StoredSettings.SetInt(PrefNames.Music, Settings.isMusic ? 1 : 0);
         var audio = AudioManager.Instance;
         if (Settings.isMusic) audio.PlayLoop(GameManager.instance != null ? GameManager.instance.themeSound : null);
         else audio.StopLoop(true);
@@ -47,7 +47,7 @@ public sealed class PausePanelCity : Component
     {
         Click();
         Settings.isSteering = true;
-        StoredSettings.SetInt("isSteering", 1);
+        StoredSettings.SetInt(PrefNames.IsSteering, 1);
         steeringToggle?.Toggle();
         arrowToggle?.Toggle();
         ChangeControls(true);
@@ -58,7 +58,7 @@ public sealed class PausePanelCity : Component
         Click();
         Settings.isSteering = false;
         ChangeControls(false);
-        StoredSettings.SetInt("isSteering", 0);
+        StoredSettings.SetInt(PrefNames.IsSteering, 0);
         arrowToggle?.Toggle();
         steeringToggle?.Toggle();
     }
@@ -66,7 +66,7 @@ public sealed class PausePanelCity : Component
     public void DoubleControls()
     {
         Settings.isDoubleControls = !Settings.isDoubleControls;
-        StoredSettings.SetInt("isDoubleControls", Settings.isDoubleControls ? 1 : 0);
+        StoredSettings.SetInt(PrefNames.IsDoubleControls, Settings.isDoubleControls ? 1 : 0);
         doubleControls?.Toggle();
         ChangeControls(Settings.isSteering);
         ShowControlsChoice();

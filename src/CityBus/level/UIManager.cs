@@ -44,7 +44,7 @@ public sealed class UIManager : Component
     {
         if (instance == null) instance = this;
         else SceneObject.Destroy(instance);
-        CameraIndex = StoredSettings.GetInt("CameraAngle");
+        CameraIndex = StoredSettings.GetInt(PrefNames.CameraAngle);
         if (CameraIndex < 0 || CameraIndex >= CameraViews)
         {
             Log.Warning($"Stored camera view {CameraIndex} is not one of the {CameraViews} views; using view 0.");
@@ -74,7 +74,7 @@ public sealed class UIManager : Component
             buttonscontrol_btn?.SetActive(steering);
             Show(steeringTransform, steering);
             Show(normalArrows, !steering);
-            StoredSettings.SetInt("isSteering", steering ? 1 : 0);
+            StoredSettings.SetInt(PrefNames.IsSteering, steering ? 1 : 0);
         }
         else
         {

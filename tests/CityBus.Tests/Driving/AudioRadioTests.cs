@@ -30,7 +30,7 @@ public class AudioRadioTests : AudioLevelTest
         Frames(1);
         Assert.Same(theme, Manager.loopSource!.clip);
         Assert.Equal(0, radio.CurrentSong);
-        Assert.Equal(0, StoredSettings.GetInt(RadioWork.RadioKey, -1));
+        Assert.Equal(0, StoredSettings.GetInt(PrefNames.PlayRadio, -1));
         Assert.Equal(radio.selected, radio.musicImg!.color);
         Assert.Equal(radio.unSelected, radio.radioImg!.color);
     }
@@ -38,8 +38,8 @@ public class AudioRadioTests : AudioLevelTest
     [Fact]
     public void TheStoredChoiceAndSong_CarryIntoTheNextLevel()
     {
-        StoredSettings.SetInt(RadioWork.SongKey, 2);
-        StoredSettings.SetInt(RadioWork.RadioKey, 1);
+        StoredSettings.SetInt(PrefNames.SongNum, 2);
+        StoredSettings.SetInt(PrefNames.PlayRadio, 1);
         StartLevel();
         var radio = Radio();
         Frames(1);
@@ -55,13 +55,13 @@ public class AudioRadioTests : AudioLevelTest
         var radio = Radio();
         Frames(1);
         radio.Left();
-        Assert.Equal(2, StoredSettings.GetInt(RadioWork.SongKey));
+        Assert.Equal(2, StoredSettings.GetInt(PrefNames.SongNum));
         Assert.Same(songs[2], Manager.loopSource!.clip);
         radio.Right();
-        Assert.Equal(0, StoredSettings.GetInt(RadioWork.SongKey));
+        Assert.Equal(0, StoredSettings.GetInt(PrefNames.SongNum));
         Assert.Same(songs[0], Manager.loopSource.clip);
         Assert.Equal("Zero", radio.songNameTxt!.text);
-        Assert.Equal(1, StoredSettings.GetInt(RadioWork.RadioKey));
+        Assert.Equal(1, StoredSettings.GetInt(PrefNames.PlayRadio));
     }
 
     [Fact]
@@ -74,7 +74,7 @@ public class AudioRadioTests : AudioLevelTest
         Assert.Same(songs[0], Manager.loopSource!.clip);
         radio.Play();
         Assert.Same(theme, Manager.loopSource.clip);
-        Assert.Equal(0, StoredSettings.GetInt(RadioWork.RadioKey));
+        Assert.Equal(0, StoredSettings.GetInt(PrefNames.PlayRadio));
 
         radio.Stop();
         Assert.False(Manager.loopSource.isPlaying);
@@ -84,7 +84,7 @@ public class AudioRadioTests : AudioLevelTest
     [Fact]
     public void WithMusicOff_TheRadioWaitsForAButton()
     {
-        StoredSettings.SetInt(RadioWork.RadioKey, 1);
+        StoredSettings.SetInt(PrefNames.PlayRadio, 1);
         StartLevel(music: false);
         var radio = Radio();
         Frames(1);
@@ -97,8 +97,8 @@ public class AudioRadioTests : AudioLevelTest
     [Fact]
     public void AStoredSongOutsideTheList_FallsBackToTheFirst()
     {
-        StoredSettings.SetInt(RadioWork.SongKey, 9);
-        StoredSettings.SetInt(RadioWork.RadioKey, 1);
+        StoredSettings.SetInt(PrefNames.SongNum, 9);
+        StoredSettings.SetInt(PrefNames.PlayRadio, 1);
         StartLevel();
         Radio();
         Frames(1);
