@@ -10,7 +10,7 @@ namespace CityBus.Audio;
 public sealed class VolumeControl : Component
 {
     /// <summary>The mixer parameter, and also the stored-settings key of the slider position.</summary>
-    public string _volumeParameter = "MasterVolume";
+    public string _volumeParameter = MixerNames.MasterVolume;
     /// <summary>The mixer to drive; the game's main mixer when unset.</summary>
     public AudioMixer? _mixer;
     public Slider? _slider;

@@ -53,8 +53,8 @@ public sealed class MainMenu : Component
         playPanel?.SetActive(true);
         AudioManager.Instance.StopVoiceOver();
         var mixer = GlobalManager.Instance.mainMixer;
-        mixer.SetFloat("MusicVolume", PrefNames.musicValue);
-        mixer.SetFloat("CarSoundsVolume", PrefNames.carSoundsValue);
+        mixer.SetFloat(MixerNames.MusicVolume, PrefNames.musicValue);
+        mixer.SetFloat(MixerNames.CarSoundsVolume, PrefNames.carSoundsValue);
         GamestartCheck = true;
     }
 
@@ -79,7 +79,7 @@ public sealed class MainMenu : Component
     /// <summary>The quit confirmation's yes: the quit scene loads half a second later.</summary>
     public void Yes() => CallLater(nameof(QuitScene), 0.5f);
 
-    public void QuitScene() => SceneManager.LoadScene("QuitScene");
+    public void QuitScene() => SceneManager.LoadScene(SceneNames.QuitScene);
 
     /// <summary>Back to the values of a fresh launch (tests).</summary>
     internal static void ResetStatics()

@@ -36,7 +36,7 @@ public sealed class Settings : Component
     {
         Click();
         isSound = !isSound;
-        GlobalManager.Instance.mainMixer.SetFloat("SFXVolume", isSound ? PrefNames.sFXValue : AudioMixer.SilenceDb);
+        GlobalManager.Instance.mainMixer.SetFloat(MixerNames.SFXVolume, isSound ? PrefNames.sFXValue : AudioMixer.SilenceDb);
         StoredSettings.SetInt(PrefNames.Sound, isSound ? 1 : 0);
         soundToggle?.Toggle();
     }

@@ -104,7 +104,7 @@ public sealed class Autopilot : Component
             return;
         }
         string scene = SceneManager.ActiveScene.name;
-        if (scene == "MainMenu") Menu();
+        if (scene == SceneNames.MainMenu) Menu();
         else if (GameManager.instance != null) Level(GameManager.instance);
         else Steer(0f, 0f, 0f);
     }

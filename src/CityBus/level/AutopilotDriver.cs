@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityBus.Flow;
 using CityBus.Platform;
 
 namespace CityBus.Level;
@@ -181,7 +182,7 @@ public sealed class AutopilotDriver
         for (int i = 0; i < Lanes.Length; i++)
         {
             var origin = t.Position + forward * (half + 0.3f) + right * Lanes[i] + new Vector3(0f, 1.1f, 0f);
-            if (Physics.Raycast(origin, heading, out var hit, look) && hit.collider != null && hit.collider.gameObject.tag != "ground"
+            if (Physics.Raycast(origin, heading, out var hit, look) && hit.collider != null && hit.collider.gameObject.tag != Tags.Ground
                 && hit.collider.transform.root != t.root && OnRoute(hit.point))
                 nearest = MathF.Min(nearest, hit.distance);
         }

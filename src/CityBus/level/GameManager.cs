@@ -101,10 +101,10 @@ public sealed class GameManager : Component
         var audio = AudioManager.Instance;
         audio.loopSource2?.Stop();
         var mixer = GlobalManager.Instance.mainMixer;
-        mixer.SetFloat("CarSoundsVolume", PrefNames.carSoundsValue);
+        mixer.SetFloat(MixerNames.CarSoundsVolume, PrefNames.carSoundsValue);
         if (Settings.isMusic)
         {
-            mixer.SetFloat("MusicVolume", PrefNames.musicValue);
+            mixer.SetFloat(MixerNames.MusicVolume, PrefNames.musicValue);
             audio.PlayLoop(themeSound);
             audio.PlayLoop2(ambienceSound);
         }
@@ -263,11 +263,11 @@ public sealed class GameManager : Component
     static void SetMusicAndCarVolume(float musicDb, float carDb)
     {
         var mixer = GlobalManager.Instance.mainMixer;
-        mixer.SetFloat("MusicVolume", musicDb);
-        mixer.SetFloat("CarSoundsVolume", carDb);
+        mixer.SetFloat(MixerNames.MusicVolume, musicDb);
+        mixer.SetFloat(MixerNames.CarSoundsVolume, carDb);
     }
 
-    public void DelayLoad() => SceneManager.LoadSceneAsync("MainMenu");
+    public void DelayLoad() => SceneManager.LoadSceneAsync(SceneNames.MainMenu);
 
     /// <summary>Adds a pointer entry to a HUD control's event trigger.</summary>
     public void AddPointerEvent(EventTrigger Btn, EventTriggerType EventType, Action action) =>

@@ -52,7 +52,7 @@ public static class CityScene
 
         var rig = new SceneObject("CameraRig");
         rig.AddComponent<SlowRotationFollow>().smoothTime = 0.1f;
-        var camera = new SceneObject("Main Camera", rig.transform) { tag = "MainCamera" };
+        var camera = new SceneObject("Main Camera", rig.transform) { tag = Tags.MainCamera };
         var orbit = camera.AddComponent<Orbit>();
         // A desktop mouse moves many more pixels than a finger: slower turns per pixel.
         orbit.xSpeed = orbit.ySpeed = 0.08f;
@@ -86,7 +86,7 @@ public static class CityScene
         controller.busSpot = spot.transform;
         controller.contentParent = new SceneObject("CityContent").transform;
 
-        var camera = new SceneObject("Main Camera") { tag = "MainCamera" };
+        var camera = new SceneObject("Main Camera") { tag = Tags.MainCamera };
         var side = new Vector3(start.forward.Z, 0f, -start.forward.X);
         camera.transform.Position = start.position - start.forward * 16f - side * 5f + new Vector3(0f, 5.5f, 0f);
         camera.transform.LookAt(start.position + start.forward * 6f + new Vector3(0f, 1.8f, 0f));
