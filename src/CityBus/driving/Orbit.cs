@@ -20,7 +20,7 @@ public sealed class Orbit : Component
     public const int CutsceneView = 3;
     const int CabView = 1;
 
-    const float DefaultFieldOfView = 57f;
+    public const float DefaultFieldOfView = 57f;
     const float CutsceneFieldOfView = 50f;
     const float DefaultDistance = 27f;
     const float DefaultPitch = 5f;

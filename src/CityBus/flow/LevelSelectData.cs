@@ -19,7 +19,7 @@ public sealed class LevelSelectData : Component
         var m = MainMenu.mode;
         int p = StoredSettings.GetInt(PrefNames.Level(m));
         var page = transform.Parent;
-        index = transform.GetSiblingIndex() + 10 * (page != null ? page.GetSiblingIndex() : 0);
+        index = transform.GetSiblingIndex() + LevelRules.LevelsPerPage * (page != null ? page.GetSiblingIndex() : 0);
         var label = gameObject.GetComponentInChildren<Text>(includeInactive: true);
         if (label != null) label.text = (index + 1).ToString();
 

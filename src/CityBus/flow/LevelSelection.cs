@@ -18,7 +18,7 @@ public sealed class LevelSelection : Component
     protected override void OnEnabled()
     {
         string key = PrefNames.Level(MainMenu.mode);
-        if (StoredSettings.GetInt(key) > 18) StoredSettings.SetInt(key, 19);
+        if (StoredSettings.GetInt(key) > LevelRules.LastLevel) StoredSettings.SetInt(key, LevelRules.LastLevel);
     }
 
     public void SetSelected(Transform t)

@@ -125,14 +125,14 @@ public sealed class Autopilot : Component
         {
             int level = playing == null && report.levels.Count == 0 ? scenario.firstLevel : MainMenu.cityLevel;
             var pages = page!.GetComponentInChildren<ModernLevels>();
-            var grid = pages?.transform.Find("Page" + level / 10);
+            var grid = pages?.transform.Find("Page" + level / LevelRules.LevelsPerPage);
             if (pages == null || grid == null) return;
             if (!grid.gameObject.activeSelf)
             {
-                Click(level >= 10 ? pages.Right : pages.Left);
+                Click(level >= LevelRules.LevelsPerPage ? pages.Right : pages.Left);
                 return;
             }
-            Click(grid.GetChild(level % 10).gameObject);
+            Click(grid.GetChild(level % LevelRules.LevelsPerPage).gameObject);
             gate = Time.UnscaledTime + 3f;
             return;
         }

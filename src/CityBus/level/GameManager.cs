@@ -217,10 +217,10 @@ public sealed class GameManager : Component
         string levelKey = PrefNames.Level(m);
         if (StoredSettings.GetInt(levelKey) < c + 1) StoredSettings.SetInt(levelKey, c + 1);
         string starsKey = PrefNames.LevelCompletedStars(c, m);
-        if (StoredSettings.GetInt(starsKey) <= 1) StoredSettings.SetInt(starsKey, 2);
-        if (StoredSettings.GetInt(levelKey) > 18) StoredSettings.SetInt(levelKey, 19);
+        if (StoredSettings.GetInt(starsKey) < LevelRules.CompletedStars) StoredSettings.SetInt(starsKey, LevelRules.CompletedStars);
+        if (StoredSettings.GetInt(levelKey) > LevelRules.LastLevel) StoredSettings.SetInt(levelKey, LevelRules.LastLevel);
         string secondCity = PrefNames.Level(Modes.City_2);
-        if (StoredSettings.GetInt(PrefNames.Level(Modes.City_1)) > 9 && !StoredSettings.HasKey(secondCity)) StoredSettings.SetInt(secondCity, 0);
+        if (StoredSettings.GetInt(PrefNames.Level(Modes.City_1)) > LevelRules.SecondCityAfterLevel && !StoredSettings.HasKey(secondCity)) StoredSettings.SetInt(secondCity, 0);
     }
 
     /// <summary>The next-level button: the level after this one, or home after the last.</summary>
@@ -229,7 +229,7 @@ public sealed class GameManager : Component
         Click(AudioManager.Instance.audioClips.nextButtonClick);
         MainMenu.cityLevel += 1;
         startEventSent = false;
-        if (MainMenu.cityLevel < 20) GlobalManager.Instance.SceneManage();
+        if (MainMenu.cityLevel < LevelRules.LevelsPerCity) GlobalManager.Instance.SceneManage();
         else menu();
     }
 

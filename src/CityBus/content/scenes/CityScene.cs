@@ -37,7 +37,7 @@ public static class CityScene
         var holder = new SceneObject("City1Levels", levels.transform);
         holder.SetActive(false);
         var levelObjects = new List<Transform>();
-        for (int i = 0; i < 20; i++)
+        for (int i = 0; i < LevelRules.LevelsPerCity; i++)
         {
             var level = new SceneObject("Level" + (i + 1), holder.transform);
             var pose = town.LevelStarts[Math.Min(i, town.LevelStarts.Count - 1)];
@@ -57,7 +57,7 @@ public static class CityScene
         // A desktop mouse moves many more pixels than a finger: slower turns per pixel.
         orbit.xSpeed = orbit.ySpeed = 0.08f;
         var cam = camera.AddComponent<Camera>();
-        cam.fieldOfView = 57f;
+        cam.fieldOfView = Orbit.DefaultFieldOfView;
 
         var gm = new SceneObject("GameManager").AddComponent<GameManager>();
         gm.levelParent = levels.transform;
@@ -91,7 +91,7 @@ public static class CityScene
         camera.transform.Position = start.position - start.forward * 16f - side * 5f + new Vector3(0f, 5.5f, 0f);
         camera.transform.LookAt(start.position + start.forward * 6f + new Vector3(0f, 1.8f, 0f));
         var cam = camera.AddComponent<Camera>();
-        cam.fieldOfView = 57f;
+        cam.fieldOfView = Orbit.DefaultFieldOfView;
         cam.farClip = 650f;
 
         Ui.EventSystem();
