@@ -1,4 +1,3 @@
-using CityBus.Audio;
 using CityBus.Flow;
 using CityBus.Platform;
 
