@@ -169,7 +169,7 @@ public class BoardingBench
     static bool AllWalking(IReadOnlyList<CharacterMove> walkers)
     {
         for (int i = 0; i < walkers.Count; i++)
-            if (walkers[i].animator!.GetFloat(Passengers.StateParameter) != 0.5f) return false;
+            if (walkers[i].animator!.GetFloat(AnimatorNames.PassengerState) != 0.5f) return false;
         return true;
     }
 

@@ -14,7 +14,7 @@ public static class BenchScene
         MainMenu.mode = Modes.City_1;
         MainMenu.cityLevel = 0;
         GameRandom.Seed(1);
-        return "City_1";
+        return SceneNames.City_1;
     }
 
     /// <summary>Called once the scene is loaded.</summary>

@@ -1,4 +1,6 @@
 using System.Numerics;
+using CityBus.Audio;
+using CityBus.Flow;
 using CityBus.Platform;
 
 namespace CityBus.Driving;
@@ -32,7 +34,7 @@ public sealed class ArrowMove : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (hasSoundPlayed || other.gameObject.tag != "Player") return;
+        if (hasSoundPlayed || other.gameObject.tag != Tags.Player) return;
         AudioManager.Instance.PlayVoiceOver(direction == Direction.left ? leftAudio : rightAudio);
         hasSoundPlayed = true;
     }

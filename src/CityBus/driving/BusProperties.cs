@@ -46,30 +46,30 @@ public sealed class BusProperties : Component
         {
             case AccessoryType.Paint:
                 SetColor(index);
-                StoredSettings.SetInt("BusPaint" + myIndex, index);
+                StoredSettings.SetInt(PrefNames.BusPaint(myIndex), index);
                 break;
             case AccessoryType.Steering:
                 SelectSteering(index);
-                StoredSettings.SetInt("Steering", index);
+                StoredSettings.SetInt(PrefNames.Steering, index);
                 break;
             case AccessoryType.Tyre:
                 SelectTyres(index);
-                StoredSettings.SetInt("BusTyre" + myIndex, index);
+                StoredSettings.SetInt(PrefNames.BusTyre(myIndex), index);
                 break;
             case AccessoryType.Flag:
                 SelectFlag(index, false);
-                StoredSettings.SetInt("BusFlag" + myIndex, index);
+                StoredSettings.SetInt(PrefNames.BusFlag(myIndex), index);
                 break;
             case AccessoryType.Personalize:
                 SelectPersonalize(index, false);
-                StoredSettings.SetInt("BusPersonalize" + myIndex, index);
+                StoredSettings.SetInt(PrefNames.BusPersonalize(myIndex), index);
                 break;
             case AccessoryType.Horn:
-                StoredSettings.SetInt("Horn", index);
-                SelectHorn(StoredSettings.GetInt("Horn"));
+                StoredSettings.SetInt(PrefNames.Horn, index);
+                SelectHorn(StoredSettings.GetInt(PrefNames.Horn));
                 break;
             case AccessoryType.Curtain:
-                StoredSettings.SetInt("BusCurtain" + MainMenu.busNum, index);
+                StoredSettings.SetInt(PrefNames.BusCurtain(MainMenu.busNum), index);
                 SelectCurtain(index);
                 break;
             default:
@@ -102,7 +102,7 @@ public sealed class BusProperties : Component
             busMat.SetColor("_ColOut", GreyPaint);
             busMat.SetColor("_ColIn", GreyPaint);
         }
-        StoredSettings.SetInt("BusPaint" + myIndex, paintIndex);
+        StoredSettings.SetInt(PrefNames.BusPaint(myIndex), paintIndex);
     }
 
     /// <summary>Shows tyre variant <paramref name="index"/> on every wheel; an unknown index falls back to the first variant so no wheel goes bare.</summary>
@@ -122,9 +122,9 @@ public sealed class BusProperties : Component
         }
     }
 
-    public void SelectFlag(int index, bool notbought) => SelectVariant(flags, index, notbought, "BusFlag");
+    public void SelectFlag(int index, bool notbought) => SelectVariant(flags, index, notbought, PrefNames.BusFlag(myIndex));
 
-    public void SelectPersonalize(int index, bool notbought) => SelectVariant(personalize, index, notbought, "BusPersonalize");
+    public void SelectPersonalize(int index, bool notbought) => SelectVariant(personalize, index, notbought, PrefNames.BusPersonalize(myIndex));
 
     /// <summary>Index 0 is the plain tinted glass; index i shows curtain texture i − 1 of the garage's table.</summary>
     public void SelectCurtain(int curtainIndex)
@@ -223,17 +223,17 @@ public sealed class BusProperties : Component
         if (IsShown(other)) other!.SetActive(false);
     }
 
-    void SelectVariant(Transform? group, int index, bool notbought, string keyPrefix)
+    void SelectVariant(Transform? group, int index, bool notbought, string key)
     {
         if (group == null) return;
         if ((uint)index >= (uint)group.childCount)
         {
-            Log.Warning($"Bus {myIndex}: {keyPrefix} choice {index} is not one of the {group.childCount} variants; none is shown.");
+            Log.Warning($"Bus {myIndex}: choice {index} for {key} is not one of the {group.childCount} variants; none is shown.");
             ShowOnly(group, -1);
             return;
         }
         ShowOnly(group, index);
-        if (notbought && !StoredSettings.HasKey(keyPrefix + myIndex)) group.GetChild(index).gameObject.SetActive(false);
+        if (notbought && !StoredSettings.HasKey(key)) group.GetChild(index).gameObject.SetActive(false);
     }
 
     static void ShowOnly(Transform group, int index)

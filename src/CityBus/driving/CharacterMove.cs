@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using CityBus.Flow;
 using CityBus.Level;
 using CityBus.Platform;
 
@@ -35,7 +36,7 @@ public sealed class CharacterMove : Component
             if (targetParent == null || targetParent.childCount == 0)
             {
                 Log.Warning($"Passenger '{gameObject.name}' has no path to walk; it stands still.");
-                animator?.SetFloat(Passengers.StateParameter, 0f);
+                animator?.SetFloat(AnimatorNames.PassengerState, 0f);
                 return;
             }
             arrayIndex = Math.Clamp(value, 0, targetParent.childCount - 1);
@@ -49,10 +50,10 @@ public sealed class CharacterMove : Component
     {
         animator = GetComponent<Animator>();
         moveSpeed = GameRandom.Range(minSpeed, maxSpeed);
-        animator?.SetFloat(Passengers.SpeedParameter, moveSpeed - 0.3f);
+        animator?.SetFloat(AnimatorNames.PassengerStateSpeed, moveSpeed - 0.3f);
     }
 
-    protected override void OnEnabled() => animator?.SetFloat(Passengers.StateParameter, 0f);
+    protected override void OnEnabled() => animator?.SetFloat(AnimatorNames.PassengerState, 0f);
 
     protected override void OnFirstRun()
     {
@@ -69,7 +70,7 @@ public sealed class CharacterMove : Component
     public void StartMoving()
     {
         ArrayIndex = 0;
-        animator?.SetFloat(Passengers.StateParameter, 0.5f);
+        animator?.SetFloat(AnimatorNames.PassengerState, 0.5f);
     }
 
     /// <summary>Offered to scene bindings: another path to walk.</summary>

@@ -1,3 +1,5 @@
+using CityBus.Audio;
+using CityBus.Flow;
 using CityBus.Level;
 using CityBus.Platform;
 
@@ -9,7 +11,6 @@ namespace CityBus.Driving;
 /// </summary>
 public sealed class Cinematics : Component
 {
-    const string FadeTrigger = "FadeIn";
     const float FadeSeconds = 0.5f;
 
     /// <summary>Set by whoever shows the overlay, before showing it: stops leave it false, the cutscene view sets it.</summary>
@@ -54,7 +55,7 @@ public sealed class Cinematics : Component
         AudioManager.Instance.PlayOneShot(AudioManager.Instance.audioClips.uiButtonClick);
         SkipBtn?.SetActive(false);
         var animator = GetComponent<Animator>();
-        if (animator != null) animator.SetTrigger(FadeTrigger);
+        if (animator != null) animator.SetTrigger(AnimatorNames.FadeIn);
         else Log.Warning($"Cutscene overlay '{gameObject.name}' has no animator; it closes without fading.");
         CallLater(nameof(TurnCinematicOff), FadeSeconds);
     }

@@ -1,3 +1,4 @@
+using CityBus.Audio;
 using CityBus.Flow;
 using CityBus.Level;
 using CityBus.Platform;
@@ -38,7 +39,7 @@ public sealed class Collide : Component
     void Contact(SceneObject other)
     {
         string tag = other.tag;
-        if (tag == "ground") return;
+        if (tag == Tags.Ground) return;
         var audio = AudioManager.Instance;
         if (canPlay)
         {
@@ -47,7 +48,7 @@ public sealed class Collide : Component
             canPlay = false;
             CallLater(nameof(CanPlay), SoundCooldown);
         }
-        if (tag == "Ignore" || tag == "Traffic" || !canHit) return;
+        if (tag == Tags.Ignore || tag == Tags.Traffic || !canHit) return;
         // One counted hit in three gets a spoken warning.
         if (GameRandom.Range(0, 3) == 1) audio.PlayVoiceOver(audio.audioClips.hitVoice);
         ShowHitIndicator(true);
@@ -60,17 +61,17 @@ public sealed class Collide : Component
     {
         switch (zone.gameObject.tag)
         {
-            case "Animate":
+            case Tags.Animate:
                 var animator = zone.GetComponent<Animator>();
                 if (animator != null) animator.enabled = true;
                 break;
-            case "PickPassengers":
+            case Tags.PickPassengers:
                 ArriveAtPickUp(zone);
                 break;
-            case "DropPassengers":
+            case Tags.DropPassengers:
                 ArriveAtFinalStop(zone);
                 break;
-            case "checkpoint":
+            case Tags.Checkpoint:
                 GameManager.currentCheckPoint = zone.transform;
                 break;
         }

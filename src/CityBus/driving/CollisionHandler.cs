@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using CityBus.Flow;
 using CityBus.Platform;
 
 namespace CityBus.Driving;
@@ -10,9 +11,6 @@ namespace CityBus.Driving;
 /// </summary>
 public sealed class CollisionHandler : Component
 {
-    /// <summary>The tag of the props a vehicle can knock over; they carry a collider but no body of their own.</summary>
-    public const string PropsTag = "Props";
-
     const float KnockSpeed = 10f, PropMass = 50f, PropDrag = 0.3f, KnockImpulse = 50f, FlightSeconds = 4f;
 
     /// <summary>A knocked prop is in flight; no other is knocked until it is gone.</summary>
@@ -23,7 +21,7 @@ public sealed class CollisionHandler : Component
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (hasRigidbody || collision.gameObject.tag != PropsTag || collision.relativeVelocity.Length() <= KnockSpeed) return;
+        if (hasRigidbody || collision.gameObject.tag != Tags.Props || collision.relativeVelocity.Length() <= KnockSpeed) return;
         var prop = collision.gameObject;
         otherRb = prop.AddComponent<Rigidbody>();
         otherRb.mass = PropMass;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using CityBus.Flow;
 using CityBus.Platform;
 
 namespace CityBus.Driving;
@@ -40,7 +41,7 @@ public sealed class CollisionReaction : Component
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (!show || collision.collider.gameObject.tag != "Traffic") return;
+        if (!show || collision.collider.gameObject.tag != Tags.Traffic) return;
         int index = TakeEmoji();
         if (index < 0) return;
         var emoji = emojiPool[index];

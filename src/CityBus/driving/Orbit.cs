@@ -21,7 +21,7 @@ public sealed class Orbit : Component
     public const int CutsceneView = 3;
     const int CabView = 1;
 
-    const float DefaultFieldOfView = 57f;
+    public const float DefaultFieldOfView = 57f;
     const float CutsceneFieldOfView = 50f;
     const float DefaultDistance = 27f;
     const float DefaultPitch = 5f;
@@ -80,7 +80,7 @@ public sealed class Orbit : Component
     protected override void OnCreated()
     {
         instance = this;
-        MainMixerNewGroup ??= AudioSystem.MainMixer.Group("Driving");
+        MainMixerNewGroup ??= AudioSystem.MainMixer.Group(MixerNames.Driving);
         cam = gameObject.GetComponentInChildren<Camera>(includeInactive: true);
         if (cam == null) Log.Warning($"Camera rig '{gameObject.name}' has no camera on it or below it; only the rig moves.");
     }
@@ -117,7 +117,7 @@ public sealed class Orbit : Component
             Log.Warning($"Camera view {index} does not exist; the view stays {currentCameraAngle}.");
             return;
         }
-        if (index != CutsceneView) StoredSettings.SetInt("CameraAngle", index);
+        if (index != CutsceneView) StoredSettings.SetInt(PrefNames.CameraAngle, index);
         if (currentCameraAngle == CabView && carController != null) carController.cabEngineSound = false;
 
         currentCameraAngle = index;

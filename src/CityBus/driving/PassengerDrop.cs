@@ -1,9 +1,10 @@
+using CityBus.Audio;
 using CityBus.Platform;
 
 namespace CityBus.Driving;
 
 /// <summary>
-/// On the trigger zone of a level's final stop (tag "DropPassengers"): snaps the bus into the bay
+/// On the trigger zone of a level's final stop (tag <see cref="Flow.Tags.DropPassengers"/>): snaps the bus into the bay
 /// and, 3 s later, lets everyone out along the door paths and away along the walk-away path.
 /// </summary>
 public sealed class PassengerDrop : Component

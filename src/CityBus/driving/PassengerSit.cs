@@ -4,7 +4,7 @@ using CityBus.Platform;
 namespace CityBus.Driving;
 
 /// <summary>
-/// On the trigger zone of a pick-up stop (tag "PickPassengers"): lines up its waiting passengers
+/// On the trigger zone of a pick-up stop (tag <see cref="Flow.Tags.PickPassengers"/>): lines up its waiting passengers
 /// beside the road and, when the bus arrives, snaps it into the bay and sends them to the doors.
 /// </summary>
 public sealed class PassengerSit : Component

@@ -1,4 +1,6 @@
 using System.Numerics;
+using CityBus.Audio;
+using CityBus.Flow;
 using CityBus.Level;
 using CityBus.Platform;
 
@@ -10,8 +12,6 @@ namespace CityBus.Driving;
 /// </summary>
 public sealed class Passengers : Component
 {
-    public const string StateParameter = "passengerState";
-    public const string SpeedParameter = "passengerStateSpeed";
     /// <summary>How far below its seat point a seated passenger's feet are.</summary>
     public const float SeatDrop = 0.55f;
 
@@ -104,7 +104,7 @@ public sealed class Passengers : Component
             Log.Warning($"'{_transform.gameObject.name}' sat down without a walking component; it is not counted aboard.");
             return;
         }
-        if (character.animator != null) character.animator.SetFloat(StateParameter, 1f);
+        if (character.animator != null) character.animator.SetFloat(AnimatorNames.PassengerState, 1f);
         character.enabled = false;
         characterList.Add(character);
         passengersInBus += 1;
@@ -168,14 +168,14 @@ public sealed class Passengers : Component
         if (doorAnim != null)
         {
             doorAnim.enabled = true;
-            doorAnim.SetTrigger("doorOpen");
+            doorAnim.SetTrigger(AnimatorNames.DoorOpen);
         }
         AudioManager.Instance.PlayOneShot(doorOpenSound);
     }
 
     void CloseDoors()
     {
-        doorAnim?.SetTrigger("doorClose");
+        doorAnim?.SetTrigger(AnimatorNames.DoorClose);
         AudioManager.Instance.PlayOneShot(doorCloseSound);
     }
 

@@ -1,10 +1,11 @@
+using CityBus.Flow;
 using CityBus.Platform;
 using CityBus.Traffic;
 
 namespace CityBus.Driving;
 
 /// <summary>
-/// One approach of a signalised junction: three lamp groups and a "Signal"-tagged stop zone that
+/// One approach of a signalised junction: three lamp groups and a stop zone tagged <see cref="Tags.Signal"/> that
 /// keeps track of the AI vehicles whose front detector is inside it.
 /// </summary>
 public sealed class Signal : Component
@@ -61,14 +62,14 @@ public sealed class Signal : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.tag != "TrafficDetector") return;
+        if (other.tag != Tags.TrafficDetector) return;
         var car = other.GetComponentInParent<TrafficMove>();
         if (car != null) currentCars.Add(car);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.tag != "TrafficDetector") return;
+        if (other.tag != Tags.TrafficDetector) return;
         var car = other.GetComponentInParent<TrafficMove>();
         if (car != null) currentCars.Remove(car);
     }

@@ -1,3 +1,4 @@
+using CityBus.Flow;
 using CityBus.Platform;
 using CityBus.Traffic;
 
@@ -17,7 +18,7 @@ public sealed class TrafficDetector : Component
     {
         if (traffic == null || !enabled) return;
         string otherTag = other.tag;
-        if (otherTag == "Signal")
+        if (otherTag == Tags.Signal)
         {
             var signal = other.GetComponent<Signal>();
             if (signal == null) return;
@@ -25,8 +26,8 @@ public sealed class TrafficDetector : Component
             traffic.currentState = signal.green ? CarState.notBlocked : CarState.waiting;
             return;
         }
-        bool player = otherTag == "Player";
-        if (!player && otherTag != "Traffic") return;
+        bool player = otherTag == Tags.Player;
+        if (!player && otherTag != Tags.Traffic) return;
         traffic.blockCounter++;
         traffic.canMove = false;
         if (player)
@@ -44,8 +45,8 @@ public sealed class TrafficDetector : Component
     {
         if (traffic == null || !enabled) return;
         string otherTag = other.tag;
-        bool player = otherTag == "Player";
-        if (!player && otherTag != "Traffic") return;
+        bool player = otherTag == Tags.Player;
+        if (!player && otherTag != Tags.Traffic) return;
         if (player) traffic.playerClose = false;
         traffic.blockCounter--;
         if (traffic.blockCounter <= 0)

@@ -31,7 +31,7 @@ public sealed class GlobalManager : Component
 
     readonly WaitSeconds pollDelay = new(0.1f);
 
-    /// <summary>The main mixer ("MusicVolume", "CarSoundsVolume", "SFXVolume", …) the menu and levels set.</summary>
+    /// <summary>The main mixer the menu and levels set (its names are in MixerNames).</summary>
     public AudioMixer mainMixer => AudioSystem.MainMixer;
 
     /// <summary>The registered manager, made from the packaged template the first time it is needed.</summary>
@@ -56,8 +56,8 @@ public sealed class GlobalManager : Component
     protected override void OnCreated()
     {
         SceneObject.DontDestroyOnLoad(gameObject);
-        StoredSettings.SetInt("DownloadOnceCity", 1);
-        StoredSettings.SetInt("UserSessionNo", StoredSettings.GetInt("UserSessionNo") + 1);
+        StoredSettings.SetInt(PrefNames.DownloadOnceCity, 1);
+        StoredSettings.SetInt(PrefNames.UserSessionNo, StoredSettings.GetInt(PrefNames.UserSessionNo) + 1);
         int memory = Device.TotalMemoryMB;
         deviceCalliber = Classify(memory);
         if (deviceCalliber == DeviceCalliber.lowDevice) audioLimit = true;
@@ -108,7 +108,7 @@ public sealed class GlobalManager : Component
         switch (MainMenu.mode)
         {
             case Modes.City_1:
-                SceneManager.LoadSceneAsync("City_1");
+                SceneManager.LoadSceneAsync(SceneNames.City_1);
                 break;
             case Modes.City_2:
                 var handle = ContentPackages.LoadTemplateAsync(city2PrefabAsset);
@@ -123,7 +123,7 @@ public sealed class GlobalManager : Component
         if (handle.status == ContentStatus.Succeeded)
         {
             city2Prefab = handle.result;
-            SceneManager.LoadSceneAsync("City_2");
+            SceneManager.LoadSceneAsync(SceneNames.City_2);
             Log.Info("City 2 scene loaded successfull");
             return;
         }

@@ -17,17 +17,17 @@ public sealed class LevelSelectData : Component
 
     protected override void OnEnabled()
     {
-        int m = (int)MainMenu.mode;
-        int p = StoredSettings.GetInt("level" + m);
+        var m = MainMenu.mode;
+        int p = StoredSettings.GetInt(PrefNames.Level(m));
         var page = transform.Parent;
-        index = transform.GetSiblingIndex() + 10 * (page != null ? page.GetSiblingIndex() : 0);
+        index = transform.GetSiblingIndex() + LevelRules.LevelsPerPage * (page != null ? page.GetSiblingIndex() : 0);
         var label = gameObject.GetComponentInChildren<Text>(includeInactive: true);
         if (label != null) label.text = (index + 1).ToString(CultureInfo.InvariantCulture);
 
         locked?.SetActive(p < index);
         unlocked?.SetActive(p >= index);
         completed?.SetActive(false);
-        string starsKey = "Level" + index + "CompletedStars" + m;
+        string starsKey = PrefNames.LevelCompletedStars(index, m);
         if (StoredSettings.HasKey(starsKey))
         {
             locked?.SetActive(false);

@@ -17,8 +17,8 @@ public sealed class LevelSelection : Component
 
     protected override void OnEnabled()
     {
-        string key = "level" + (int)MainMenu.mode;
-        if (StoredSettings.GetInt(key) > 18) StoredSettings.SetInt(key, 19);
+        string key = PrefNames.Level(MainMenu.mode);
+        if (StoredSettings.GetInt(key) > LevelRules.LastLevel) StoredSettings.SetInt(key, LevelRules.LastLevel);
     }
 
     public void SetSelected(Transform t)

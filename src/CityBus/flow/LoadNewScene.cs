@@ -16,17 +16,17 @@ public sealed class LoadNewScene : Component
     const float AdWait = 2f;
 
     /// <summary>Seconds from first run until the scene load starts (for the splash's progress bar).</summary>
-    public float TotalWait => sceneName == "MainMenu" ? delay + 2f * AdWait : delay;
+    public float TotalWait => sceneName == SceneNames.MainMenu ? delay + 2f * AdWait : delay;
 
     protected override void OnFirstRun() => StartRoutine(Load());
 
     IEnumerator Load()
     {
         yield return new WaitSeconds(delay);
-        if (sceneName == "MainMenu")
+        if (sceneName == SceneNames.MainMenu)
         {
             yield return new WaitSeconds(AdWait);
-            Log.Info($"Launch ad: {LaunchAd(StoredSettings.GetInt("UserSessionNo"))} (no ad manager in this build)");
+            Log.Info($"Launch ad: {LaunchAd(StoredSettings.GetInt(PrefNames.UserSessionNo))} (no ad manager in this build)");
             yield return new WaitSeconds(AdWait);
         }
         var load = SceneManager.LoadSceneAsync(sceneName);

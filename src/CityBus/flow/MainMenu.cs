@@ -1,3 +1,4 @@
+using CityBus.Audio;
 using CityBus.Driving;
 using CityBus.Level;
 using CityBus.Platform;
@@ -35,7 +36,7 @@ public sealed class MainMenu : Component
     {
         if (instance == null) instance = this;
         else SceneObject.Destroy(instance);
-        busNum = StoredSettings.GetInt("Bus");
+        busNum = StoredSettings.GetInt(PrefNames.SelectedBus);
     }
 
     protected override void OnFirstRun()
@@ -45,16 +46,16 @@ public sealed class MainMenu : Component
         Time.TimeScale = 1f;
         if (!GamestartCheck)
         {
-            if (StoredSettings.GetInt("ShowOnBoarding") == 0) onBoardingObj?.SetActive(true);
-            if (!StoredSettings.HasKey("level1")) StoredSettings.SetInt("level1", 0);
-            if (!StoredSettings.HasKey("OldDate")) StoredSettings.SetString("OldDate", DateCode.Now());
+            if (StoredSettings.GetInt(PrefNames.ShowOnBoarding) == 0) onBoardingObj?.SetActive(true);
+            if (!StoredSettings.HasKey(PrefNames.Level(Modes.City_1))) StoredSettings.SetInt(PrefNames.Level(Modes.City_1), 0);
+            if (!StoredSettings.HasKey(PrefNames.OldDate)) StoredSettings.SetString(PrefNames.OldDate, DateCode.Now());
         }
         settingPanel?.GetComponent<Settings>()?.SettingsStartWork();
         playPanel?.SetActive(true);
         AudioManager.Instance.StopVoiceOver();
         var mixer = GlobalManager.Instance.mainMixer;
-        mixer.SetFloat("MusicVolume", PrefNames.musicValue);
-        mixer.SetFloat("CarSoundsVolume", PrefNames.carSoundsValue);
+        mixer.SetFloat(MixerNames.MusicVolume, PrefNames.musicValue);
+        mixer.SetFloat(MixerNames.CarSoundsVolume, PrefNames.carSoundsValue);
         GamestartCheck = true;
     }
 
@@ -73,14 +74,14 @@ public sealed class MainMenu : Component
         AudioManager.Instance.PlayOneShot(AudioManager.Instance.audioClips.levelSelectionBtnSound);
         GlobalManager.Instance.SceneManage();
         // Later level starts show an interstitial once the ad manager exists; the very first one never does.
-        if (StoredSettings.GetInt("ShowOnBoarding") != 1) StoredSettings.SetInt("ShowOnBoarding", 1);
+        if (StoredSettings.GetInt(PrefNames.ShowOnBoarding) != 1) StoredSettings.SetInt(PrefNames.ShowOnBoarding, 1);
         GameManager.startEventSent = false;
     }
 
     /// <summary>The quit confirmation's yes: the quit scene loads half a second later.</summary>
     public void Yes() => CallLater(nameof(QuitScene), 0.5f);
 
-    public void QuitScene() => SceneManager.LoadScene("QuitScene");
+    public void QuitScene() => SceneManager.LoadScene(SceneNames.QuitScene);
 
     /// <summary>Back to the values of a fresh launch (tests).</summary>
     internal static void ResetStatics()

@@ -33,14 +33,14 @@ public sealed class ModeSelection : Component
 
     protected override void OnFirstRun()
     {
-        if (StoredSettings.GetInt("DownloadOnceCity") != 1) return;
-        StoredSettings.SetInt("DownloadOnceCity", 0);
+        if (StoredSettings.GetInt(PrefNames.DownloadOnceCity) != 1) return;
+        StoredSettings.SetInt(PrefNames.DownloadOnceCity, 0);
         StartRoutine(GlobalManager.Instance.DownloadCityScene(false));
     }
 
     protected override void OnEnabled()
     {
-        if (StoredSettings.GetInt("ShowOnBoarding") == 0) mode2RewardedBtn?.SetActive(false);
+        if (StoredSettings.GetInt(PrefNames.ShowOnBoarding) == 0) mode2RewardedBtn?.SetActive(false);
         SetDetails();
     }
 
@@ -59,8 +59,8 @@ public sealed class ModeSelection : Component
             var b = At(btns, i);
             if (b != null) b.transform.LocalScale = System.Numerics.Vector3.One;
         }
-        if (StoredSettings.HasKey("level1")) TurnOnState(0, 0);
-        if (StoredSettings.HasKey("level2")) TurnOnState(1, 0);
+        if (StoredSettings.HasKey(PrefNames.Level(Modes.City_1))) TurnOnState(0, 0);
+        if (StoredSettings.HasKey(PrefNames.Level(Modes.City_2))) TurnOnState(1, 0);
     }
 
     public void TurnOnState(int modeNo, int stateIndex)
@@ -90,7 +90,7 @@ public sealed class ModeSelection : Component
             menu.modeSelection?.SetActive(false);
             menu.levelSelectionCity_1?.SetActive(true);
         }
-        else if (num == 1 && StoredSettings.HasKey("level2"))
+        else if (num == 1 && StoredSettings.HasKey(PrefNames.Level(Modes.City_2)))
         {
             MainMenu.mode = Modes.City_2;
             GlobalManager.Instance.CheckCitySceneAvailability();

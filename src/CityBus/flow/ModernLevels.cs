@@ -12,7 +12,7 @@ public sealed class ModernLevels : Component
 
     protected override void OnEnabled()
     {
-        bool later = StoredSettings.GetInt("level" + (int)MainMenu.mode) > 9;
+        bool later = StoredSettings.GetInt(PrefNames.Level(MainMenu.mode)) >= LevelRules.LevelsPerPage;
         Right?.SetActive(!later);
         Left?.SetActive(later);
         Page(later ? 1 : 0)?.SetActive(true);

@@ -1,6 +1,9 @@
 namespace CityBus.Flow;
 
-/// <summary>Stored-settings keys spelled once, and the mixer levels (dB) the game restores.</summary>
+/// <summary>
+/// Every stored-settings key, spelled once: the fixed ones as constants, the ones with a number in them
+/// (mode, level or bus) as functions. Also the mixer levels (dB) the game restores.
+/// </summary>
 public static class PrefNames
 {
     public const string fuel = "currentFuel";
@@ -14,4 +17,68 @@ public static class PrefNames
     public const float musicValue = -7.0f;
     public const float voiceOversValue = 4.0f;
     public const float sFXValue = -16.0f;
+
+    // Progress.
+
+    /// <summary>Highest unlocked level index of the mode; the key's existence means the mode is unlocked.</summary>
+    public static string Level(Modes mode) => "level" + (int)mode;
+
+    /// <summary>Star mark of a completed level; its existence marks the level as completed.</summary>
+    public static string LevelCompletedStars(int level, Modes mode) => "Level" + level + "CompletedStars" + (int)mode;
+
+    /// <summary>1 once a first-level completion took the cross-promotion path instead of an interstitial.</summary>
+    public const string FirstUtmAd = "FirstUtmAd";
+
+    /// <summary>Seconds of unpaused play inside levels, summed over all levels.</summary>
+    public const string TimePlayedGamePlay = "TimePlayedGamePlay";
+
+    // Buses and customisation.
+
+    /// <summary>Index of the selected bus.</summary>
+    public const string SelectedBus = "Bus";
+
+    public static string BusPaint(int bus) => "BusPaint" + bus;
+    public static string BusTyre(int bus) => "BusTyre" + bus;
+    /// <summary>Its existence means a flag was chosen for that bus.</summary>
+    public static string BusFlag(int bus) => "BusFlag" + bus;
+    /// <summary>Its existence means a decal was chosen for that bus.</summary>
+    public static string BusPersonalize(int bus) => "BusPersonalize" + bus;
+    public static string BusCurtain(int bus) => "BusCurtain" + bus;
+
+    /// <summary>The chosen steering wheel, one for all buses.</summary>
+    public const string Steering = "Steering";
+
+    /// <summary>The chosen horn, one for all buses.</summary>
+    public const string Horn = "Horn";
+
+    /// <summary>1 = that paint is unlocked.</summary>
+    public static string PaintUnlocked(int item) => "Paint" + item;
+
+    // Settings and presentation.
+
+    public const string Sound = "sound";
+    public const string Music = "music";
+    /// <summary>1 = steering-wheel control, 0 = arrow buttons.</summary>
+    public const string IsSteering = "isSteering";
+    public const string IsDoubleControls = "isDoubleControls";
+    /// <summary>Gameplay camera view 0..2.</summary>
+    public const string CameraAngle = "CameraAngle";
+    /// <summary>A volume slider's position is kept under the name of the mixer parameter it drives.</summary>
+    public static string VolumeSlider(string mixerParameter) => mixerParameter;
+    public const string SongNum = "SongNum";
+    /// <summary>1 = the radio plays, 0 = the level's theme music.</summary>
+    public const string PlayRadio = "PlayRadio";
+
+    // First run and launches.
+
+    /// <summary>0 until the player has started a first level.</summary>
+    public const string ShowOnBoarding = "ShowOnBoarding";
+    /// <summary>Non-zero once the accelerator hint has been shown.</summary>
+    public const string RaceTutorial = "RaceTutorial";
+    /// <summary>Set at every launch; the mode screen clears it as it checks the second city's package once.</summary>
+    public const string DownloadOnceCity = "DownloadOnceCity";
+    /// <summary>Launch counter.</summary>
+    public const string UserSessionNo = "UserSessionNo";
+    /// <summary>Reference date of the achievement panel.</summary>
+    public const string OldDate = "OldDate";
 }

@@ -1,4 +1,4 @@
-using CityBus.Driving;
+using CityBus.Audio;
 using CityBus.Platform;
 
 namespace CityBus.Flow;
@@ -20,8 +20,8 @@ public static class SettingSwitches
     {
         bool on = !Settings.isSound;
         Settings.isSound = on;
-        StoredSettings.SetInt("sound", on ? 1 : 0);
-        GlobalManager.Instance.mainMixer.SetFloat("SFXVolume", on ? PrefNames.sFXValue : AudioMixer.SilenceDb);
+        StoredSettings.SetInt(PrefNames.Sound, on ? 1 : 0);
+        GlobalManager.Instance.mainMixer.SetFloat(MixerNames.SFXVolume, on ? PrefNames.sFXValue : AudioMixer.SilenceDb);
         if (on) AudioListener.pause = false;
         else if (inLevel) AudioListener.pause = true;
     }
@@ -31,7 +31,7 @@ public static class SettingSwitches
     {
         bool on = !Settings.isMusic;
         Settings.isMusic = on;
-        StoredSettings.SetInt("music", on ? 1 : 0);
+        StoredSettings.SetInt(PrefNames.Music, on ? 1 : 0);
         if (on) AudioManager.Instance.PlayLoop(music);
         else AudioManager.Instance.StopLoop(true);
     }
@@ -40,6 +40,6 @@ public static class SettingSwitches
     public static void SetSteering(bool steering)
     {
         Settings.isSteering = steering;
-        StoredSettings.SetInt("isSteering", steering ? 1 : 0);
+        StoredSettings.SetInt(PrefNames.IsSteering, steering ? 1 : 0);
     }
 }

@@ -1,4 +1,4 @@
-using CityBus.Driving;
+using CityBus.Audio;
 using CityBus.Platform;
 
 namespace CityBus.Flow;
@@ -20,10 +20,10 @@ public sealed class Settings : Component
     /// <summary>Called by the menu when it first runs; each preference is on unless stored as something other than 1.</summary>
     public void SettingsStartWork()
     {
-        isSound = StoredSettings.GetInt("sound", 1) == 1;
-        isMusic = StoredSettings.GetInt("music", 1) == 1;
-        isSteering = StoredSettings.GetInt("isSteering", 1) == 1;
-        isDoubleControls = StoredSettings.GetInt("isDoubleControls", 1) == 1;
+        isSound = StoredSettings.GetInt(PrefNames.Sound, 1) == 1;
+        isMusic = StoredSettings.GetInt(PrefNames.Music, 1) == 1;
+        isSteering = StoredSettings.GetInt(PrefNames.IsSteering, 1) == 1;
+        isDoubleControls = StoredSettings.GetInt(PrefNames.IsDoubleControls, 1) == 1;
         AudioListener.pause = !isSound;
         if (isMusic) AudioManager.Instance.PlayLoop(MenuMusic);
         else AudioManager.Instance.StopLoop(true);

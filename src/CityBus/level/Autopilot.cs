@@ -50,7 +50,7 @@ public sealed class Autopilot : Component
             error = "Autopilot: " + error;
             return false;
         }
-        string key = "level" + (int)scenario.mode;
+        string key = PrefNames.Level(scenario.mode);
         bool cityOpen = scenario.mode == Modes.City_1 || StoredSettings.HasKey(key);
         int unlocked = StoredSettings.GetInt(key);
         if (!cityOpen || scenario.firstLevel > unlocked)
@@ -73,8 +73,8 @@ public sealed class Autopilot : Component
         pilot.reportPath = reportPath;
         current = pilot;
         // The garage's choice, made for the scenario.
-        StoredSettings.SetInt("Bus", scenario.bus);
-        pilot.report.cashBefore = StoredSettings.GetInt("cash");
+        StoredSettings.SetInt(PrefNames.SelectedBus, scenario.bus);
+        pilot.report.cashBefore = StoredSettings.GetInt(PrefNames.cash);
         Input.scripted = true;
         Input.SetGamepad(true);
         pilot.wall.Start();
@@ -89,7 +89,7 @@ public sealed class Autopilot : Component
     {
         if (written) return;
         written = true;
-        report.cashAfter = StoredSettings.GetInt("cash");
+        report.cashAfter = StoredSettings.GetInt(PrefNames.cash);
         report.simulatedSeconds = Time.UnscaledTime;
         report.frames = Time.FrameCount;
         report.wallSeconds = wall.Elapsed.TotalSeconds;
@@ -104,7 +104,7 @@ public sealed class Autopilot : Component
             return;
         }
         string scene = SceneManager.ActiveScene.name;
-        if (scene == "MainMenu") Menu();
+        if (scene == SceneNames.MainMenu) Menu();
         else if (GameManager.instance != null) Level(GameManager.instance);
         else Steer(0f, 0f, 0f);
     }
@@ -125,14 +125,14 @@ public sealed class Autopilot : Component
         {
             int level = playing == null && report.levels.Count == 0 ? scenario.firstLevel : MainMenu.cityLevel;
             var pages = page!.GetComponentInChildren<ModernLevels>();
-            var grid = pages?.transform.Find("Page" + level / 10);
+            var grid = pages?.transform.Find("Page" + level / LevelRules.LevelsPerPage);
             if (pages == null || grid == null) return;
             if (!grid.gameObject.activeSelf)
             {
-                Click(level >= 10 ? pages.Right : pages.Left);
+                Click(level >= LevelRules.LevelsPerPage ? pages.Right : pages.Left);
                 return;
             }
-            Click(grid.GetChild(level % 10).gameObject);
+            Click(grid.GetChild(level % LevelRules.LevelsPerPage).gameObject);
             gate = Time.UnscaledTime + 3f;
             return;
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityBus.Flow;
 using CityBus.Platform;
 
 namespace CityBus.Level;
@@ -10,9 +11,56 @@ namespace CityBus.Level;
 /// </summary>
 public sealed class AutopilotDriver
 {
+    /// <summary>Speeds in m/s: on a straight, through a bend, and the least it crawls at while short of the end.</summary>
     const float CruiseSpeed = 10f, TurnSpeed = 3.2f, CreepSpeed = 1.5f;
-    const float Comfort = 1.3f;
+
+    /// <summary>Speed (m/s) towards a destination no lane route leads to.</summary>
+    const float NoRouteSpeed = CreepSpeed * 2f;
+
+    /// <summary>The braking (m/s²) it plans bends and stops with, and the harder braking it allows for something in the way.</summary>
+    const float Comfort = 1.3f, ObstacleBraking = 2.5f;
+
+    /// <summary>Metres from the route at which it plans a new one.</summary>
     const float OffRoute = 9f;
+
+    /// <summary>Metres ahead of the bus a new route starts, so it does not begin behind the bus.</summary>
+    const float PlanAhead = 4f;
+
+    /// <summary>How far (squared metres) the destination may move before the route is planned again.</summary>
+    const float DestinationMovedSq = 1f;
+
+    /// <summary>Route corners closer together than this (m) are one corner.</summary>
+    const float CornerMerge = 0.05f;
+
+    /// <summary>The aim point's distance along the route: base plus seconds of speed, clamped, plus a share of the wheelbase.</summary>
+    const float LookaheadBase = 4f, LookaheadPerSpeed = 0.55f, LookaheadMin = 6f, LookaheadMax = 15f, LookaheadPerWheelbase = 0.3f;
+
+    /// <summary>Metres of route left at which the bus counts as arrived, and how far short of the end it plans to stand.</summary>
+    const float Arrived = 0.5f, StopShort = 1f;
+
+    /// <summary>Route segments ahead searched for the bus's progress, and for what stands in its way.</summary>
+    const int ProgressWindow = 6, CorridorWindow = 12;
+
+    /// <summary>Metres beyond braking distance it looks for bends.</summary>
+    const float BendReach = 12f;
+
+    /// <summary>Cosine of the smallest change of direction that is a bend (about 14°).</summary>
+    const float BendCos = 0.97f;
+
+    /// <summary>Metres before a bend by which it is down to turning speed.</summary>
+    const float BendLead = 4f;
+
+    /// <summary>The obstacle rays: reach beyond braking distance and a second of travel, start past the bumper, height, and the gap it stops short by (m).</summary>
+    const float ObstacleLook = 5f, RayAhead = 0.3f, RayHeight = 1.1f, ObstacleGap = 3f;
+
+    /// <summary>Pedal per m/s of speed error, on top of a base throttle; the extra brake when it means to stop.</summary>
+    const float ThrottleBase = 0.25f, ThrottlePerError = 0.35f, BrakePerError = 0.6f, StopBrake = 0.5f;
+
+    /// <summary>Below this speed error (m/s) it coasts rather than brakes; below this speed (m/s) the bus stands; below this wanted speed it means to stop.</summary>
+    const float BrakeDeadband = 0.3f, Standstill = 0.3f, StopIntent = 0.1f;
+
+    /// <summary>Assumed when the bus's wheels or body do not tell (m); the wheelbase is never taken as less than the least.</summary>
+    const float FallbackWheelbase = 6f, FallbackHalfLength = 6f, MinWheelbase = 2f;
 
     /// <summary>Half the width of road the bus needs along its route, with a margin.</summary>
     const float RouteCorridor = 2.3f;
@@ -57,12 +105,12 @@ public sealed class AutopilotDriver
         float speed = bus.speed / 3.6f;
         float wheelbase = Wheelbase(bus, out var rearAxle);
 
-        if (target != destination || Vector3.DistanceSquared(target.Position, destinationAt) > 1f || FarFromRoute(rearAxle))
-            Plan(t.Position + forward * 4f, target);
+        if (target != destination || Vector3.DistanceSquared(target.Position, destinationAt) > DestinationMovedSq || FarFromRoute(rearAxle))
+            Plan(t.Position + forward * PlanAhead, target);
         if (route.Count < 2)
         {
             // No lane route: head for the destination itself, gently.
-            Pursue(bus, rearAxle, forward, wheelbase, target.Position, speed, CreepSpeed * 2f);
+            Pursue(bus, rearAxle, forward, wheelbase, target.Position, speed, NoRouteSpeed);
             return;
         }
 
@@ -70,10 +118,10 @@ public sealed class AutopilotDriver
         float travelled = along[progress] + Vector3.Dot(rearAxle - route[progress], SegmentDir(progress));
         remaining = MathF.Max(0f, along[^1] - travelled);
 
-        float lookahead = Math.Clamp(4f + 0.55f * speed, 6f, 15f) + wheelbase * 0.3f;
+        float lookahead = Math.Clamp(LookaheadBase + LookaheadPerSpeed * speed, LookaheadMin, LookaheadMax) + wheelbase * LookaheadPerWheelbase;
         var aim = PointAt(travelled + lookahead);
         float desired = MathF.Min(CruiseSpeed, SpeedForTurns(travelled, speed));
-        desired = remaining < 0.5f ? 0f : MathF.Min(desired, MathF.Max(CreepSpeed, MathF.Sqrt(2f * Comfort * MathF.Max(0f, remaining - 1f))));
+        desired = remaining < Arrived ? 0f : MathF.Min(desired, MathF.Max(CreepSpeed, MathF.Sqrt(2f * Comfort * MathF.Max(0f, remaining - StopShort))));
         var look = Flat(aim - t.Position);
         desired = MathF.Min(desired, ClearAhead(bus, forward, look.LengthSquared() > 1f ? Vector3.Normalize(look) : forward, speed));
         Pursue(bus, rearAxle, forward, wheelbase, aim, speed, desired);
@@ -94,7 +142,7 @@ public sealed class AutopilotDriver
             if (route.Count > 0)
             {
                 float d = Vector3.Distance(route[^1], p);
-                if (d < 0.05f) continue;
+                if (d < CornerMerge) continue;
                 sum += d;
             }
             route.Add(p);
@@ -114,7 +162,7 @@ public sealed class AutopilotDriver
         // Only forward along the route, and only over the next few segments: a route may pass close to itself.
         int best = progress;
         float bestD = DistanceToSegment(p, route[progress], route[Math.Min(progress + 1, route.Count - 1)]);
-        for (int i = progress + 1; i < route.Count - 1 && i <= progress + 6; i++)
+        for (int i = progress + 1; i < route.Count - 1 && i <= progress + ProgressWindow; i++)
         {
             float d = DistanceToSegment(p, route[i], route[i + 1]);
             if (d < bestD) { bestD = d; best = i; }
@@ -149,17 +197,17 @@ public sealed class AutopilotDriver
     /// <summary>The speed that keeps the bus steady through the bends within braking reach ahead.</summary>
     float SpeedForTurns(float travelled, float speed)
     {
-        float reach = 12f + speed * speed / (2f * Comfort);
+        float reach = BendReach + speed * speed / (2f * Comfort);
         float limit = CruiseSpeed;
         var before = SegmentDir(progress);
         for (int i = progress + 1; i < route.Count - 1 && along[i] < travelled + reach; i++)
         {
             var dir = SegmentDir(i);
             float cos = Vector3.Dot(before, dir);
-            if (cos < 0.97f)
+            if (cos < BendCos)
             {
                 // A bend starts here: be at turning speed by then.
-                float distance = MathF.Max(0f, along[i] - travelled - 4f);
+                float distance = MathF.Max(0f, along[i] - travelled - BendLead);
                 float allowed = MathF.Sqrt(TurnSpeed * TurnSpeed + 2f * Comfort * distance);
                 limit = MathF.Min(limit, allowed);
             }
@@ -168,6 +216,7 @@ public sealed class AutopilotDriver
         return limit;
     }
 
+    /// <summary>Sideways offsets (m) of the three obstacle rays.</summary>
     static readonly float[] Lanes = { 0f, -0.95f, 0.95f };
 
     /// <summary>The speed at which the bus can still stop short of what stands in its way, looking from the front bumper towards the route ahead.</summary>
@@ -176,25 +225,25 @@ public sealed class AutopilotDriver
         var t = bus.transform;
         var right = new Vector3(heading.Z, 0f, -heading.X);
         float half = HalfLength(bus);
-        float look = 5f + speed * speed / (2f * 2.5f) + speed;
+        float look = ObstacleLook + speed * speed / (2f * ObstacleBraking) + speed;
         float nearest = float.PositiveInfinity;
         for (int i = 0; i < Lanes.Length; i++)
         {
-            var origin = t.Position + forward * (half + 0.3f) + right * Lanes[i] + new Vector3(0f, 1.1f, 0f);
-            if (Physics.Raycast(origin, heading, out var hit, look) && hit.collider != null && hit.collider.gameObject.tag != "ground"
+            var origin = t.Position + forward * (half + RayAhead) + right * Lanes[i] + new Vector3(0f, RayHeight, 0f);
+            if (Physics.Raycast(origin, heading, out var hit, look) && hit.collider != null && hit.collider.gameObject.tag != Tags.Ground
                 && hit.collider.transform.root != t.root && OnRoute(hit.point))
                 nearest = MathF.Min(nearest, hit.distance);
         }
         if (float.IsPositiveInfinity(nearest)) return CruiseSpeed;
-        float room = nearest - 3f;
-        return room <= 0f ? 0f : MathF.Sqrt(2f * 2.5f * room);
+        float room = nearest - ObstacleGap;
+        return room <= 0f ? 0f : MathF.Sqrt(2f * ObstacleBraking * room);
     }
 
     /// <summary>Whether a point is in the bus's way: near the route ahead, not a lamp post or wall beside a bend.</summary>
     bool OnRoute(Vector3 p)
     {
         if (route.Count < 2) return true;
-        for (int i = progress; i < route.Count - 1 && i <= progress + 12; i++)
+        for (int i = progress; i < route.Count - 1 && i <= progress + CorridorWindow; i++)
             if (DistanceToSegment(p, route[i], route[i + 1]) < RouteCorridor) return true;
         return false;
     }
@@ -213,15 +262,15 @@ public sealed class AutopilotDriver
         float error = desired - speed;
         if (error >= 0f)
         {
-            throttle = Math.Clamp(0.25f + 0.35f * error, 0f, 1f);
+            throttle = Math.Clamp(ThrottleBase + ThrottlePerError * error, 0f, 1f);
             brake = 0f;
         }
         else
         {
             throttle = 0f;
             // A brake held at a standstill backs the bus up: let go once it has stopped.
-            brake = speed < 0.3f ? 0f
-                : error < -0.3f || desired < 0.1f ? Math.Clamp(-0.6f * error + (desired < 0.1f ? 0.5f : 0f), 0f, 1f) : 0f;
+            brake = speed < Standstill ? 0f
+                : error < -BrakeDeadband || desired < StopIntent ? Math.Clamp(-BrakePerError * error + (desired < StopIntent ? StopBrake : 0f), 0f, 1f) : 0f;
         }
     }
 
@@ -239,15 +288,15 @@ public sealed class AutopilotDriver
         if (nf == 0 || nr == 0)
         {
             rearAxle = bus.transform.Position;
-            return 6f;
+            return FallbackWheelbase;
         }
         front /= nf;
         rearAxle = rear / nr;
-        return MathF.Max(2f, Vector3.Distance(Flat(front), Flat(rearAxle)));
+        return MathF.Max(MinWheelbase, Vector3.Distance(Flat(front), Flat(rearAxle)));
     }
 
     VehicleController? measured;
-    float halfLength = 6f;
+    float halfLength = FallbackHalfLength;
 
     /// <summary>Half the body's length, from its box collider (measured once per bus), so the rays start past the bumper.</summary>
     float HalfLength(VehicleController bus)
@@ -255,7 +304,7 @@ public sealed class AutopilotDriver
         if (bus == measured) return halfLength;
         measured = bus;
         var body = bus.gameObject.GetComponentInChildren<BoxCollider>();
-        halfLength = body != null ? bus.transform.InverseTransformPoint(body.transform.TransformPoint(body.center + new Vector3(0f, 0f, body.size.Z * 0.5f))).Z : 6f;
+        halfLength = body != null ? bus.transform.InverseTransformPoint(body.transform.TransformPoint(body.center + new Vector3(0f, 0f, body.size.Z * 0.5f))).Z : FallbackHalfLength;
         return halfLength;
     }
 

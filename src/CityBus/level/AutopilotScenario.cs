@@ -6,8 +6,6 @@ namespace CityBus.Level;
 /// <summary>What the autopilot plays: a city, a run of its levels (counted from 0) and a bus, from "mode=1,levels=0-19,bus=0".</summary>
 public sealed record AutopilotScenario(Modes mode, int firstLevel, int lastLevel, int bus)
 {
-    public const int LevelsPerCity = 20;
-
     /// <summary>Null, with <paramref name="error"/> saying why, when the text is not a scenario.</summary>
     public static AutopilotScenario? Parse(string text, out string error)
     {
@@ -25,9 +23,9 @@ public sealed record AutopilotScenario(Modes mode, int firstLevel, int lastLevel
                     int dash = value.IndexOf('-');
                     bool ok = dash < 0 ? Int(value, out first) && Int(value, out last)
                         : Int(value[..dash], out first) && Int(value[(dash + 1)..], out last);
-                    if (!ok || first < 0 || last < first || last >= LevelsPerCity)
+                    if (!ok || first < 0 || last < first || last >= LevelRules.LevelsPerCity)
                     {
-                        error = $"levels must be A-B with 0 <= A <= B <= {LevelsPerCity - 1}, not '{value}'.";
+                        error = $"levels must be A-B with 0 <= A <= B <= {LevelRules.LastLevel}, not '{value}'.";
                         return null;
                     }
                     break;

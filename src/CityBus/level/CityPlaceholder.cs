@@ -38,7 +38,7 @@ public sealed class CityPlaceholder : Component
         CallLater(nameof(LoadMenu), 2f);
     }
 
-    public void LoadMenu() => SceneManager.LoadSceneAsync("MainMenu");
+    public void LoadMenu() => SceneManager.LoadSceneAsync(SceneNames.MainMenu);
 
     protected override void OnDisabled() => CancelCalls();
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using CityBus.Audio;
 using CityBus.Driving;
 using CityBus.Flow;
 using CityBus.Platform;
@@ -109,10 +110,10 @@ public sealed class GameManager : Component
         var audio = AudioManager.Instance;
         audio.loopSource2?.Stop();
         var mixer = GlobalManager.Instance.mainMixer;
-        mixer.SetFloat("CarSoundsVolume", PrefNames.carSoundsValue);
+        mixer.SetFloat(MixerNames.CarSoundsVolume, PrefNames.carSoundsValue);
         if (Settings.isMusic)
         {
-            mixer.SetFloat("MusicVolume", PrefNames.musicValue);
+            mixer.SetFloat(MixerNames.MusicVolume, PrefNames.musicValue);
             audio.PlayLoop(themeSound);
             audio.PlayLoop2(ambienceSound);
         }
@@ -178,8 +179,8 @@ public sealed class GameManager : Component
         complete?.SetActive(true);
         LevelPrefUpdate();
         player?.SetActive(false);
-        if (StoredSettings.GetInt("FirstUtmAd") != 0 || MainMenu.cityLevel != 0) StartRoutine(DelayInterstitialShow());
-        else StoredSettings.SetInt("FirstUtmAd", 1);
+        if (StoredSettings.GetInt(PrefNames.FirstUtmAd) != 0 || MainMenu.cityLevel != 0) StartRoutine(DelayInterstitialShow());
+        else StoredSettings.SetInt(PrefNames.FirstUtmAd, 1);
     }
 
     /// <summary>Called by the bus's collision handling when the level is lost.</summary>
@@ -213,21 +214,22 @@ public sealed class GameManager : Component
     /// <summary>Unlocks paint 1 and puts it on the player bus.</summary>
     public void ApplyPaint()
     {
-        StoredSettings.SetInt("Paint1", 1);
+        StoredSettings.SetInt(PrefNames.PaintUnlocked(1), 1);
         currentBusProperties?.SetAccessories(AccessoryType.Paint, 1);
     }
 
     /// <summary>The progress update at the end of a level.</summary>
     public void LevelPrefUpdate()
     {
-        int m = (int)MainMenu.mode;
+        var m = MainMenu.mode;
         int c = MainMenu.cityLevel;
-        string levelKey = "level" + m;
+        string levelKey = PrefNames.Level(m);
         if (StoredSettings.GetInt(levelKey) < c + 1) StoredSettings.SetInt(levelKey, c + 1);
-        string starsKey = "Level" + c + "CompletedStars" + m;
-        if (StoredSettings.GetInt(starsKey) <= 1) StoredSettings.SetInt(starsKey, 2);
-        if (StoredSettings.GetInt(levelKey) > 18) StoredSettings.SetInt(levelKey, 19);
-        if (StoredSettings.GetInt("level1") > 9 && !StoredSettings.HasKey("level2")) StoredSettings.SetInt("level2", 0);
+        string starsKey = PrefNames.LevelCompletedStars(c, m);
+        if (StoredSettings.GetInt(starsKey) < LevelRules.CompletedStars) StoredSettings.SetInt(starsKey, LevelRules.CompletedStars);
+        if (StoredSettings.GetInt(levelKey) > LevelRules.LastLevel) StoredSettings.SetInt(levelKey, LevelRules.LastLevel);
+        string secondCity = PrefNames.Level(Modes.City_2);
+        if (StoredSettings.GetInt(PrefNames.Level(Modes.City_1)) > LevelRules.SecondCityAfterLevel && !StoredSettings.HasKey(secondCity)) StoredSettings.SetInt(secondCity, 0);
     }
 
     /// <summary>The next-level and skip buttons: the level after this one, or home after the last. Each works once.</summary>
@@ -239,7 +241,7 @@ public sealed class GameManager : Component
         Lock(Panels?.FailPanel?.GetComponent<LevelFailPanel>()?.SkipBtn);
         MainMenu.cityLevel += 1;
         startEventSent = false;
-        if (MainMenu.cityLevel < 20) GlobalManager.Instance.SceneManage();
+        if (MainMenu.cityLevel < LevelRules.LevelsPerCity) GlobalManager.Instance.SceneManage();
         else menu();
     }
 
@@ -283,11 +285,11 @@ public sealed class GameManager : Component
     static void SetMusicAndCarVolume(float musicDb, float carDb)
     {
         var mixer = GlobalManager.Instance.mainMixer;
-        mixer.SetFloat("MusicVolume", musicDb);
-        mixer.SetFloat("CarSoundsVolume", carDb);
+        mixer.SetFloat(MixerNames.MusicVolume, musicDb);
+        mixer.SetFloat(MixerNames.CarSoundsVolume, carDb);
     }
 
-    public void DelayLoad() => SceneManager.LoadSceneAsync("MainMenu");
+    public void DelayLoad() => SceneManager.LoadSceneAsync(SceneNames.MainMenu);
 
     /// <summary>Adds a pointer entry to a HUD control's event trigger.</summary>
     public void AddPointerEvent(EventTrigger Btn, EventTriggerType EventType, Action action) =>
@@ -297,8 +299,8 @@ public sealed class GameManager : Component
     {
         CancelCalls();
         if (MainMenu.mode == Modes.City_2) GlobalManager.Instance.ReleaseCity2Handle();
-        float played = StoredSettings.GetFloat("TimePlayedGamePlay");
-        if (played < PlayTimeCap) StoredSettings.SetFloat("TimePlayedGamePlay", played + (Time.GameTime - timePlayedInGameplay));
+        float played = StoredSettings.GetFloat(PrefNames.TimePlayedGamePlay);
+        if (played < PlayTimeCap) StoredSettings.SetFloat(PrefNames.TimePlayedGamePlay, played + (Time.GameTime - timePlayedInGameplay));
     }
 
     protected override void OnDestroyed()

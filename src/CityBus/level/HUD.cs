@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using CityBus.Audio;
 using CityBus.Driving;
 using CityBus.Flow;
 using CityBus.Platform;
@@ -35,9 +36,9 @@ public sealed class HUD : Component
         var bus = GameManager.player;
         busProperties = bus != null ? bus.GetComponent<BusProperties>() : null;
         if (levelNum != null) levelNum.text = "LEVEL " + GlobalManager.Instance.currentLevelNum.ToString(CultureInfo.InvariantCulture);
-        if (StoredSettings.GetInt("RaceTutorial") == 0)
+        if (StoredSettings.GetInt(PrefNames.RaceTutorial) == 0)
         {
-            StoredSettings.SetInt("RaceTutorial", 1);
+            StoredSettings.SetInt(PrefNames.RaceTutorial, 1);
             raceTutorial?.SetActive(true);
             var trigger = raceBtn != null ? raceBtn.GetComponent<EventTrigger>() : null;
             var gm = GameManager.instance;

@@ -20,7 +20,7 @@ public sealed class LevelFailPanel : Component
     /// <summary>Only a level beyond the stored progress, and not one of the last ones, may be skipped.</summary>
     public static bool SkipAllowed()
     {
-        int reached = StoredSettings.GetInt("level" + (int)MainMenu.mode);
+        int reached = StoredSettings.GetInt(PrefNames.Level(MainMenu.mode));
         return reached < MainMenu.cityLevel && MainMenu.cityLevel <= LastSkippableLevel;
     }
 }

@@ -1,3 +1,4 @@
+using CityBus.Flow;
 using CityBus.Platform;
 
 namespace CityBus.Level;
@@ -8,11 +9,9 @@ namespace CityBus.Level;
 /// </summary>
 public sealed class MinimapLayer : Component
 {
-    public const int MapLayer = 8;
-
     protected override void OnFirstRun()
     {
         var main = Camera.main;
-        if (main != null) main.cullingMask &= ~(1 << MapLayer);
+        if (main != null) main.cullingMask &= ~LayerNames.Mask(LayerNames.Minimap);
     }
 }

@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Globalization;
-using CityBus.Driving;
+using CityBus.Audio;
 using CityBus.Flow;
 using CityBus.Platform;
 

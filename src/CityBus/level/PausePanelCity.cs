@@ -1,4 +1,4 @@
-using CityBus.Driving;
+using CityBus.Audio;
 using CityBus.Flow;
 using CityBus.Platform;
 
@@ -53,7 +53,7 @@ public sealed class PausePanelCity : Component
     public void DoubleControls()
     {
         Settings.isDoubleControls = !Settings.isDoubleControls;
-        StoredSettings.SetInt("isDoubleControls", Settings.isDoubleControls ? 1 : 0);
+        StoredSettings.SetInt(PrefNames.IsDoubleControls, Settings.isDoubleControls ? 1 : 0);
         doubleControls?.Toggle();
         ChangeControls(Settings.isSteering);
         ShowControlsChoice();

@@ -1,3 +1,4 @@
+using CityBus.Audio;
 using CityBus.Driving;
 using CityBus.Flow;
 using CityBus.Platform;
@@ -43,7 +44,7 @@ public sealed class UIManager : Component
     {
         if (instance == null) instance = this;
         else SceneObject.Destroy(instance);
-        CameraIndex = StoredSettings.GetInt("CameraAngle");
+        CameraIndex = StoredSettings.GetInt(PrefNames.CameraAngle);
         if (CameraIndex < 0 || CameraIndex >= CameraViews)
         {
             Log.Warning($"Stored camera view {CameraIndex} is not one of the {CameraViews} views; using view 0.");

@@ -1,3 +1,4 @@
+using CityBus.Flow;
 using CityBus.Platform;
 
 namespace CityBus.Traffic;
@@ -25,14 +26,14 @@ public sealed class Chowk : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (isVertical || other.tag != "Traffic") return;
+        if (isVertical || other.tag != Tags.Traffic) return;
         var move = other.GetComponent<TrafficMove>();
         if (move != null) move.enabled = false;
     }
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (!isVertical || other.tag != "Traffic") return;
+        if (!isVertical || other.tag != Tags.Traffic) return;
         var move = other.GetComponent<TrafficMove>();
         if (move != null) move.enabled = true;
     }

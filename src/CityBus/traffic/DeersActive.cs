@@ -1,3 +1,4 @@
+using CityBus.Flow;
 using CityBus.Platform;
 
 namespace CityBus.Traffic;
@@ -23,7 +24,7 @@ public sealed class DeersActive : Component
             var child = transform.GetChild(i).gameObject;
             var move = child.GetComponent<DeerMove>();
             if (move != null) move.enabled = true;
-            child.GetComponentInChildren<Animator>()?.SetBool("move", true);
+            child.GetComponentInChildren<Animator>()?.SetBool(AnimatorNames.Move, true);
         }
         enabled = false;
         SceneObject.Destroy(this);

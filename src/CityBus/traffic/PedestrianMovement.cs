@@ -1,3 +1,4 @@
+using CityBus.Flow;
 using CityBus.Platform;
 
 namespace CityBus.Traffic;
@@ -22,7 +23,7 @@ public sealed class PedestrianMovement : Component
     {
         moveSpeed = GameRandom.Range(moveSpeed, moveSpeed * 1.4f);
         if (animator != null) animator.speed = GameRandom.Range(0.7f, 1.2f);
-        ChangeAnimation("Walking");
+        ChangeAnimation(AnimatorNames.Walking);
     }
 
     /// <summary>Called by the traffic manager with "isTerrified" and "Walking": swaps which animator flag is on.</summary>

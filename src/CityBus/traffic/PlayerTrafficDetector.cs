@@ -1,4 +1,5 @@
 using CityBus.Driving;
+using CityBus.Flow;
 using CityBus.Platform;
 
 namespace CityBus.Traffic;
@@ -11,13 +12,13 @@ public sealed class PlayerTrafficDetector : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.tag != "Signal") return;
+        if (other.tag != Tags.Signal) return;
         var signal = other.GetComponent<Signal>();
         if (signal != null && signal.red) waiting = true;
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.tag == "Signal") waiting = false;
+        if (other.tag == Tags.Signal) waiting = false;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityBus.Flow;
 using CityBus.Platform;
 
 namespace CityBus.Traffic;
@@ -10,7 +11,7 @@ public sealed class RoadInfo : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.tag != "road") return;
+        if (other.tag != Tags.Road) return;
         var mine = transform.Parent?.gameObject.GetComponent<Road>();
         var theirs = other.transform.Parent?.gameObject.GetComponent<Road>();
         if (mine == null || theirs == null) return;

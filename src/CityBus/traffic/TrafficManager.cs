@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using CityBus.Flow;
 using CityBus.Platform;
 
 namespace CityBus.Traffic;
@@ -203,12 +204,12 @@ public sealed class TrafficManager : Component
                 if (Vector3.Distance(walker.transform.Position, bus) < threshold)
                 {
                     movement.isTerrified = true;
-                    movement.ChangeAnimation("isTerrified");
+                    movement.ChangeAnimation(AnimatorNames.IsTerrified);
                 }
                 else if (movement.isTerrified)
                 {
                     movement.isTerrified = false;
-                    movement.ChangeAnimation("Walking");
+                    movement.ChangeAnimation(AnimatorNames.Walking);
                 }
             }
             yield return panicWait;

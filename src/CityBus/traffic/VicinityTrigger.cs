@@ -1,3 +1,4 @@
+using CityBus.Flow;
 using CityBus.Platform;
 
 namespace CityBus.Traffic;
@@ -7,12 +8,12 @@ public sealed class VicinityTrigger : Component
 {
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.tag == "Player") SetChildren(true);
+        if (other.tag == Tags.Player) SetChildren(true);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.tag == "Player") SetChildren(false);
+        if (other.tag == Tags.Player) SetChildren(false);
     }
 
     void SetChildren(bool active)

@@ -1,3 +1,4 @@
+using CityBus.Audio;
 using CityBus.Content;
 using CityBus.Driving;
 using CityBus.Level;

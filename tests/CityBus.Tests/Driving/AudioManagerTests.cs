@@ -1,4 +1,4 @@
-using CityBus.Driving;
+using CityBus.Audio;
 using CityBus.Flow;
 using CityBus.Platform;
 

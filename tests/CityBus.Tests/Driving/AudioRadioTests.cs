@@ -1,4 +1,6 @@
 using CityBus.Driving;
+using CityBus.Audio;
+using CityBus.Flow;
 using CityBus.Platform;
 
 namespace CityBus.Tests.Driving;
@@ -29,7 +31,7 @@ public class AudioRadioTests : AudioLevelFixture
         Frames(1);
         Assert.Same(theme, Manager.loopSource!.clip);
         Assert.Equal(0, radio.CurrentSong);
-        Assert.Equal(0, StoredSettings.GetInt(RadioWork.RadioKey, -1));
+        Assert.Equal(0, StoredSettings.GetInt(PrefNames.PlayRadio, -1));
         Assert.Equal(radio.selected, radio.musicImg!.color);
         Assert.Equal(radio.unSelected, radio.radioImg!.color);
     }
@@ -37,8 +39,8 @@ public class AudioRadioTests : AudioLevelFixture
     [Fact]
     public void TheStoredChoiceAndSong_CarryIntoTheNextLevel()
     {
-        StoredSettings.SetInt(RadioWork.SongKey, 2);
-        StoredSettings.SetInt(RadioWork.RadioKey, 1);
+        StoredSettings.SetInt(PrefNames.SongNum, 2);
+        StoredSettings.SetInt(PrefNames.PlayRadio, 1);
         StartLevel();
         var radio = Radio();
         Frames(1);
@@ -54,13 +56,13 @@ public class AudioRadioTests : AudioLevelFixture
         var radio = Radio();
         Frames(1);
         radio.Left();
-        Assert.Equal(2, StoredSettings.GetInt(RadioWork.SongKey));
+        Assert.Equal(2, StoredSettings.GetInt(PrefNames.SongNum));
         Assert.Same(songs[2], Manager.loopSource!.clip);
         radio.Right();
-        Assert.Equal(0, StoredSettings.GetInt(RadioWork.SongKey));
+        Assert.Equal(0, StoredSettings.GetInt(PrefNames.SongNum));
         Assert.Same(songs[0], Manager.loopSource.clip);
         Assert.Equal("Zero", radio.songNameTxt!.text);
-        Assert.Equal(1, StoredSettings.GetInt(RadioWork.RadioKey));
+        Assert.Equal(1, StoredSettings.GetInt(PrefNames.PlayRadio));
     }
 
     [Fact]
@@ -73,7 +75,7 @@ public class AudioRadioTests : AudioLevelFixture
         Assert.Same(songs[0], Manager.loopSource!.clip);
         radio.Play();
         Assert.Same(theme, Manager.loopSource.clip);
-        Assert.Equal(0, StoredSettings.GetInt(RadioWork.RadioKey));
+        Assert.Equal(0, StoredSettings.GetInt(PrefNames.PlayRadio));
 
         radio.Stop();
         Assert.False(Manager.loopSource.isPlaying);
@@ -83,7 +85,7 @@ public class AudioRadioTests : AudioLevelFixture
     [Fact]
     public void WithMusicOff_TheRadioWaitsForAButton()
     {
-        StoredSettings.SetInt(RadioWork.RadioKey, 1);
+        StoredSettings.SetInt(PrefNames.PlayRadio, 1);
         StartLevel(music: false);
         var radio = Radio();
         Frames(1);
@@ -96,8 +98,8 @@ public class AudioRadioTests : AudioLevelFixture
     [Fact]
     public void AStoredSongOutsideTheList_FallsBackToTheFirst()
     {
-        StoredSettings.SetInt(RadioWork.SongKey, 9);
-        StoredSettings.SetInt(RadioWork.RadioKey, 1);
+        StoredSettings.SetInt(PrefNames.SongNum, 9);
+        StoredSettings.SetInt(PrefNames.PlayRadio, 1);
         StartLevel();
         Radio();
         Frames(1);

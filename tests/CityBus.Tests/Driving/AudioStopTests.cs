@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityBus.Audio;
 using CityBus.Content;
 using CityBus.Driving;
 using CityBus.Platform;

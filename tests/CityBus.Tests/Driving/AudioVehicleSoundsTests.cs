@@ -1,5 +1,5 @@
 using System.Numerics;
-using CityBus.Driving;
+using CityBus.Audio;
 using CityBus.Platform;
 using static CityBus.Tests.Platform.Physics.PhysicsScene;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CityBus.Driving;
+using CityBus.Flow;
 using CityBus.Level;
 using CityBus.Platform;
 using CityBus.Tests.Level;
@@ -28,7 +29,7 @@ public class CityRouteTests : FirstCityFixture
         Assert.Same(GameManager.instance!.parkingPlace, route.target2);
 
         var icon = GameManager.player!.GetComponentInChildren<SpriteRenderer>();
-        Assert.True(icon != null && icon.gameObject.layer == MinimapLayer.MapLayer, "the bus carries its minimap icon");
-        Assert.False(Camera.main!.SeesLayer(MinimapLayer.MapLayer));
+        Assert.True(icon != null && icon.gameObject.layer == LayerNames.Minimap, "the bus carries its minimap icon");
+        Assert.False(Camera.main!.SeesLayer(LayerNames.Minimap));
     }
 }

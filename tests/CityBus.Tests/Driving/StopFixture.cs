@@ -103,7 +103,7 @@ public abstract class StopFixture : FlowFixture
         while (Time.GameTime < gameTime) Engine.Frame(Frame);
     }
 
-    protected static float State(CharacterMove c) => c.animator!.GetFloat(Passengers.StateParameter);
+    protected static float State(CharacterMove c) => c.animator!.GetFloat(AnimatorNames.PassengerState);
 
     /// <summary>The level was completed: the controller hid the bus and stored the progress.</summary>
     protected bool LevelCompleted => !bus.activeSelf && StoredSettings.GetInt("level" + (int)MainMenu.mode) == MainMenu.cityLevel + 1;

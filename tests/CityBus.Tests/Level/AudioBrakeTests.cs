@@ -1,5 +1,5 @@
+using CityBus.Audio;
 using CityBus.Content;
-using CityBus.Driving;
 using CityBus.Level;
 using CityBus.Platform;
 using CityBus.Tests.Flow;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityBus.Content;
 using CityBus.Driving;
+using CityBus.Flow;
 using CityBus.Platform;
 using CityBus.Traffic;
 
@@ -29,7 +30,7 @@ public class TrafficTemplateTests : EngineFixture
             var car = Template(i);
             Assert.False(car.activeSelf);
             Assert.Equal("Traffic", car.tag);
-            Assert.Equal(TrafficLayers.Vehicles, car.layer);
+            Assert.Equal(LayerNames.Vehicles, car.layer);
             Assert.NotNull(car.GetComponent<Rigidbody>());
             Assert.NotNull(car.GetComponent<TrafficMove>());
             Assert.NotNull(car.GetComponent<ProximityCheck>());
@@ -146,9 +147,9 @@ public class TrafficTemplateTests : EngineFixture
         Assert.True(manager.pedestriansPrefabs.Count >= 6);
         Assert.Equal(TrafficTemplates.Vehicles, manager.numberOfCarsYouWant);
         Assert.Equal(TrafficTemplates.Pedestrians, manager.numberOfPedestriansYouWant);
-        Assert.Equal(1 << TrafficLayers.Waypoints, manager.waypointLayer);
-        Assert.Equal(1 << TrafficLayers.Sidewalks, manager.pedestrianLayer);
-        Assert.Equal(1 << TrafficLayers.Vehicles, manager.trafficLayer);
+        Assert.Equal(1 << LayerNames.Waypoints, manager.waypointLayer);
+        Assert.Equal(1 << LayerNames.Sidewalks, manager.pedestrianLayer);
+        Assert.Equal(1 << LayerNames.Vehicles, manager.trafficLayer);
 
         var target = new SceneObject("Node").AddComponent<Waypoint>();
         target.transform.Position = new Vector3(0f, 0f, 20f);

@@ -1,5 +1,7 @@
 using System.Numerics;
 using CityBus.Content;
+using CityBus.Driving;
+using CityBus.Flow;
 using CityBus.Platform;
 using CityBus.Traffic;
 
@@ -71,7 +73,7 @@ public class TrafficWorldTests : EngineFixture
 
             var box = w.GetComponent<BoxCollider>()!;
             Assert.True(box.isTrigger);
-            Assert.Equal(TrafficLayers.Waypoints, w.gameObject.layer);
+            Assert.Equal(LayerNames.Waypoints, w.gameObject.layer);
         }
         // Right-hand traffic: every node lies right of its street's centre line, seen along its heading.
         foreach (var (first, last) in lanes.chains)
@@ -97,7 +99,7 @@ public class TrafficWorldTests : EngineFixture
             foreach (var w in loop)
             {
                 Assert.Same(w, w.nextWaypoint!.previousWaypoint);
-                Assert.Equal(TrafficLayers.Sidewalks, w.gameObject.layer);
+                Assert.Equal(LayerNames.Sidewalks, w.gameObject.layer);
                 var p = w.transform.Position;
                 Assert.Equal(BlockBuilder.PavementTop, p.Y, 3);
                 Assert.DoesNotContain(network.edges, e => e.Covers(p, margin: 0.5f));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityBus.Flow;
 using CityBus.Platform;
 
 namespace CityBus.Content;
@@ -23,14 +24,14 @@ public static class CityBlocks
         var t = root.transform;
         float road = 14f, pave = 4f;
         float span = blocks * (blockSize + road);
-        Shapes.Add(PrimitiveShape.Plane, "Ground", t, new Vector3(0, -0.02f, 0), new Vector3(span * 3f, 1, span * 3f), groundColor).tag = "ground";
+        Shapes.Add(PrimitiveShape.Plane, "Ground", t, new Vector3(0, -0.02f, 0), new Vector3(span * 3f, 1, span * 3f), groundColor).tag = Tags.Ground;
 
         float start = -span / 2f;
         for (int i = 0; i <= blocks; i++)
         {
             float c = start + i * (blockSize + road) - road / 2f;
-            Shapes.Add(PrimitiveShape.Plane, "RoadX", t, new Vector3(0, 0.01f, c), new Vector3(span + road, 1, road), Color.FromHex("#3A3D42")).tag = "road";
-            Shapes.Add(PrimitiveShape.Plane, "RoadZ", t, new Vector3(c, 0.012f, 0), new Vector3(road, 1, span + road), Color.FromHex("#3A3D42")).tag = "road";
+            Shapes.Add(PrimitiveShape.Plane, "RoadX", t, new Vector3(0, 0.01f, c), new Vector3(span + road, 1, road), Color.FromHex("#3A3D42")).tag = Tags.Road;
+            Shapes.Add(PrimitiveShape.Plane, "RoadZ", t, new Vector3(c, 0.012f, 0), new Vector3(road, 1, span + road), Color.FromHex("#3A3D42")).tag = Tags.Road;
             for (float d = -span / 2f; d < span / 2f; d += 8f)
             {
                 Shapes.Box("Line", t, new Vector3(d, 0.03f, c), new Vector3(3f, 0.02f, 0.25f), Color.FromHex("#E9E4D0"));

@@ -37,7 +37,7 @@ public static class CityScene
         var holder = new SceneObject("City1Levels", levels.transform);
         holder.SetActive(false);
         var levelObjects = new List<Transform>();
-        for (int i = 0; i < 20; i++)
+        for (int i = 0; i < LevelRules.LevelsPerCity; i++)
         {
             var level = new SceneObject("Level" + (i + 1), holder.transform);
             var pose = town.LevelStarts[Math.Min(i, town.LevelStarts.Count - 1)];
@@ -52,12 +52,12 @@ public static class CityScene
 
         var rig = new SceneObject("CameraRig");
         rig.AddComponent<SlowRotationFollow>().smoothTime = 0.1f;
-        var camera = new SceneObject("Main Camera", rig.transform) { tag = "MainCamera" };
+        var camera = new SceneObject("Main Camera", rig.transform) { tag = Tags.MainCamera };
         var orbit = camera.AddComponent<Orbit>();
         // A desktop mouse moves many more pixels than a finger: slower turns per pixel.
         orbit.xSpeed = orbit.ySpeed = 0.08f;
         var cam = camera.AddComponent<Camera>();
-        cam.fieldOfView = 57f;
+        cam.fieldOfView = Orbit.DefaultFieldOfView;
 
         var gm = new SceneObject("GameManager").AddComponent<GameManager>();
         gm.levelParent = levels.transform;
@@ -86,12 +86,12 @@ public static class CityScene
         controller.busSpot = spot.transform;
         controller.contentParent = new SceneObject("CityContent").transform;
 
-        var camera = new SceneObject("Main Camera") { tag = "MainCamera" };
+        var camera = new SceneObject("Main Camera") { tag = Tags.MainCamera };
         var side = new Vector3(start.forward.Z, 0f, -start.forward.X);
         camera.transform.Position = start.position - start.forward * 16f - side * 5f + new Vector3(0f, 5.5f, 0f);
         camera.transform.LookAt(start.position + start.forward * 6f + new Vector3(0f, 1.8f, 0f));
         var cam = camera.AddComponent<Camera>();
-        cam.fieldOfView = 57f;
+        cam.fieldOfView = Orbit.DefaultFieldOfView;
         cam.farClip = 650f;
 
         Ui.EventSystem();

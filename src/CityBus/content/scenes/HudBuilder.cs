@@ -1,5 +1,7 @@
 using System.Numerics;
+using CityBus.Audio;
 using CityBus.Driving;
+using CityBus.Flow;
 using CityBus.Level;
 using CityBus.Platform;
 
@@ -378,10 +380,10 @@ public static class HudBuilder
 
     static AnimatorController BuildCinematicsFade()
     {
-        var controller = new AnimatorController("Cinematics").AddTrigger("FadeIn");
+        var controller = new AnimatorController("Cinematics").AddTrigger(AnimatorNames.FadeIn);
         var shown = controller.AddState("Shown", AnimationClips.FadeIn("CinematicsShow", 0.25f));
         var gone = controller.AddState("Gone", AnimationClips.FadeOut("CinematicsHide", 0.5f));
-        shown.AddTransition(gone).WhenTrigger("FadeIn");
+        shown.AddTransition(gone).WhenTrigger(AnimatorNames.FadeIn);
         return controller;
     }
 

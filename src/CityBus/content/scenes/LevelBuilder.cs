@@ -1,5 +1,7 @@
 using System.Numerics;
+using CityBus.Audio;
 using CityBus.Driving;
+using CityBus.Flow;
 using CityBus.Level;
 using CityBus.Platform;
 
@@ -125,7 +127,7 @@ public static class LevelBuilder
 
     static Collider PickUpStop(CityBuilder town, Transform leg, BusBay bay, int count, SceneObject[] passengers)
     {
-        var zone = Zone(town, leg, bay, "BusStop", "PickPassengers");
+        var zone = Zone(town, leg, bay, "BusStop", Tags.PickPassengers);
         var stop = zone.AddComponent<PassengerSit>();
         stop.busPose = zone.transform.Find("BusPose");
         stop.parkArea = zone.transform.Find("ParkArea")!.gameObject;
@@ -140,13 +142,13 @@ public static class LevelBuilder
         var bell = zone.AddComponent<AudioSource>();
         bell.playOnAwake = false;
         bell.clip = SoundBank.Get(SoundNames.StopBell);
-        bell.outputAudioMixerGroup = AudioSystem.MainMixer.Group("SFX");
+        bell.outputAudioMixerGroup = AudioSystem.MainMixer.Group(MixerNames.SFX);
         return zone.GetComponent<BoxCollider>()!;
     }
 
     static Collider FinalStop(CityBuilder town, Transform leg, BusBay bay)
     {
-        var zone = Zone(town, leg, bay, "FinalStop", "DropPassengers");
+        var zone = Zone(town, leg, bay, "FinalStop", Tags.DropPassengers);
         var stop = zone.AddComponent<PassengerDrop>();
         stop.busPose = zone.transform.Find("BusPose");
         stop.parkArea = zone.transform.Find("ParkArea")!.gameObject;
@@ -224,7 +226,7 @@ public static class LevelBuilder
     static void Checkpoint(Transform leg, List<Vector3> c, float[] dist, float at)
     {
         var (p, dir) = PointAt(c, dist, at);
-        var cp = new SceneObject("Checkpoint", leg) { tag = "checkpoint" };
+        var cp = new SceneObject("Checkpoint", leg) { tag = Tags.Checkpoint };
         cp.transform.Position = new Vector3(p.X, 0f, p.Z);
         cp.transform.Rotation = MathX.LookRotation(dir, Vector3.UnitY);
         var box = cp.AddComponent<BoxCollider>();

@@ -62,7 +62,7 @@ public static class MainMenuScene
         showcase.transform.EulerAngles = new Vector3(0f, 215f, 0f);
         showcase.AddComponent<MenuBus>();
 
-        var camera = new SceneObject("Main Camera", env.transform) { tag = "MainCamera" };
+        var camera = new SceneObject("Main Camera", env.transform) { tag = Tags.MainCamera };
         camera.transform.Position = new Vector3(-43f, 2.2f, -30f);
         camera.transform.LookAt(new Vector3(-42.5f, 2.6f, -17f));
         var cam = camera.AddComponent<Camera>();
@@ -154,10 +154,10 @@ public static class MainMenuScene
 
         var pagesObject = Ui.Create("Pages", page).Anchor(Ui.Center).At(0f, -60f).Size(1300f, 560f);
         var pages = pagesObject.gameObject.AddComponent<ModernLevels>();
-        for (int p = 0; p < 2; p++)
+        for (int p = 0; p < LevelRules.Pages; p++)
         {
             var grid = Ui.Create("Page" + p, pagesObject).Stretch();
-            for (int i = 0; i < 10; i++) LevelButton(grid, selection, i);
+            for (int i = 0; i < LevelRules.LevelsPerPage; i++) LevelButton(grid, selection, i);
             grid.gameObject.SetActive(false);
         }
         pages.Right = Arrow(page, "▶", new Vector2(760f, -60f), () => pages.NextLevel("right"));
@@ -191,7 +191,7 @@ public static class MainMenuScene
         completed.cornerRadius = 38f;
         completed.raycastTarget = false;
         var stars = Ui.Create("Stars", completed).Anchor(Ui.Bottom).At(0f, 14f).Size(180f, 44f);
-        for (int s = 0; s < 3; s++)
+        for (int s = 0; s <= LevelRules.CompletedStars; s++)
             Ui.Label(stars, "★", 42f, UiTheme.accent, TextAnchor.MiddleCenter, bold: true, name: "Star" + s)
                 .Anchor(Ui.Center).At(-55f + s * 55f, 0f).Size(50f, 44f);
         var locked = Ui.Image(button, null, Color.FromHex("#2A3546"), "Locked").Stretch();

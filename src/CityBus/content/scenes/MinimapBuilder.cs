@@ -1,5 +1,6 @@
 using System.Numerics;
 using CityBus.Driving;
+using CityBus.Flow;
 using CityBus.Level;
 using CityBus.Platform;
 
@@ -47,7 +48,7 @@ public static class MinimapBuilder
     static SceneObject BusIconTemplate()
     {
         var icon = SceneObject.CreateTemplate("MinimapIcon");
-        icon.layer = MinimapLayer.MapLayer;
+        icon.layer = LayerNames.Minimap;
         icon.transform.LocalPosition = new Vector3(0f, IconHeight, 0f);
         var sprite = icon.AddComponent<SpriteRenderer>();
         sprite.texture = busIcon ??= BusIconPicture();

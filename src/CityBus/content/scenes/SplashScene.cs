@@ -9,7 +9,7 @@ public static class SplashScene
     public static void Build()
     {
         var loader = new SceneObject("Loader").AddComponent<LoadNewScene>();
-        loader.sceneName = "MainMenu";
+        loader.sceneName = SceneNames.MainMenu;
 
         var canvas = Ui.Canvas("Canvas");
         var bg = Ui.Image(canvas, null, Color.FromHex("#0E1726"), "Background").Stretch();

@@ -1,5 +1,5 @@
 using System.Reflection;
-using CityBus.Driving;
+using CityBus.Audio;
 using CityBus.Platform;
 
 namespace CityBus.Content;
@@ -16,9 +16,9 @@ public static class AudioManagerTemplate
         var root = SceneObject.CreateTemplate("AudioManager");
         var manager = root.AddComponent<AudioManager>();
         var mixer = AudioSystem.MainMixer;
-        manager.loopSource = Channel(root, "LoopSource", loop: true, mixer.Group("Music"));
-        manager.loopSource2 = Channel(root, "LoopSource2", loop: true, mixer.Group("Music"));
-        manager.sfxSource = Channel(root, "SfxSource", loop: false, mixer.Group("SFX"));
+        manager.loopSource = Channel(root, "LoopSource", loop: true, mixer.Group(MixerNames.Music));
+        manager.loopSource2 = Channel(root, "LoopSource2", loop: true, mixer.Group(MixerNames.Music));
+        manager.sfxSource = Channel(root, "SfxSource", loop: false, mixer.Group(MixerNames.SFX));
         manager.voiceOversSource = Channel(root, "VoiceOversSource", loop: false, mixer.master);
         manager.audioClips = Catalogue();
         return root;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityBus.Flow;
 using CityBus.Platform;
 using CityBus.Traffic;
 
@@ -90,7 +91,7 @@ internal static class AnimalHerds
             var follow = deer.AddComponent<SimplePathFollow>();
             follow.target = nodes[(start + 1) % nodes.Count];
             follow.moveSpeed = 1.1f;
-            deer.GetComponent<Animator>()!.SetBool("move", true);
+            deer.GetComponent<Animator>()!.SetBool(AnimatorNames.Move, true);
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityBus.Flow;
 using CityBus.Platform;
 
 namespace CityBus.Content;
@@ -53,7 +54,7 @@ internal sealed class BlockBuilder
         };
         foreach (var c in centres)
             WorldKit.Solid(kit.Shape(PrimitiveShape.Cube, "PavementCorner", new Vector3(c.X, PavementTop * 0.5f, c.Y),
-                new Vector3(side, PavementTop, side), CityPalette.sidewalk, 45f), "ground");
+                new Vector3(side, PavementTop, side), CityPalette.sidewalk, 45f), Tags.Ground);
     }
 
     /// <summary>One kerb side: its pavement (cut by any bays whose mouth lies on it) and its furniture. Also builds the town's outer verge.</summary>
@@ -108,7 +109,7 @@ internal sealed class BlockBuilder
     {
         if (u1 - u0 < 0.05f) return;
         float mid = (u0 + u1) * 0.5f, len = u1 - u0;
-        WorldKit.Solid(kit.Block("Pavement", side.At(mid, (v0 + walk) * 0.5f), 0f, len, PavementTop, walk - v0, side.along, CityPalette.sidewalk), "ground");
+        WorldKit.Solid(kit.Block("Pavement", side.At(mid, (v0 + walk) * 0.5f), 0f, len, PavementTop, walk - v0, side.along, CityPalette.sidewalk), Tags.Ground);
         kit.detail.Block("Kerb", side.At(mid, v0 + KerbWidth * 0.5f), 0f, len, KerbTop, KerbWidth, side.along, CityPalette.kerb);
     }
 
@@ -129,7 +130,7 @@ internal sealed class BlockBuilder
             float len = Vector3.Distance(mouth, inner);
             const float bulk = 2.4f;
             var mid = (mouth + inner) * 0.5f;
-            WorldKit.Solid(kit.Block("BayTaper", mid + normal * (bulk * 0.5f), 0f, len, PavementTop, bulk, dir, CityPalette.sidewalk), "ground");
+            WorldKit.Solid(kit.Block("BayTaper", mid + normal * (bulk * 0.5f), 0f, len, PavementTop, bulk, dir, CityPalette.sidewalk), Tags.Ground);
             kit.detail.Block("Kerb", mid + normal * (KerbWidth * 0.5f), 0f, len, KerbTop, KerbWidth, dir, CityPalette.kerb);
         }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityBus.Flow;
 using CityBus.Platform;
 
 namespace CityBus.Content;
@@ -28,7 +29,7 @@ internal sealed class BuildingMaker
     public void Lot(BlockArea lot)
     {
         var ground = lot.kind == "residential" ? CityPalette.grass : CityPalette.lot;
-        WorldKit.Solid(kit.Block("Lot", new Vector3((lot.minX + lot.maxX) * 0.5f, 0f, (lot.minZ + lot.maxZ) * 0.5f), 0f, lot.width, Top, lot.depth, Vector3.UnitX, ground), "ground");
+        WorldKit.Solid(kit.Block("Lot", new Vector3((lot.minX + lot.maxX) * 0.5f, 0f, (lot.minZ + lot.maxZ) * 0.5f), 0f, lot.width, Top, lot.depth, Vector3.UnitX, ground), Tags.Ground);
         switch (lot.kind)
         {
             case "downtown": Towers(lot); break;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityBus.Flow;
 using CityBus.Platform;
 
 namespace CityBus.Content;
@@ -37,7 +38,7 @@ public sealed class CityBuilder
     /// <summary>Everything fixed, merged into its static batch (the small details into their own, on the child "Details"); it also publishes <see cref="nav"/>.</summary>
     public readonly SceneObject root;
 
-    /// <summary>Parent of the props (tag "Props"), each its own object with a box collider.</summary>
+    /// <summary>Parent of the props (tag <see cref="Tags.Props"/>), each its own object with a box collider.</summary>
     public readonly SceneObject props;
     public readonly RoadNetwork network;
     public readonly NavGraph nav;
@@ -71,8 +72,8 @@ public sealed class CityBuilder
         var (min, max) = Extent(network);
         var centre = (min + max) * 0.5f;
         var ground = kit.Shape(PrimitiveShape.Plane, "Ground", new Vector3(centre.X, 0f, centre.Z), new Vector3(max.X - min.X + 2f, 1f, max.Z - min.Z + 2f), CityPalette.asphalt);
-        ground.tag = "ground";
-        var groundCollider = new SceneObject("GroundCollider", root.transform) { tag = "ground" };
+        ground.tag = Tags.Ground;
+        var groundCollider = new SceneObject("GroundCollider", root.transform) { tag = Tags.Ground };
         groundCollider.transform.LocalPosition = new Vector3(centre.X, -0.5f, centre.Z);
         groundCollider.AddComponent<BoxCollider>().size = new Vector3(2f * CountryDepth, 1f, 2f * CountryDepth);
 
@@ -114,12 +115,12 @@ public sealed class CityBuilder
         blocks.Side(new BlockSide(new Vector3(min.X, 0f, min.Z), Vector3.UnitZ, -Vector3.UnitX, d), "residential");
         blocks.Side(new BlockSide(new Vector3(max.X, 0f, max.Z), -Vector3.UnitZ, Vector3.UnitX, d), "residential");
         foreach (var (x, z) in new[] { (min.X - walk * 0.5f, min.Z - walk * 0.5f), (max.X + walk * 0.5f, min.Z - walk * 0.5f), (max.X + walk * 0.5f, max.Z + walk * 0.5f), (min.X - walk * 0.5f, max.Z + walk * 0.5f) })
-            WorldKit.Solid(kit.Block("VergeCorner", new Vector3(x, 0f, z), 0f, walk + 10f, top, walk + 10f, Vector3.UnitX, CityPalette.sidewalk), "ground");
+            WorldKit.Solid(kit.Block("VergeCorner", new Vector3(x, 0f, z), 0f, walk + 10f, top, walk + 10f, Vector3.UnitX, CityPalette.sidewalk), Tags.Ground);
 
         // Meadow: four slabs framing the town out to the horizon.
         float x0 = min.X - walk, x1 = max.X + walk, z0 = min.Z - walk, z1 = max.Z + walk, far = CountryDepth;
         void Meadow(float ax, float az, float bx, float bz) =>
-            WorldKit.Solid(kit.Block("Meadow", new Vector3((ax + bx) * 0.5f, 0f, (az + bz) * 0.5f), 0f, bx - ax, top - 0.01f, bz - az, Vector3.UnitX, CityPalette.meadow), "ground");
+            WorldKit.Solid(kit.Block("Meadow", new Vector3((ax + bx) * 0.5f, 0f, (az + bz) * 0.5f), 0f, bx - ax, top - 0.01f, bz - az, Vector3.UnitX, CityPalette.meadow), Tags.Ground);
         Meadow(x0 - far, z0 - far, x1 + far, z0);
         Meadow(x0 - far, z1, x1 + far, z1 + far);
         Meadow(x0 - far, z0, x0, z1);

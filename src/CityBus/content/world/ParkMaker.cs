@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityBus.Flow;
 using CityBus.Platform;
 
 namespace CityBus.Content;
@@ -29,7 +30,7 @@ internal sealed class ParkMaker
     public void Park(BlockArea lot)
     {
         var c = Centre(lot);
-        WorldKit.Solid(kit.Block("Lawn", c, 0f, lot.width, Top, lot.depth, Vector3.UnitX, CityPalette.parkGrass), "ground");
+        WorldKit.Solid(kit.Block("Lawn", c, 0f, lot.width, Top, lot.depth, Vector3.UnitX, CityPalette.parkGrass), Tags.Ground);
         // A hedge around the lawn, open where the paths meet the pavement.
         foreach (var side in BlockSide.Of(lot))
         {
@@ -85,7 +86,7 @@ internal sealed class ParkMaker
     public void Square(BlockArea lot)
     {
         var c = Centre(lot);
-        WorldKit.Solid(kit.Block("Plaza", c, 0f, lot.width, Top, lot.depth, Vector3.UnitX, CityPalette.plaza), "ground");
+        WorldKit.Solid(kit.Block("Plaza", c, 0f, lot.width, Top, lot.depth, Vector3.UnitX, CityPalette.plaza), Tags.Ground);
         for (float x = lot.minX + 6f; x < lot.maxX - 1f; x += 6f)
             kit.detail.Paint(new Vector3(x, 0f, c.Z), Top + 0.01f, 0.35f, lot.depth, Vector3.UnitX, CityPalette.plazaTile);
         for (float z = lot.minZ + 6f; z < lot.maxZ - 1f; z += 6f)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityBus.Flow;
 using CityBus.Platform;
 using CityBus.Traffic;
 
@@ -8,7 +9,7 @@ namespace CityBus.Content;
 /// Pedestrian chains: one closed loop round each block along the middle of its pavement, stepping in behind the
 /// bus bays (in front of their shelters) and cutting the rounded corners. Neighbouring blocks are walked in
 /// opposite senses so the pavements carry people both ways. Every other node carries a small trigger on
-/// <see cref="TrafficLayers.Sidewalks"/> for the traffic manager's pedestrian placement: plenty of spots, and
+/// <see cref="LayerNames.Sidewalks"/> for the traffic manager's pedestrian placement: plenty of spots, and
 /// each trigger is a cost on every physics step.
 /// </summary>
 public sealed class SidewalkPaths
@@ -83,7 +84,7 @@ public sealed class SidewalkPaths
         var loop = new List<Waypoint>(points.Count);
         for (int i = 0; i < points.Count; i++)
         {
-            var o = new SceneObject("Node" + i, chain.transform) { layer = TrafficLayers.Sidewalks };
+            var o = new SceneObject("Node" + i, chain.transform) { layer = LayerNames.Sidewalks };
             o.transform.Position = points[i];
             var ahead = points[(i + 1) % points.Count] - points[i];
             o.transform.Rotation = MathX.Euler(0f, StartPose.HeadingOf(ahead), 0f);

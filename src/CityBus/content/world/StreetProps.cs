@@ -1,20 +1,18 @@
 using System.Numerics;
-using CityBus.Driving;
+using CityBus.Flow;
 using CityBus.Platform;
 
 namespace CityBus.Content;
 
 /// <summary>
-/// Street props a bus can knock over later: each is its own object tagged "Props" with one box collider,
+/// Street props a bus can knock over later: each is its own object tagged <see cref="Tags.Props"/> with one box collider,
 /// built from shared primitive shapes so the renderer draws them all in a few instanced calls.
 /// </summary>
 internal static class StreetProps
 {
-    public const string Tag = CollisionHandler.PropsTag;
-
     static SceneObject Root(string name, Transform parent, Vector3 position, float yaw, Vector3 size)
     {
-        var o = new SceneObject(name, parent) { tag = Tag };
+        var o = new SceneObject(name, parent) { tag = Tags.Props };
         o.transform.LocalPosition = position;
         o.transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
         var c = o.AddComponent<BoxCollider>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityBus.Flow;
 using CityBus.Platform;
 using CityBus.Traffic;
 
@@ -9,7 +10,7 @@ namespace CityBus.Content;
 /// its nodes on the lane centre facing along it, joined at each junction to the lanes leaving it (kerb lane for
 /// right turns, inner lane for left turns, same lane straight on; no U-turns except at dead ends). Straight on is a
 /// lane end's next node and the turns are its branches, so every way out is equally likely. Lane nodes carry a small
-/// trigger on <see cref="TrafficLayers.Waypoints"/> for the traffic manager's placement; the extra node inside a long
+/// trigger on <see cref="LayerNames.Waypoints"/> for the traffic manager's placement; the extra node inside a long
 /// left turn has none, so no vehicle is ever dropped in the middle of a junction.
 /// </summary>
 public sealed class TrafficLanes
@@ -89,7 +90,7 @@ public sealed class TrafficLanes
 
     static Waypoint Node(Transform parent, string name, Vector3 position, Vector3 dir, float width, bool collider)
     {
-        var o = new SceneObject(name, parent) { layer = TrafficLayers.Waypoints };
+        var o = new SceneObject(name, parent) { layer = LayerNames.Waypoints };
         o.transform.Position = position;
         o.transform.Rotation = MathX.Euler(0f, StartPose.HeadingOf(dir), 0f);
         if (collider)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CityBus.Driving;
+using CityBus.Flow;
 using CityBus.Platform;
 
 namespace CityBus.Content;
@@ -7,7 +8,7 @@ namespace CityBus.Content;
 /// <summary>
 /// Traffic lights over a town's junctions. A signalised junction is a controller with a "Signals" child holding one
 /// signal per arriving street, given green in turn around the junction; each signal's object is its stop zone (a
-/// "Signal"-tagged trigger over the arriving lanes at the stop line) and carries a kerb pole whose arm
+/// trigger tagged <see cref="Tags.Signal"/> over the arriving lanes at the stop line) and carries a kerb pole whose arm
 /// holds a second head over the lanes. A stand-alone signal (no controller two levels up) stays green.
 /// </summary>
 public static class TrafficSignals
@@ -103,7 +104,7 @@ public static class TrafficSignals
         float inner = e.median * 0.5f, outer = e.halfWidth;
         var heading = MathX.Euler(0f, StartPose.HeadingOf(travel), 0f);
 
-        var zone = new SceneObject("Signal", holder) { tag = "Signal" };
+        var zone = new SceneObject("Signal", holder) { tag = Tags.Signal };
         zone.transform.Position = stopLine + travel * (ZoneDepth * 0.5f - ZoneBehind) + right * ((inner + outer) * 0.5f);
         zone.transform.Rotation = heading;
         var box = zone.AddComponent<BoxCollider>();

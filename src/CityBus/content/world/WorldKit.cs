@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityBus.Flow;
 using CityBus.Platform;
 
 namespace CityBus.Content;
@@ -53,7 +54,7 @@ internal sealed class WorldKit
         Plain(Shapes.Add(PrimitiveShape.Plane, "Marking", parent, new Vector3(center.X, y, center.Z), new Vector3(length, 1f, width), color, YawOf(axis)));
 
     /// <summary>Adds a box collider filling the object's box and gives it <paramref name="tag"/>.</summary>
-    public static SceneObject Solid(SceneObject o, string tag = "Untagged")
+    public static SceneObject Solid(SceneObject o, string tag = Tags.Untagged)
     {
         o.AddComponent<BoxCollider>();
         o.tag = tag;

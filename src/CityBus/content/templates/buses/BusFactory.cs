@@ -1,5 +1,6 @@
 using System.Numerics;
 using CityBus.Driving;
+using CityBus.Flow;
 using CityBus.Platform;
 
 namespace CityBus.Content;
@@ -15,7 +16,7 @@ public static class BusFactory
     public static SceneObject Build(BusDesign design, int index)
     {
         var root = SceneObject.CreateTemplate("Bus" + index);
-        root.tag = "Player";
+        root.tag = Tags.Player;
         var paint = new Material { name = design.name + " Paint" };
         paint.SetColor(BusKit.Body, design.livery.col1);
         paint.SetColor(BusKit.Trim, design.livery.col2);

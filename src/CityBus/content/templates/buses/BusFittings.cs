@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityBus.Flow;
 using CityBus.Platform;
 
 namespace CityBus.Content;
@@ -53,16 +54,16 @@ public static class BusFittings
             }
         }
 
-        var controller = new AnimatorController(d.name + " Doors").AddTrigger("doorOpen").AddTrigger("doorClose");
+        var controller = new AnimatorController(d.name + " Doors").AddTrigger(AnimatorNames.DoorOpen).AddTrigger(AnimatorNames.DoorClose);
         var closed = controller.AddState("Closed", null);
         var opening = controller.AddState("Open", open);
         var closing = controller.AddState("Close", close);
-        closed.AddTransition(opening).WhenTrigger("doorOpen");
-        closing.AddTransition(opening).WhenTrigger("doorOpen");
-        opening.AddTransition(closing).WhenTrigger("doorClose");
+        closed.AddTransition(opening).WhenTrigger(AnimatorNames.DoorOpen);
+        closing.AddTransition(opening).WhenTrigger(AnimatorNames.DoorOpen);
+        opening.AddTransition(closing).WhenTrigger(AnimatorNames.DoorClose);
         // A trigger for the state the doors are already in is used up, so it cannot fire later by surprise.
-        closed.AddTransition(closed).WhenTrigger("doorClose");
-        opening.AddTransition(opening).WhenTrigger("doorOpen");
+        closed.AddTransition(closed).WhenTrigger(AnimatorNames.DoorClose);
+        opening.AddTransition(opening).WhenTrigger(AnimatorNames.DoorOpen);
         var animator = doors.gameObject.AddComponent<Animator>();
         animator.controller = controller;
         return animator;

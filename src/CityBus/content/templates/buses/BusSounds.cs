@@ -1,3 +1,4 @@
+using CityBus.Audio;
 using CityBus.Driving;
 using CityBus.Platform;
 
@@ -24,7 +25,7 @@ public static class BusSounds
             Log.Warning($"Bus '{bus.name}' has no \"{Holder}\" holder; it stays silent.");
             return;
         }
-        var group = AudioSystem.MainMixer.Group("CarSounds");
+        var group = AudioSystem.MainMixer.Group(MixerNames.CarSounds);
         var controller = bus.GetComponent<VehicleController>();
         if (controller != null)
         {

@@ -1,4 +1,5 @@
 using CityBus.Driving;
+using CityBus.Flow;
 using CityBus.Platform;
 
 namespace CityBus.Content;
@@ -22,7 +23,7 @@ public static class PassengerTemplates
 
     public static void Register()
     {
-        var controller = PersonClips.Controller("Passenger", Passengers.StateParameter, Passengers.SpeedParameter);
+        var controller = PersonClips.Controller("Passenger", AnimatorNames.PassengerState, AnimatorNames.PassengerStateSpeed);
         for (int i = 0; i < Looks.Length; i++)
         {
             int index = i;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityBus.Flow;
 using CityBus.Platform;
 
 namespace CityBus.Content;
@@ -62,11 +63,11 @@ public static class AnimalBuilder
         var graze = new AnimationClip("DeerGraze", 6f, loop: true);
         graze.Rotation("Neck", new(0f, Vector3.Zero, KeyInterpolation.Smooth), new(1.5f, new Vector3(70f, 0f, 0f), KeyInterpolation.Smooth),
             new(4.2f, new Vector3(70f, 0f, 0f), KeyInterpolation.Smooth), new(6f, Vector3.Zero));
-        var c = new AnimatorController("Deer").AddBool("move");
+        var c = new AnimatorController("Deer").AddBool(AnimatorNames.Move);
         var idle = c.AddState("Graze", graze);
         var moving = c.AddState("Walk", walk);
-        idle.AddTransition(moving).When("move");
-        moving.AddTransition(idle).When("move", false);
+        idle.AddTransition(moving).When(AnimatorNames.Move);
+        moving.AddTransition(idle).When(AnimatorNames.Move, false);
         return c;
     }
 }

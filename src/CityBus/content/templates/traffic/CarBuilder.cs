@@ -1,5 +1,7 @@
 using System.Numerics;
+using CityBus.Audio;
 using CityBus.Driving;
+using CityBus.Flow;
 using CityBus.Platform;
 using CityBus.Traffic;
 
@@ -8,7 +10,7 @@ namespace CityBus.Content;
 /// <summary>
 /// Builds an AI vehicle template from its <see cref="CarDesign"/>: two meshes (the paint, and the vertex-coloured
 /// glass, lamps, bumpers and wheels), so every copy of a model costs two instanced draws in all; a rigid body, a box
-/// collider tagged "Traffic" on <see cref="TrafficLayers.Vehicles"/>, the movement and proximity components, the
+/// collider tagged <see cref="Tags.Traffic"/> on <see cref="LayerNames.Vehicles"/>, the movement and proximity components, the
 /// horn's audio source, and a front detector trigger reaching ahead of the bumper far enough for the vehicle to
 /// stop inside it. Built inactive, as the traffic manager's pools expect. The body is left free to pitch and roll:
 /// its yaw is set every step by the movement, and freezing the other two axes upsets that steering.
@@ -29,8 +31,8 @@ public static class CarBuilder
     public static SceneObject Build(CarDesign d, int hornVariant)
     {
         var root = SceneObject.CreateTemplate("Traffic" + d.name, active: false);
-        root.tag = "Traffic";
-        root.layer = TrafficLayers.Vehicles;
+        root.tag = Tags.Traffic;
+        root.layer = LayerNames.Vehicles;
 
         var paint = new MeshBuilder();
         var trim = new MeshBuilder();
@@ -51,12 +53,12 @@ public static class CarBuilder
         horn.minDistance = 8f;
         // The fleet alternates between the two horns, so a queue does not honk in one voice.
         horn.clip = SoundBank.Get(SoundNames.TrafficHorns[hornVariant % SoundNames.TrafficHorns.Length]);
-        horn.outputAudioMixerGroup = AudioSystem.MainMixer.Group("SFX");
+        horn.outputAudioMixerGroup = AudioSystem.MainMixer.Group(MixerNames.SFX);
         var move = root.AddComponent<TrafficMove>();
-        move.waypoint = TrafficLayers.Mask(TrafficLayers.Waypoints);
+        move.waypoint = LayerNames.Mask(LayerNames.Waypoints);
         root.AddComponent<ProximityCheck>();
 
-        var detector = new SceneObject("FrontDetector", root.transform) { tag = "TrafficDetector" };
+        var detector = new SceneObject("FrontDetector", root.transform) { tag = Tags.TrafficDetector };
         detector.transform.LocalPosition = new Vector3(0f, 0f, d.halfLength + DetectorGap + DetectorLength * 0.5f);
         var zone = detector.AddComponent<BoxCollider>();
         zone.isTrigger = true;

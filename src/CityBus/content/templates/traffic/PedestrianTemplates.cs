@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityBus.Flow;
 using CityBus.Platform;
 using CityBus.Traffic;
 
@@ -74,14 +75,14 @@ public static class PedestrianTemplates
                 new(shake, new Vector3(-150f, 0f, sign * -12f)));
         }
 
-        var c = new AnimatorController("Pedestrian").AddBool("Walking").AddBool("isTerrified");
+        var c = new AnimatorController("Pedestrian").AddBool(AnimatorNames.Walking).AddBool(AnimatorNames.IsTerrified);
         var stand = c.AddState("Stand", null);
         var walking = c.AddState("Walking", walk);
         var panic = c.AddState("Terrified", terrified);
-        stand.AddTransition(walking).When("Walking");
-        stand.AddTransition(panic).When("isTerrified");
-        walking.AddTransition(panic).When("isTerrified");
-        panic.AddTransition(walking).When("Walking");
+        stand.AddTransition(walking).When(AnimatorNames.Walking);
+        stand.AddTransition(panic).When(AnimatorNames.IsTerrified);
+        walking.AddTransition(panic).When(AnimatorNames.IsTerrified);
+        panic.AddTransition(walking).When(AnimatorNames.Walking);
         return c;
     }
 

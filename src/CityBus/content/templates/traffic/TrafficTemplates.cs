@@ -1,3 +1,4 @@
+using CityBus.Flow;
 using CityBus.Platform;
 using CityBus.Traffic;
 
@@ -41,9 +42,9 @@ public static class TrafficTemplates
             var person = Resources.Load<SceneObject>(PedestrianTemplates.Prefix + i);
             if (person != null) manager.pedestriansPrefabs.Add(person);
         }
-        manager.waypointLayer = TrafficLayers.Mask(TrafficLayers.Waypoints);
-        manager.trafficLayer = TrafficLayers.Mask(TrafficLayers.Vehicles);
-        manager.pedestrianLayer = TrafficLayers.Mask(TrafficLayers.Sidewalks);
+        manager.waypointLayer = LayerNames.Mask(LayerNames.Waypoints);
+        manager.trafficLayer = LayerNames.Mask(LayerNames.Vehicles);
+        manager.pedestrianLayer = LayerNames.Mask(LayerNames.Sidewalks);
         manager.numberOfCarsYouWant = manager.carsInStorage.Count > 0 ? Vehicles : 0;
         manager.numberOfPedestriansYouWant = manager.pedestriansPrefabs.Count > 0 ? Pedestrians : 0;
     }

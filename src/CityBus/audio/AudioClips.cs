@@ -1,6 +1,6 @@
 using CityBus.Platform;
 
-namespace CityBus.Driving;
+namespace CityBus.Audio;
 
 /// <summary>
 /// The shared catalogue of named clips the audio manager carries; screens and driving code pick

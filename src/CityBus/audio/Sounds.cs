@@ -1,4 +1,4 @@
-namespace CityBus.Driving;
+namespace CityBus.Audio;
 
 /// <summary>The announcements a trigger zone can make.</summary>
 public enum Sounds

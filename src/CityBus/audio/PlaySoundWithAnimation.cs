@@ -1,6 +1,6 @@
 using CityBus.Platform;
 
-namespace CityBus.Driving;
+namespace CityBus.Audio;
 
 /// <summary>One-shots timed by an animation's events; the animation arms and disarms them.</summary>
 public sealed class PlaySoundWithAnimation : Component

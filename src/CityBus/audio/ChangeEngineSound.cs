@@ -1,6 +1,6 @@
 using CityBus.Platform;
 
-namespace CityBus.Driving;
+namespace CityBus.Audio;
 
 /// <summary>A button that swaps the high-revs engine sound of the vehicle in the scene for its own clip.</summary>
 public sealed class ChangeEngineSound : Component

@@ -1,6 +1,6 @@
 using CityBus.Platform;
 
-namespace CityBus.Driving;
+namespace CityBus.Audio;
 
 /// <summary>A ground sound a designer can attach to a surface; it has no behaviour of its own.</summary>
 public sealed class ChangeGroundSound : Component

@@ -1,6 +1,7 @@
+using CityBus.Flow;
 using CityBus.Platform;
 
-namespace CityBus.Driving;
+namespace CityBus.Audio;
 
 /// <summary>
 /// A settings row with a volume slider and a mute toggle bound to one mixer parameter. The slider
@@ -9,7 +10,7 @@ namespace CityBus.Driving;
 public sealed class VolumeControl : Component
 {
     /// <summary>The mixer parameter, and also the stored-settings key of the slider position.</summary>
-    public string _volumeParameter = "MasterVolume";
+    public string _volumeParameter = MixerNames.MasterVolume;
     /// <summary>The mixer to drive; the game's main mixer when unset.</summary>
     public AudioMixer? _mixer;
     public Slider? _slider;
@@ -30,12 +31,12 @@ public sealed class VolumeControl : Component
     protected override void OnFirstRun()
     {
         if (_slider == null) return;
-        _slider.value = StoredSettings.GetFloat(_volumeParameter, _slider.value);
+        _slider.value = StoredSettings.GetFloat(PrefNames.VolumeSlider(_volumeParameter), _slider.value);
     }
 
     protected override void OnDisabled()
     {
-        if (_slider != null) StoredSettings.SetFloat(_volumeParameter, _slider.value);
+        if (_slider != null) StoredSettings.SetFloat(PrefNames.VolumeSlider(_volumeParameter), _slider.value);
     }
 
     /// <summary>The level for a slider value; 0 and below are silence.</summary>

@@ -1,6 +1,7 @@
+using CityBus.Flow;
 using CityBus.Platform;
 
-namespace CityBus.Driving;
+namespace CityBus.Audio;
 
 /// <summary>A trigger zone that makes its announcement once, when the player's bus first enters it.</summary>
 public sealed class PlaySoundOnTrigger : Component
@@ -23,8 +24,8 @@ public sealed class PlaySoundOnTrigger : Component
     // The bus's body collider sits on a child of the tagged bus root.
     static bool IsPlayer(Collider other)
     {
-        if (other.tag == "Player") return true;
+        if (other.tag == Tags.Player) return true;
         var body = other.attachedRigidbody;
-        return body != null && body.tag == "Player";
+        return body != null && body.tag == Tags.Player;
     }
 }

@@ -1,8 +1,14 @@
-namespace CityBus.Content;
+namespace CityBus.Flow;
 
-/// <summary>Layers of the living city's colliders, apart so the traffic manager's sphere queries see only what they ask for.</summary>
-public static class TrafficLayers
+/// <summary>
+/// The layers the game puts objects on, by name. Each has a purpose of its own, so a camera's mask or
+/// a sphere query sees only what it asks for.
+/// </summary>
+public static class LayerNames
 {
+    /// <summary>What only the minimap shows (the bus's icon); the main camera leaves it out.</summary>
+    public const int Minimap = 8;
+
     /// <summary>Lane nodes, where vehicles may be placed.</summary>
     public const int Waypoints = 9;
 

@@ -1,6 +1,6 @@
 using CityBus.Platform;
 
-namespace CityBus.Driving;
+namespace CityBus.Audio;
 
 /// <summary>The rolling sound of one wheel: it plays while the wheel is on the ground and turning.</summary>
 public sealed class WheelsOnGroundSound : Component

@@ -1,6 +1,6 @@
 using CityBus.Platform;
 
-namespace CityBus.Driving;
+namespace CityBus.Audio;
 
 /// <summary>One announcement clip of a trigger zone and the announcement it belongs to.</summary>
 public sealed class SoundStuff

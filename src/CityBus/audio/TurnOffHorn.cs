@@ -1,7 +1,8 @@
+using CityBus.Driving;
 using CityBus.Level;
 using CityBus.Platform;
 
-namespace CityBus.Driving;
+namespace CityBus.Audio;
 
 /// <summary>On the horn button: each call sounds the horn when it is silent and silences it when it sounds.</summary>
 public sealed class TurnOffHorn : Component

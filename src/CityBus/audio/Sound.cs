@@ -1,6 +1,6 @@
 using CityBus.Platform;
 
-namespace CityBus.Driving;
+namespace CityBus.Audio;
 
 /// <summary>The settings of one sound as a designer lists them; nothing plays from it by itself.</summary>
 public sealed record Sound

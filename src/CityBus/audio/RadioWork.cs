@@ -2,7 +2,7 @@ using CityBus.Flow;
 using CityBus.Level;
 using CityBus.Platform;
 
-namespace CityBus.Driving;
+namespace CityBus.Audio;
 
 /// <summary>
 /// The HUD's radio: the player plays either the level's theme music or a song of the radio, stepping
@@ -10,9 +10,6 @@ namespace CityBus.Driving;
 /// </summary>
 public sealed class RadioWork : Component
 {
-    public const string SongKey = "SongNum";
-    public const string RadioKey = "PlayRadio";
-
     public AudioClip?[] songs = [];
     /// <summary>Parallel to <see cref="songs"/>.</summary>
     public string[] songNames = [];
@@ -30,20 +27,20 @@ public sealed class RadioWork : Component
     {
         // With music switched off the radio waits for a button.
         if (!Settings.isMusic) return;
-        currentSongVal = StoredSettings.GetInt(SongKey);
+        currentSongVal = StoredSettings.GetInt(PrefNames.SongNum);
         if (songs.Length > 0 && (uint)currentSongVal >= (uint)songs.Length)
         {
             Log.Warning($"Stored song {currentSongVal} is not one of the {songs.Length} radio songs; starting with the first.");
             currentSongVal = 0;
         }
-        if (StoredSettings.GetInt(RadioKey) == 1) PlayRadio();
+        if (StoredSettings.GetInt(PrefNames.PlayRadio) == 1) PlayRadio();
         else Music();
     }
 
     /// <summary>Switches to the radio and plays the current song.</summary>
     public void PlayRadio()
     {
-        StoredSettings.SetInt(RadioKey, 1);
+        StoredSettings.SetInt(PrefNames.PlayRadio, 1);
         if (songNameTxt != null && (uint)currentSongVal < (uint)songNames.Length) songNameTxt.text = songNames[currentSongVal];
         Tint(selected, unSelected);
         if ((uint)currentSongVal < (uint)songs.Length) AudioManager.Instance.PlayLoop(songs[currentSongVal]);
@@ -59,14 +56,14 @@ public sealed class RadioWork : Component
     {
         if (songs.Length == 0) return;
         currentSongVal = (currentSongVal + by + songs.Length) % songs.Length;
-        StoredSettings.SetInt(SongKey, currentSongVal);
+        StoredSettings.SetInt(PrefNames.SongNum, currentSongVal);
         PlayRadio();
     }
 
     /// <summary>The mode button: radio to theme music and back.</summary>
     public void Play()
     {
-        if (StoredSettings.GetInt(RadioKey) == 1) Music();
+        if (StoredSettings.GetInt(PrefNames.PlayRadio) == 1) Music();
         else PlayRadio();
     }
 
@@ -75,7 +72,7 @@ public sealed class RadioWork : Component
 
     void Music()
     {
-        StoredSettings.SetInt(RadioKey, 0);
+        StoredSettings.SetInt(PrefNames.PlayRadio, 0);
         Tint(unSelected, selected);
         var gm = GameManager.instance;
         AudioManager.Instance.PlayLoop(gm != null ? gm.themeSound : null);

@@ -1,7 +1,7 @@
 using CityBus.Flow;
 using CityBus.Platform;
 
-namespace CityBus.Driving;
+namespace CityBus.Audio;
 
 /// <summary>
 /// The one sound player of the whole run: a music loop, a second loop (ambience), an effects channel

@@ -1,0 +1,25 @@
+namespace CityBus.Flow;
+
+/// <summary>Every animator parameter and trigger the game sets, spelled once for the controllers that declare them and the code that drives them.</summary>
+public static class AnimatorNames
+{
+    /// <summary>A passenger's pose: 0 standing, 0.5 walking, 1 sitting.</summary>
+    public const string PassengerState = "passengerState";
+
+    /// <summary>Scales a passenger's walk cycle.</summary>
+    public const string PassengerStateSpeed = "passengerStateSpeed";
+
+    /// <summary>Fades the cutscene bars out.</summary>
+    public const string FadeIn = "FadeIn";
+
+    /// <summary>The bus's doors.</summary>
+    public const string DoorOpen = "doorOpen";
+    public const string DoorClose = "doorClose";
+
+    /// <summary>A deer walks while it is set.</summary>
+    public const string Move = "move";
+
+    /// <summary>A pedestrian's two flags; one is on at a time.</summary>
+    public const string Walking = "Walking";
+    public const string IsTerrified = "isTerrified";
+}
