@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -141,12 +140,9 @@ internal static partial class PhysicsWorld
         b = world!.CreateRigidBody();
         // The solver's contact set of a new body is empty and allocates on its first touch: traffic meeting
         // a kerb or a wall for the first time would allocate mid-drive.
-        ContactsOf(b).EnsureCapacity(3);
+        JitterInternals.ContactsOf(b).EnsureCapacity(3);
         return b;
     }
-
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
-    static extern ref HashSet<Arbiter> ContactsOf(RigidBody body);
 
     /// <summary>Applies queued membership changes; cheap when there are none.</summary>
     internal static void Flush()
