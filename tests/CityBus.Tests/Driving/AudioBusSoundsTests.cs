@@ -73,7 +73,6 @@ public class AudioBusSoundsTests : AudioManagerTest
     [Fact]
     public void TheHornButton_SoundsThePlayersHornWhileHeld_WithTheChosenHorn()
     {
-        GameManager.ResetStatics();
         GameManager.player = Bus();
         var chosen = AudioClip.Create("chosen", new float[4800], 1, AudioSystem.MixRate);
         BusProperties.hornClip = chosen;
@@ -90,7 +89,6 @@ public class AudioBusSoundsTests : AudioManagerTest
         finally
         {
             BusProperties.hornClip = null;
-            GameManager.ResetStatics();
         }
     }
 

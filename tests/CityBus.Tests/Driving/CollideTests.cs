@@ -13,7 +13,6 @@ public class CollideTests : EngineTest
 
     public CollideTests()
     {
-        GameManager.ResetStatics();
         var ui = new SceneObject("UI").AddComponent<UIManager>();
         red = new SceneObject("red", ui.transform);
         red.SetActive(false);

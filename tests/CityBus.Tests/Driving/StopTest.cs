@@ -20,7 +20,6 @@ public abstract class StopTest : FlowTest
 
     protected StopTest()
     {
-        GameManager.ResetStatics();
         BusTemplates.Register();
         PassengerTemplates.Register();
         SceneManager.Register("Stops", BuildScene);

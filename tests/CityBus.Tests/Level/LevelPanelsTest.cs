@@ -21,7 +21,6 @@ public abstract class LevelPanelsTest : FlowTest
 
     protected LevelPanelsTest()
     {
-        GameManager.ResetStatics();
         Resources.Register("Bus0", BuildBus);
         var canvas = Ui.Canvas("HUDCanvas");
         var hud = Ui.Create("HUD", canvas).Stretch();

@@ -11,7 +11,6 @@ public class ZoneDebug(ITestOutputHelper o) : EngineTest
     [Fact]
     public void Print()
     {
-        MainMenu.ResetStatics(); GlobalManager.ResetStatics(); GameManager.ResetStatics();
         GameContent.Register();
         MainMenu.mode = Modes.City_1;
         foreach (int lv in new[] { 0, 3 })
