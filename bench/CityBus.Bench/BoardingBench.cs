@@ -129,10 +129,6 @@ public class BoardingBench
         StoredSettings.UseInMemory();
         Log.Quiet = true;
         GameRandom.Seed(1);
-        MainMenu.ResetStatics();
-        Settings.ResetStatics();
-        GlobalManager.ResetStatics();
-        GameManager.ResetStatics();
         Device.TotalMemoryOverrideMB = 4096;
         Device.ReachabilityOverride = Reachability.ReachableViaLocalAreaNetwork;
         Resources.Register("GlobalManager", ManagerTemplate);

@@ -101,7 +101,7 @@ public abstract class Component : EngineObject
     internal void Attach(SceneObject o)
     {
         owner = o;
-        engineHooks = HookMaskCache.Of(GetType());
+        (engineHooks, PhysicsHookMask) = OverriddenHooks.Of(GetType());
     }
 
     /// <summary>Clears the engine's bookkeeping on a fresh copy made from a template.</summary>
@@ -120,9 +120,7 @@ public abstract class Component : EngineObject
     // Sent after each physics step to every component, enabled or not, on an active object that owns
     // one of the colliders or its body. A thrown exception is logged and the step goes on.
 
-    PhysicsHooks? physicsHooks;
-
-    internal PhysicsHooks PhysicsHookMask => physicsHooks ??= PhysicsHooksCache.Of(GetType());
+    internal PhysicsHooks PhysicsHookMask { get; private set; }
 
     /// <summary>A collider of this object or its body started touching another one.</summary>
     protected virtual void OnCollisionEnter(Collision collision) { }

@@ -15,8 +15,7 @@ internal static class DelayedCalls
         public double due;
     }
 
-    static Call?[] items = new Call?[128];
-    static int count, holes;
+    static readonly SparseList<Call> items = new(128);
     static bool running;
 
     public static void Schedule(Component owner, string name, float delay)
@@ -29,30 +28,21 @@ internal static class DelayedCalls
         }
         if (owner.IsDestroyed) return;
         var call = new Call { owner = owner, name = name, action = m.CreateDelegate<Action>(owner), due = Time.gameTimeExact + Math.Max(0f, delay) };
-        if (count == items.Length)
-        {
-            if (running) Array.Resize(ref items, items.Length * 2);
-            else Compact(grow: true);
-        }
-        items[count++] = call;
+        items.Add(call, running);
     }
 
     public static void Cancel(Component owner, string? name)
     {
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < items.Count; i++)
         {
             var c = items[i];
-            if (c != null && c.owner == (object)owner && (name == null || c.name == name))
-            {
-                items[i] = null;
-                holes++;
-            }
+            if (c != null && c.owner == (object)owner && (name == null || c.name == name)) items.RemoveAt(i);
         }
     }
 
     public static bool IsPending(Component owner, string? name)
     {
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < items.Count; i++)
         {
             var c = items[i];
             if (c != null && c.owner == (object)owner && (name == null || c.name == name)) return true;
@@ -63,36 +53,20 @@ internal static class DelayedCalls
     /// <summary>Fires the calls that are due, in the order they were scheduled.</summary>
     public static void RunDue()
     {
-        int n = count;
+        int n = items.Count;
         double now = Time.gameTimeExact;
         running = true;
         for (int i = 0; i < n; i++)
         {
             var c = items[i];
             if (c == null || c.due > now) continue;
-            items[i] = null;
-            holes++;
+            items.RemoveAt(i);
             try { c.action(); }
             catch (Exception e) { c.owner.LogHookError("delayed call " + c.name, e); }
         }
         running = false;
-        if (holes > 32 && holes > count / 4) Compact(grow: false);
+        items.CompactIfSparse(32);
     }
 
-    static void Compact(bool grow)
-    {
-        int w = 0;
-        for (int i = 0; i < count; i++)
-            if (items[i] != null) items[w++] = items[i];
-        Array.Clear(items, w, count - w);
-        count = w;
-        holes = 0;
-        if (grow && count > items.Length / 2) Array.Resize(ref items, items.Length * 2);
-    }
-
-    public static void Reset()
-    {
-        Array.Clear(items);
-        count = holes = 0;
-    }
+    public static void Reset() => items.Clear();
 }

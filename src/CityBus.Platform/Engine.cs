@@ -110,7 +110,7 @@ public static class Engine
         Lifecycle.CommitDestroys();
     }
 
-    /// <summary>Back to a blank engine with nothing loaded; tests call this between cases.</summary>
+    /// <summary>Back to a blank engine with nothing loaded, and the game's statics fresh (<see cref="GameStateResets"/>); tests call this between cases.</summary>
     public static void Reset(bool keepContent = false)
     {
         SceneManager.Reset(keepContent);
@@ -130,5 +130,6 @@ public static class Engine
         PhysicsStepsDone = null;
         FrameEnded = null;
         AppStateChanged = null;
+        GameStateResets.ResetAll();
     }
 }

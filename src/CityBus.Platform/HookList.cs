@@ -7,11 +7,14 @@ namespace CityBus.Platform;
 internal sealed class HookList
 {
     readonly int slotIndex;
-    Component?[] items = new Component?[256];
-    int count, holes;
+    readonly SparseList<Component> items;
     readonly List<Component> pending = new();
 
-    public HookList(int slotIndex) { this.slotIndex = slotIndex; }
+    public HookList(int slotIndex)
+    {
+        this.slotIndex = slotIndex;
+        items = new SparseList<Component>(256, (c, slot) => c.engineSlots[this.slotIndex] = slot);
+    }
 
     public void Add(Component c)
     {
@@ -23,11 +26,7 @@ internal sealed class HookList
     public void Remove(Component c)
     {
         int slot = c.engineSlots[slotIndex];
-        if (slot >= 0)
-        {
-            items[slot] = null;
-            holes++;
-        }
+        if (slot >= 0) items.RemoveAt(slot);
         else if (slot == -2)
         {
             pending.Remove(c);
@@ -39,51 +38,28 @@ internal sealed class HookList
     public void Run(Hook hook)
     {
         Commit();
-        int n = count;
-        var arr = items;
+        int n = items.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = arr[i];
+            var c = items[i];
             if (c != null) c.RunHook(hook);
         }
     }
 
     public void Commit()
     {
-        if (holes > 0) Compact();
+        if (items.Holes > 0) items.Compact();
         if (pending.Count == 0) return;
-        if (count + pending.Count > items.Length)
-            Array.Resize(ref items, Math.Max(items.Length * 2, count + pending.Count));
-        foreach (var c in pending)
-        {
-            c.engineSlots[slotIndex] = count;
-            items[count++] = c;
-        }
+        foreach (var c in pending) c.engineSlots[slotIndex] = items.Add(c, passRunning: false);
         pending.Clear();
-    }
-
-    void Compact()
-    {
-        int w = 0;
-        for (int r = 0; r < count; r++)
-        {
-            var c = items[r];
-            if (c == null) continue;
-            c.engineSlots[slotIndex] = w;
-            items[w++] = c;
-        }
-        Array.Clear(items, w, count - w);
-        count = w;
-        holes = 0;
     }
 
     public void Clear()
     {
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < items.Count; i++)
             if (items[i] is { } c) c.engineSlots[slotIndex] = -1;
         foreach (var c in pending) c.engineSlots[slotIndex] = -1;
-        Array.Clear(items, 0, count);
-        count = holes = 0;
+        items.Clear();
         pending.Clear();
     }
 }

@@ -8,8 +8,7 @@ namespace CityBus.Platform;
 /// </summary>
 internal static class Routines
 {
-    static Routine?[] items = new Routine?[256];
-    static int count, holes;
+    static readonly SparseList<Routine> items = new(256, (r, slot) => r.slot = slot);
     static bool running;
 
     public static Routine Start(Component owner, IEnumerator body, string? name)
@@ -22,20 +21,9 @@ internal static class Routines
             return r;
         }
         (owner.engineRoutines ??= new List<Routine>(2)).Add(r);
-        Add(r);
+        r.slot = items.Add(r, running);
         Step(r);
         return r;
-    }
-
-    static void Add(Routine r)
-    {
-        if (count == items.Length)
-        {
-            if (running) Array.Resize(ref items, items.Length * 2);
-            else Compact(grow: true);
-        }
-        r.slot = count;
-        items[count++] = r;
     }
 
     public static void Stop(Routine r)
@@ -44,9 +32,8 @@ internal static class Routines
         r.isDone = true;
         if (r.slot >= 0)
         {
-            items[r.slot] = null;
+            items.RemoveAt(r.slot);
             r.slot = -1;
-            holes++;
         }
         r.owner.engineRoutines?.Remove(r);
     }
@@ -73,7 +60,7 @@ internal static class Routines
 
     static void Pass(bool endOfFrame)
     {
-        int n = count;
+        int n = items.Count;
         int frameNo = Time.FrameCount;
         running = true;
         for (int i = 0; i < n; i++)
@@ -85,7 +72,7 @@ internal static class Routines
             if (Ready(r)) Step(r);
         }
         running = false;
-        if (holes > 64 && holes > count / 4) Compact(grow: false);
+        items.CompactIfSparse(64);
     }
 
     static bool Ready(Routine r)
@@ -177,25 +164,5 @@ internal static class Routines
         }
     }
 
-    static void Compact(bool grow)
-    {
-        int w = 0;
-        for (int i = 0; i < count; i++)
-        {
-            var r = items[i];
-            if (r == null) continue;
-            r.slot = w;
-            items[w++] = r;
-        }
-        Array.Clear(items, w, count - w);
-        count = w;
-        holes = 0;
-        if (grow && count > items.Length / 2) Array.Resize(ref items, items.Length * 2);
-    }
-
-    public static void Reset()
-    {
-        Array.Clear(items);
-        count = holes = 0;
-    }
+    public static void Reset() => items.Clear();
 }

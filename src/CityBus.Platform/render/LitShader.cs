@@ -39,7 +39,7 @@ internal sealed class LitShader
         }
         """;
 
-    const string FragmentSource = """
+    const string FragmentSource = $$"""
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -49,9 +49,7 @@ internal sealed class LitShader
         uniform vec3 toSun;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
-        uniform vec3 viewPosition;
-        uniform vec3 fogColor;
-        uniform vec4 fogParams;
+        {{ShaderFog.Source}}
         out vec4 finalColor;
         void main()
         {
@@ -61,16 +59,12 @@ internal sealed class LitShader
             float sun = max(dot(n, toSun), 0.0);
             float sky = 0.8 + 0.2 * n.y;
             vec3 lit = albedo.rgb * (ambientColor * sky + sunColor * sun);
-            float d = distance(fragPosition, viewPosition);
-            float fog = 0.0;
-            if (fogParams.x == 1.0) fog = clamp((d - fogParams.z) / max(fogParams.w - fogParams.z, 1e-4), 0.0, 1.0);
-            else if (fogParams.x == 2.0) fog = 1.0 - exp(-fogParams.y * d);
-            else if (fogParams.x == 3.0) { float k = fogParams.y * d; fog = 1.0 - exp(-k * k); }
-            finalColor = vec4(mix(lit, fogColor, fog), albedo.a);
+            finalColor = vec4(applyFog(lit, fragPosition), albedo.a);
         }
         """;
 
-    readonly int toSun, sunColor, ambientColor, viewPosition, fogColor, fogParams, uvTransform;
+    readonly int toSun, sunColor, ambientColor, uvTransform;
+    readonly ShaderFog fog;
 
     LitShader(Raylib_cs.Shader shader, int instance)
     {
@@ -79,9 +73,7 @@ internal sealed class LitShader
         toSun = Raylib.GetShaderLocation(shader, "toSun");
         sunColor = Raylib.GetShaderLocation(shader, "sunColor");
         ambientColor = Raylib.GetShaderLocation(shader, "ambientColor");
-        viewPosition = Raylib.GetShaderLocation(shader, "viewPosition");
-        fogColor = Raylib.GetShaderLocation(shader, "fogColor");
-        fogParams = Raylib.GetShaderLocation(shader, "fogParams");
+        this.fog = new ShaderFog(shader);
         uvTransform = Raylib.GetShaderLocation(shader, "uvTransform");
     }
 
@@ -119,21 +111,7 @@ internal sealed class LitShader
         Set(toSun, toward);
         Set(sunColor, Rgb(RenderSettings.sunColor));
         Set(ambientColor, Rgb(RenderSettings.ambientLight));
-        Set(viewPosition, eye);
-        Set(fogColor, Rgb(RenderSettings.fogColor));
-        Raylib.SetShaderValue(Shader, fogParams, FogParameters(fog), ShaderUniformDataType.Vec4);
-    }
-
-    /// <summary>The fog as the shaders read it: mode (0 off, 1 linear, 2 exponential, 3 squared), density, start, end.</summary>
-    public static Vector4 FogParameters(bool fog)
-    {
-        float mode = !fog || !RenderSettings.fog ? 0f : RenderSettings.fogMode switch
-        {
-            FogMode.Linear => 1f,
-            FogMode.Exponential => 2f,
-            _ => 3f,
-        };
-        return new Vector4(mode, RenderSettings.fogDensity, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance);
+        this.fog.Set(eye, fog);
     }
 
     /// <summary>

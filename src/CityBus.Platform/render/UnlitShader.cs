@@ -27,37 +27,28 @@ internal sealed class UnlitShader
         }
         """;
 
-    const string FragmentSource = """
+    const string FragmentSource = $$"""
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
-        uniform vec3 viewPosition;
-        uniform vec3 fogColor;
-        uniform vec4 fogParams;
+        {{ShaderFog.Source}}
         out vec4 finalColor;
         void main()
         {
             vec4 c = texture(texture0, fragTexCoord) * fragColor;
             if (c.a < 0.004) discard;
-            float d = distance(fragPosition, viewPosition);
-            float fog = 0.0;
-            if (fogParams.x == 1.0) fog = clamp((d - fogParams.z) / max(fogParams.w - fogParams.z, 1e-4), 0.0, 1.0);
-            else if (fogParams.x == 2.0) fog = 1.0 - exp(-fogParams.y * d);
-            else if (fogParams.x == 3.0) { float k = fogParams.y * d; fog = 1.0 - exp(-k * k); }
-            finalColor = vec4(mix(c.rgb, fogColor, fog), c.a);
+            finalColor = vec4(applyFog(c.rgb, fragPosition), c.a);
         }
         """;
 
-    readonly int viewPosition, fogColor, fogParams;
+    readonly ShaderFog fog;
 
     UnlitShader(Raylib_cs.Shader shader)
     {
         Shader = shader;
-        viewPosition = Raylib.GetShaderLocation(shader, "viewPosition");
-        fogColor = Raylib.GetShaderLocation(shader, "fogColor");
-        fogParams = Raylib.GetShaderLocation(shader, "fogParams");
+        fog = new ShaderFog(shader);
     }
 
     public Raylib_cs.Shader Shader { get; }
@@ -75,11 +66,5 @@ internal sealed class UnlitShader
     }
 
     /// <summary>Called with the shader active, once per camera before its lines and sprites.</summary>
-    public void SetScene(Vector3 eye, bool fog)
-    {
-        Raylib.SetShaderValue(Shader, viewPosition, eye, ShaderUniformDataType.Vec3);
-        var c = RenderSettings.fogColor;
-        Raylib.SetShaderValue(Shader, fogColor, new Vector3(c.r, c.g, c.b), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, fogParams, LitShader.FogParameters(fog), ShaderUniformDataType.Vec4);
-    }
+    public void SetScene(Vector3 eye, bool fog) => this.fog.Set(eye, fog);
 }

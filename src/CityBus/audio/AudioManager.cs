@@ -142,8 +142,10 @@ public sealed class AudioManager : Component
         sfxSource.PlayDelayed(delay);
     }
 
+    static AudioManager() => GameStateResets.Register(ResetStatics);
+
     /// <summary>Forgets the registered manager (tests start each case fresh).</summary>
-    internal static void ResetStatics()
+    static void ResetStatics()
     {
         _instance = null;
         warnedNoTemplate = false;

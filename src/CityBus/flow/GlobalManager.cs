@@ -218,8 +218,10 @@ public sealed class GlobalManager : Component
     static void Show(SceneObject? o) => o?.SetActive(true);
     static void Hide(SceneObject? o) => o?.SetActive(false);
 
+    static GlobalManager() => GameStateResets.Register(ResetStatics);
+
     /// <summary>Forgets the registered manager and the device class (tests start each case fresh).</summary>
-    internal static void ResetStatics()
+    static void ResetStatics()
     {
         _instance = null;
         deviceCalliber = DeviceCalliber.lowDevice;

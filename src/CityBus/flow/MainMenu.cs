@@ -83,8 +83,10 @@ public sealed class MainMenu : Component
 
     public void QuitScene() => SceneManager.LoadScene(SceneNames.QuitScene);
 
+    static MainMenu() => GameStateResets.Register(ResetStatics);
+
     /// <summary>Back to the values of a fresh launch (tests).</summary>
-    internal static void ResetStatics()
+    static void ResetStatics()
     {
         mode = Modes.City_1;
         cityLevel = 1;

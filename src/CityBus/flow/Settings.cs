@@ -49,8 +49,10 @@ public sealed class Settings : Component
 
     static void Click() => AudioManager.Instance.PlayOneShot(AudioManager.Instance.audioClips.OtherSettingsVolumeSoundClip);
 
+    static Settings() => GameStateResets.Register(ResetStatics);
+
     /// <summary>Back to the values of a fresh launch (tests).</summary>
-    internal static void ResetStatics()
+    static void ResetStatics()
     {
         isSound = true;
         isMusic = false;

@@ -308,8 +308,10 @@ public sealed class GameManager : Component
         if (instance == (object)this) instance = null;
     }
 
+    static GameManager() => GameStateResets.Register(ResetStatics);
+
     /// <summary>Forgets the level state (tests).</summary>
-    internal static void ResetStatics()
+    static void ResetStatics()
     {
         instance = null;
         player = null;

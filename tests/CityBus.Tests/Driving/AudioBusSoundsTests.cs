@@ -74,7 +74,6 @@ public class AudioBusSoundsTests : AudioManagerFixture
     [Fact]
     public void TheHornButton_SoundsThePlayersHornWhileHeld_WithTheChosenHorn()
     {
-        GameManager.ResetStatics();
         GameManager.player = Bus();
         var chosen = AudioClip.Create("chosen", new float[4800], 1, AudioSystem.MixRate);
         BusProperties.hornClip = chosen;
@@ -91,7 +90,6 @@ public class AudioBusSoundsTests : AudioManagerFixture
         finally
         {
             BusProperties.hornClip = null;
-            GameManager.ResetStatics();
         }
     }
 

@@ -13,7 +13,6 @@ public class AudioHitTests : AudioManagerFixture
 
     public AudioHitTests()
     {
-        GameManager.ResetStatics();
         economy = new SceneObject("Economy").AddComponent<EconomyManager>();
         collide = new SceneObject("Bus") { tag = "Player" }.AddComponent<Collide>();
         // Longer than any case, so every crash sound fired is still sounding when counted.

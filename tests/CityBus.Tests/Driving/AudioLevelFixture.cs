@@ -19,7 +19,6 @@ public abstract class AudioLevelFixture : FlowFixture
     {
         AudioSystem.Reset();
         AudioManagerFixture.PackageManager();
-        GameManager.ResetStatics();
         var bus = SceneObject.CreateTemplate("TestBus");
         new SceneObject("All Audio Sources", bus.transform).SetActive(false);
         Resources.Register("Bus0", () => bus);

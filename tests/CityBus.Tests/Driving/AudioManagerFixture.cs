@@ -5,19 +5,17 @@ using CityBus.Tests.Platform.Audio;
 
 namespace CityBus.Tests.Driving;
 
-/// <summary>Base for the sound-manager cases: a packaged "AudioManager" and fresh sound statics.</summary>
+/// <summary>Base for the sound-manager cases: a packaged "AudioManager".</summary>
 public abstract class AudioManagerFixture : AudioFixture
 {
     protected AudioManagerFixture()
     {
-        GlobalManager.ResetStatics();
         PackageManager();
     }
 
-    /// <summary>Fresh manager statics and a packaged "AudioManager" whose channels the manager makes itself.</summary>
+    /// <summary>A packaged "AudioManager" whose channels the manager makes itself.</summary>
     internal static void PackageManager()
     {
-        AudioManager.ResetStatics();
         Resources.Register("AudioManager", () =>
         {
             var root = SceneObject.CreateTemplate("AudioManager");

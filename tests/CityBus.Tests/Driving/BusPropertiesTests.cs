@@ -9,14 +9,12 @@ public class BusPropertiesTests : EngineFixture
 {
     public BusPropertiesTests()
     {
-        MainMenu.ResetStatics();
         BusTemplates.Register();
     }
 
     public override void Dispose()
     {
         AccessoryAssets.curtains = null;
-        MainMenu.ResetStatics();
         base.Dispose();
     }
 

@@ -8,14 +8,6 @@ namespace CityBus.Tests.Driving;
 /// <summary>The minimap camera over the player bus, the trailing follower and the rotation lock.</summary>
 public class CameraHelperTests : EngineFixture
 {
-    public CameraHelperTests() => GameManager.ResetStatics();
-
-    public override void Dispose()
-    {
-        GameManager.ResetStatics();
-        base.Dispose();
-    }
-
     static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, was {actual}");
 

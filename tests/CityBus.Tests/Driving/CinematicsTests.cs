@@ -17,12 +17,6 @@ public class CinematicsTests : FirstCityFixture
         overlay = overlayObject.GetComponent<Cinematics>()!;
     }
 
-    public override void Dispose()
-    {
-        GameManager.ResetStatics();
-        base.Dispose();
-    }
-
     static SceneObject Hud => UIManager.instance!.HUDPanel!;
     static VehicleController Bus => GameManager.instance!.playerController!;
     static Rigidbody Body => GameManager.instance!.playeRigidBody!;

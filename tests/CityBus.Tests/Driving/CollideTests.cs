@@ -12,7 +12,6 @@ public class CollideTests : EngineFixture
 
     public CollideTests()
     {
-        GameManager.ResetStatics();
         var ui = new SceneObject("UI").AddComponent<UIManager>();
         red = new SceneObject("red", ui.transform);
         red.SetActive(false);

@@ -13,7 +13,6 @@ public class DoorPathTests : EngineFixture
 
     public DoorPathTests()
     {
-        GameManager.ResetStatics();
         BusTemplates.Register();
         PassengerTemplates.Register();
     }

@@ -14,7 +14,6 @@ public class OrbitDrivingTests : EngineFixture
 
     public OrbitDrivingTests()
     {
-        GameManager.ResetStatics();
         PhysicsScene.Ground(1200f);
         var bus = new SceneObject("Bus");
         bus.transform.Position = new Vector3(0f, 0.3f, 0f);
@@ -31,12 +30,6 @@ public class OrbitDrivingTests : EngineFixture
         o.AddComponent<Camera>();
         orbit = o.AddComponent<Orbit>();
         Seconds(1);
-    }
-
-    public override void Dispose()
-    {
-        GameManager.ResetStatics();
-        base.Dispose();
     }
 
     [Fact]

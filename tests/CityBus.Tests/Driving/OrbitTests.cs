@@ -18,7 +18,6 @@ public class OrbitTests : EngineFixture
 
     public OrbitTests()
     {
-        GameManager.ResetStatics();
         GlobalManager.deviceCalliber = DeviceCalliber.highDevice;
         bus = new SceneObject("Bus");
         var props = bus.AddComponent<BusProperties>();
@@ -45,7 +44,6 @@ public class OrbitTests : EngineFixture
     public override void Dispose()
     {
         Input.SetMouseButton(0, false);
-        GameManager.ResetStatics();
         base.Dispose();
     }
 

@@ -14,7 +14,6 @@ public class RouteGuidanceTests : EngineFixture
 
     public RouteGuidanceTests()
     {
-        GameManager.ResetStatics();
         bus = new SceneObject("Bus") { tag = "Player" };
         GameManager.player = bus;
         // Never activated: it only holds the level state the guidance reads.
@@ -22,12 +21,6 @@ public class RouteGuidanceTests : EngineFixture
         holder.SetActive(false);
         gm = holder.AddComponent<GameManager>();
         GameManager.instance = gm;
-    }
-
-    public override void Dispose()
-    {
-        GameManager.ResetStatics();
-        base.Dispose();
     }
 
     static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>

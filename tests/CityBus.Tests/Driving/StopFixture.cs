@@ -20,7 +20,6 @@ public abstract class StopFixture : FlowFixture
 
     protected StopFixture()
     {
-        GameManager.ResetStatics();
         BusTemplates.Register();
         PassengerTemplates.Register();
         SceneManager.Register("Stops", BuildScene);

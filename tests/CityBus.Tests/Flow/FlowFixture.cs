@@ -11,9 +11,6 @@ public abstract class FlowFixture : EngineFixture
 {
     protected FlowFixture()
     {
-        MainMenu.ResetStatics();
-        Settings.ResetStatics();
-        GlobalManager.ResetStatics();
         Device.TotalMemoryOverrideMB = 4096;
         Device.ReachabilityOverride = Reachability.ReachableViaLocalAreaNetwork;
         Resources.Register("GlobalManager", BuildManagerTemplate);
@@ -49,7 +46,5 @@ public abstract class FlowFixture : EngineFixture
         Device.TotalMemoryOverrideMB = null;
         Device.ReachabilityOverride = null;
         base.Dispose();
-        MainMenu.ResetStatics();
-        GlobalManager.ResetStatics();
     }
 }

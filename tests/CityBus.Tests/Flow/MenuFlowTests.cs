@@ -13,9 +13,6 @@ public class MenuFlowTests : EngineFixture
     {
         Device.ReachabilityOverride = Reachability.ReachableViaLocalAreaNetwork;
         ContentPackages.Configure("file://content/packages", cache.Path);
-        MainMenu.ResetStatics();
-        Settings.ResetStatics();
-        GlobalManager.ResetStatics();
         ModeSelection.instance = null;
         LevelSelection.instance = null;
         GameContent.Register();

@@ -21,7 +21,6 @@ public class AudioBrakeTests : FlowFixture
 
     public AudioBrakeTests()
     {
-        GameManager.ResetStatics();
         Resources.Register("Bus0", () =>
         {
             var bus = SceneObject.CreateTemplate("TestBus");

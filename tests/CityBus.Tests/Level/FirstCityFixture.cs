@@ -1,6 +1,5 @@
 using CityBus.Content;
 using CityBus.Flow;
-using CityBus.Level;
 using CityBus.Platform;
 
 namespace CityBus.Tests.Level;
@@ -10,9 +9,6 @@ public abstract class FirstCityFixture : EngineFixture
 {
     protected FirstCityFixture()
     {
-        MainMenu.ResetStatics();
-        GlobalManager.ResetStatics();
-        GameManager.ResetStatics();
         GameContent.Register();
         MainMenu.mode = Modes.City_1;
         MainMenu.cityLevel = 0;

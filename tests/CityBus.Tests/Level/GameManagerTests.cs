@@ -10,7 +10,6 @@ public class GameManagerTests : FlowFixture
 {
     public GameManagerTests()
     {
-        GameManager.ResetStatics();
         var bus = SceneObject.CreateTemplate("TestBus");
         new SceneObject("All Audio Sources", bus.transform).SetActive(false);
         Resources.Register("Bus0", () => bus);

@@ -4,6 +4,7 @@ using CityBus.Driving;
 using CityBus.Flow;
 using CityBus.Level;
 using CityBus.Platform;
+using CityBus.Tests.Driving;
 using CityBus.Tests.Flow;
 
 namespace CityBus.Tests.Level;
@@ -13,9 +14,10 @@ public class HudTests : FlowFixture
 {
     public HudTests()
     {
-        GameManager.ResetStatics();
         Device.SetScreen(1280, 720);
         Resources.Register("Bus0", BuildBusTemplate);
+        // Building the HUD reaches the sound manager, which the game packages.
+        AudioManagerTest.PackageManager();
     }
 
     static SceneObject BuildBusTemplate()

@@ -19,7 +19,6 @@ public abstract class LevelPanelsFixture : FlowFixture
 
     protected LevelPanelsFixture()
     {
-        GameManager.ResetStatics();
         Resources.Register("Bus0", BuildBus);
         Device.SetScreen(1280, 720);
         Ui.EventSystem();
