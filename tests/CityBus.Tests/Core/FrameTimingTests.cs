@@ -3,7 +3,7 @@ using CityBus.Platform;
 namespace CityBus.Tests.Core;
 
 /// <summary>How one long frame is counted: game time up to the largest frame delta, physics steps up to the cap.</summary>
-public class FrameTimingTests : EngineTest
+public class FrameTimingTests : EngineFixture
 {
     int steps;
 

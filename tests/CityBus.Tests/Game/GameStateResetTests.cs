@@ -5,7 +5,7 @@ using CityBus.Platform;
 namespace CityBus.Tests.Game;
 
 /// <summary>The game's statics come back fresh from the engine's reset alone, as every case relies on.</summary>
-public class GameStateResetTests : EngineTest
+public class GameStateResetTests : EngineFixture
 {
     [Fact]
     public void EngineReset_PutsTheMenuTheSettingsTheDeviceAndTheLevelStaticsBackAsAtLaunch()
