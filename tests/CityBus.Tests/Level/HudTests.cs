@@ -17,7 +17,7 @@ public class HudTests : FlowFixture
         Device.SetScreen(1280, 720);
         Resources.Register("Bus0", BuildBusTemplate);
         // Building the HUD reaches the sound manager, which the game packages.
-        AudioManagerTest.PackageManager();
+        AudioManagerFixture.PackageManager();
     }
 
     static SceneObject BuildBusTemplate()
