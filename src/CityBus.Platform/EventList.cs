@@ -2,8 +2,8 @@ namespace CityBus.Platform;
 
 /// <summary>
 /// A list of calls wired in a scene or template (a target component and a method name) plus
-/// listeners added by code. Copies made from a template call the copies' components; listeners
-/// added by code stay with the original.
+/// listeners added by code. Copies made from a template call the copies' components, and their
+/// listeners act on the copies' objects too (see <see cref="CloneMap.MapDelegate{T}"/>).
 /// </summary>
 public sealed class EventList : IInstantiateCopy
 {
@@ -39,6 +39,7 @@ public sealed class EventList : IInstantiateCopy
     {
         var copy = new EventList();
         foreach (var (target, method) in wired) copy.wired.Add((map.Map(target), method));
+        foreach (var listener in listeners) copy.listeners.Add(map.MapDelegate(listener));
         return copy;
     }
 }
@@ -61,5 +62,10 @@ public sealed class EventList<T> : IInstantiateCopy
         }
     }
 
-    object IInstantiateCopy.CopyFor(CloneMap map) => new EventList<T>();
+    object IInstantiateCopy.CopyFor(CloneMap map)
+    {
+        var copy = new EventList<T>();
+        foreach (var listener in listeners) copy.listeners.Add(map.MapDelegate(listener));
+        return copy;
+    }
 }
