@@ -5,6 +5,9 @@ namespace CityBus;
 /// <summary>The game's command line: the engine's options, then the ones only the game understands.</summary>
 public sealed class GameOptions
 {
+    /// <summary>The exit code of a run whose --report file cannot be written.</summary>
+    public const int ReportNotWritten = 4;
+
     public required CommandLine Engine { get; init; }
 
     /// <summary>The scenario the game plays by itself ("mode=1,levels=A-B,bus=N"), and where its report goes at exit.</summary>

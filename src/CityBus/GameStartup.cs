@@ -39,6 +39,13 @@ public static class GameStartup
                 Log.CloseFile();
                 return 2;
             }
+            if (game.Report != null && !AutopilotReport.CanWrite(game.Report, out string why))
+            {
+                Log.Error($"Autopilot: the report cannot be written to '{game.Report}': {why}");
+                StoredSettings.FlushAndWait();
+                Log.CloseFile();
+                return GameOptions.ReportNotWritten;
+            }
             started = () => Autopilot.Begin(scenario!, game.Report);
         }
         AudioSystem.Open(useDevice: !options.Headless, options.AudioOut);
@@ -47,7 +54,10 @@ public static class GameStartup
             int code = options.Headless
                 ? new HeadlessHost().Run(options, firstScene, started)
                 : new WindowHost().Run(options, firstScene, BuildSettings.Current.ProductName, started);
-            return code == 0 && Autopilot.current != null ? Autopilot.current.ExitCode : code;
+            var pilot = Autopilot.current;
+            if (pilot == null) return code;
+            if (!pilot.Finish()) return GameOptions.ReportNotWritten;
+            return code == 0 ? pilot.ExitCode : code;
         }
         catch (Exception e)
         {
