@@ -1,6 +1,7 @@
 using CityBus.Content;
 using CityBus.Level;
 using CityBus.Platform;
+using CityBus.Tools;
 
 namespace CityBus;
 
@@ -48,12 +49,18 @@ public static class GameStartup
             }
             started = () => Autopilot.Begin(scenario!, game.Report);
         }
+        if (game.Monkey is int events && !bench) started = () => Monkey.Begin(events, options.Seed ?? 0);
         AudioSystem.Open(useDevice: !options.Headless, options.AudioOut);
         try
         {
             int code = options.Headless
                 ? new HeadlessHost().Run(options, firstScene, started)
                 : new WindowHost().Run(options, firstScene, BuildSettings.Current.ProductName, started);
+            if (Monkey.current is { } monkey)
+            {
+                monkey.Summarise();
+                return code == 0 ? monkey.ExitCode : code;
+            }
             var pilot = Autopilot.current;
             if (pilot == null) return code;
             if (!pilot.Finish()) return GameOptions.ReportNotWritten;
