@@ -38,6 +38,7 @@ public class EveryButtonTests : EngineTest
     {
         Open(scene, everythingOpen: true);
         var paths = ButtonPaths(SceneManager.ActiveScene);
+        if (scene is "MainMenu" or "City_1") Assert.True(paths.Count >= 5, $"only {paths.Count} buttons found in {scene}");
         // Some buttons only act in some states (the page arrow toward the page already shown): what does nothing with
         // all progress made is pressed again in a fresh game.
         var dead = PressAll(scene, paths, everythingOpen: true);
