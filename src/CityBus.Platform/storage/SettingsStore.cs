@@ -191,7 +191,7 @@ public sealed class SettingsStore
                 continue;
             }
             if (failureStreak++ == 0)
-                Log.Error($"Stored settings cannot be written to {Path.Combine(folder, SettingsFile.MainName)}: {error}. "
+                Log.Error($"Stored settings cannot be written to {Path.Combine(folder, SettingsFile.MainName)}: {error.TrimEnd('.')}. "
                     + "The game plays on with its settings in memory and keeps trying, less and less often.");
             lock (gate)
             {
