@@ -2,7 +2,8 @@ namespace CityBus.Platform;
 
 /// <summary>
 /// Listeners added by code, called in order; one that throws is logged and the rest still run.
-/// Copies made from a template start without listeners: those stay with the original.
+/// Copies made from a template keep their listeners, acting on the copies' objects
+/// (see <see cref="CloneMap.MapDelegate{T}"/>).
 /// </summary>
 public sealed class EventList : IInstantiateCopy
 {
@@ -21,7 +22,12 @@ public sealed class EventList : IInstantiateCopy
         }
     }
 
-    object IInstantiateCopy.CopyFor(CloneMap map) => new EventList();
+    object IInstantiateCopy.CopyFor(CloneMap map)
+    {
+        var copy = new EventList();
+        foreach (var listener in listeners) copy.listeners.Add(map.MapDelegate(listener));
+        return copy;
+    }
 }
 
 /// <summary>An event list whose listeners take a value (a toggle's state, a slider's value).</summary>
@@ -42,5 +48,10 @@ public sealed class EventList<T> : IInstantiateCopy
         }
     }
 
-    object IInstantiateCopy.CopyFor(CloneMap map) => new EventList<T>();
+    object IInstantiateCopy.CopyFor(CloneMap map)
+    {
+        var copy = new EventList<T>();
+        foreach (var listener in listeners) copy.listeners.Add(map.MapDelegate(listener));
+        return copy;
+    }
 }

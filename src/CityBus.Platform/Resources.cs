@@ -11,6 +11,9 @@ public static class Resources
 
     public static void Register(string name, Func<object> factory) => factories[name] = factory;
 
+    /// <summary>Every packaged name, for tools and tests that go through all of them.</summary>
+    internal static IEnumerable<string> Names => factories.Keys;
+
     /// <summary>The resource of that name, or null when nothing is packaged under it.</summary>
     public static object? Load(string name)
     {

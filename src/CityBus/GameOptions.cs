@@ -5,17 +5,24 @@ namespace CityBus;
 /// <summary>The game's command line: the engine's options, then the ones only the game understands.</summary>
 public sealed class GameOptions
 {
+    /// <summary>The exit code of a run whose --report file cannot be written.</summary>
+    public const int ReportNotWritten = 4;
+
     public required CommandLine Engine { get; init; }
 
     /// <summary>The scenario the game plays by itself ("mode=1,levels=A-B,bus=N"), and where its report goes at exit.</summary>
     public string? Autopilot { get; private set; }
     public string? Report { get; private set; }
 
+    /// <summary>How many random input events the monkey sends (--monkey EVENTS); null without it.</summary>
+    public int? Monkey { get; private set; }
+
     public const string Usage =
         "Usage: CityBus [options]\n" +
         CommandLine.Usage + "\n" +
         "  --autopilot PLAN   play by itself: PLAN is mode=1,levels=A-B,bus=N (levels counted from 0)\n" +
-        "  --report FILE      with --autopilot: write the run's results as JSON to FILE at exit";
+        "  --report FILE      with --autopilot: write the run's results as JSON to FILE at exit\n" +
+        "  --monkey EVENTS    send EVENTS seeded random taps, drags and keys (with --seed N), then print a summary";
 
     /// <summary>Parses all options; on a bad or unknown one returns null and sets <paramref name="error"/> ("" for --help).</summary>
     public static GameOptions? Parse(string[] args, out string? error)
@@ -38,12 +45,18 @@ public sealed class GameOptions
                     o.Report = value;
                     if (string.IsNullOrWhiteSpace(value)) { error = "--report needs a file."; return null; }
                     break;
+                case "--monkey":
+                    if (!int.TryParse(value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int events) || events <= 0)
+                    { error = "--monkey needs a positive number of events."; return null; }
+                    o.Monkey = events;
+                    break;
                 default:
                     error = $"Unknown option '{a}'.";
                     return null;
             }
         }
         if (o.Report != null && o.Autopilot == null) { error = "--report goes with --autopilot."; return null; }
+        if (o.Monkey != null && o.Autopilot != null) { error = "--monkey and --autopilot both play the game; choose one."; return null; }
         return o;
     }
 }

@@ -1,6 +1,7 @@
 using CityBus.Content;
 using CityBus.Level;
 using CityBus.Platform;
+using CityBus.Tools;
 
 namespace CityBus;
 
@@ -39,15 +40,31 @@ public static class GameStartup
                 Log.CloseFile();
                 return 2;
             }
+            if (game.Report != null && !AutopilotReport.CanWrite(game.Report, out string why))
+            {
+                Log.Error($"Autopilot: the report cannot be written to '{game.Report}': {why}");
+                StoredSettings.FlushAndWait();
+                Log.CloseFile();
+                return GameOptions.ReportNotWritten;
+            }
             started = () => Autopilot.Begin(scenario!, game.Report);
         }
+        if (game.Monkey is int events && !bench) started = () => Monkey.Begin(events, options.Seed ?? 0);
         AudioSystem.Open(useDevice: !options.Headless, options.AudioOut);
         try
         {
             int code = options.Headless
                 ? new HeadlessHost().Run(options, firstScene, started)
                 : new WindowHost().Run(options, firstScene, BuildSettings.Current.ProductName, started);
-            return code == 0 && Autopilot.current != null ? Autopilot.current.ExitCode : code;
+            if (Monkey.current is { } monkey)
+            {
+                monkey.Summarise();
+                return code == 0 ? monkey.ExitCode : code;
+            }
+            var pilot = Autopilot.current;
+            if (pilot == null) return code;
+            if (!pilot.Finish()) return GameOptions.ReportNotWritten;
+            return code == 0 ? pilot.ExitCode : code;
         }
         catch (Exception e)
         {

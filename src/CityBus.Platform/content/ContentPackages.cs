@@ -82,6 +82,14 @@ public static class ContentPackages
         return handle;
     }
 
+    /// <summary>
+    /// Whether the device has room for a package of that many bytes: its archive and its unpacked entries side by
+    /// side while it installs, plus a margin so the game's own files can still be saved.
+    /// </summary>
+    public static bool HasRoomFor(long packageBytes) => Device.FreeStorageMB * 1048576L >= 2 * packageBytes + RoomMarginBytes;
+
+    const long RoomMarginBytes = 16L * 1048576;
+
     /// <summary>Called when game code is done with a handle; a load handle's template is destroyed with it.</summary>
     public static void Release(ContentHandle handle) => handle.Release();
 

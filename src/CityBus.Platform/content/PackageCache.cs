@@ -1,12 +1,15 @@
 using System.IO.Compression;
+using System.Security.Cryptography;
 
 namespace CityBus.Platform;
 
 /// <summary>
 /// The device's copy of downloaded packages. For package "city2" under the cache root:
-/// city2/ holds the extracted entries and, written last, the marker with the SHA-256 of the archive they came from;
-/// city2.manifest.json is the last manifest the host gave; city2.zip.part is a transfer in progress.
-/// A package counts as present only while its marker is there.
+/// city2/ holds the extracted entries and, written last, the marker: the SHA-256 of the archive they came from, then
+/// "files N" and one line per entry with its SHA-256, size and path. city2.manifest.json is the last manifest the
+/// host gave; city2.zip.part is a transfer in progress. A package counts as present only while its marker is there
+/// and every entry still matches it: a damaged package is removed, so it is downloaded again.
+/// Size queries, transfers and template loads use the cache from background tasks at once, hence the lock.
 /// </summary>
 internal sealed class PackageCache
 {
@@ -15,6 +18,7 @@ internal sealed class PackageCache
     public PackageCache(string root) => this.root = root;
 
     readonly string root;
+    readonly object disk = new();
 
     public string PackageFolder(string name) => Path.Combine(root, name);
 
@@ -24,19 +28,73 @@ internal sealed class PackageCache
 
     string MarkerPath(string name) => Path.Combine(root, name, MarkerName);
 
-    /// <summary>The SHA-256 of the installed archive; null when the package is not (completely) on the device.</summary>
+    /// <summary>
+    /// The SHA-256 of the installed archive; null when the package is not (completely) on the device. Every entry is
+    /// checked against the marker first; a package that fails the check is removed with a log line.
+    /// </summary>
     public string? InstalledHash(string name)
     {
-        string path = MarkerPath(name);
-        if (!File.Exists(path)) return null;
+        lock (disk)
+        {
+            string path = MarkerPath(name);
+            if (!File.Exists(path)) return null;
+            string[] lines;
+            try { lines = File.ReadAllLines(path); }
+            catch (IOException e) { return Damaged(name, $"its marker is unreadable: {e.Message}"); }
+            string hash = lines.Length > 0 ? lines[0].Trim() : "";
+            if (!PackageManifest.IsSha256(hash)) return Damaged(name, "its marker is damaged");
+            string? fault = CheckEntries(name, lines);
+            return fault == null ? hash.ToLowerInvariant() : Damaged(name, fault);
+        }
+    }
+
+    /// <summary>Null when every entry the marker lists is there with its size and SHA-256, else what is wrong.</summary>
+    string? CheckEntries(string name, string[] lines)
+    {
+        if (lines.Length < 2 || !lines[1].StartsWith("files ", StringComparison.Ordinal)
+            || !int.TryParse(lines[1].AsSpan(6), out int count) || count != lines.Length - 2)
+            return "its marker has no list of its files";
+        string folder = PackageFolder(name);
+        for (int i = 2; i < lines.Length; i++)
+        {
+            string[] parts = lines[i].Split(' ', 3);
+            if (parts.Length != 3 || !long.TryParse(parts[1], out long size)) return "its marker is damaged";
+            string file = Path.Combine(folder, parts[2]);
+            try
+            {
+                var info = new FileInfo(file);
+                if (!info.Exists) return $"'{parts[2]}' is missing";
+                if (info.Length != size || HashOf(file) != parts[0]) return $"'{parts[2]}' has changed";
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return $"'{parts[2]}' is unreadable: {e.Message}";
+            }
+        }
+        return null;
+    }
+
+    string? Damaged(string name, string reason)
+    {
+        Log.Warning($"Content package '{name}' on the device is damaged ({reason}); removing it so it is downloaded again");
         try
         {
-            string hash = File.ReadAllText(path).Trim();
-            if (PackageManifest.IsSha256(hash)) return hash.ToLowerInvariant();
-            Log.Warning($"Content package '{name}' has a damaged marker; treating it as not downloaded");
+            Directory.Delete(PackageFolder(name), recursive: true);
         }
-        catch (IOException e) { Log.Warning($"Content package '{name}' marker unreadable ({e.Message}); treating it as not downloaded"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Without its marker it cannot count as installed, whatever else is left.
+            Log.Warning($"Cannot remove the damaged content package '{name}': {e.Message}");
+            try { File.Delete(MarkerPath(name)); }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException) { Log.Error($"Cannot remove the marker of '{name}': {again.Message}"); }
+        }
         return null;
+    }
+
+    static string HashOf(string file)
+    {
+        using var stream = File.OpenRead(file);
+        return Convert.ToHexStringLower(SHA256.HashData(stream));
     }
 
     /// <summary>The manifest last fetched from the host, for answers while the host cannot be reached; null when none is usable.</summary>
@@ -58,7 +116,7 @@ internal sealed class PackageCache
         try
         {
             Directory.CreateDirectory(root);
-            WriteAtomically(ManifestPath(name), json);
+            lock (disk) WriteAtomically(ManifestPath(name), json);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -71,6 +129,11 @@ internal sealed class PackageCache
     /// before anything is written; an archive with an entry that would land outside the package folder is refused whole.
     /// </summary>
     public void Install(string name, string archivePath, string sha256)
+    {
+        lock (disk) InstallLocked(name, archivePath, sha256);
+    }
+
+    void InstallLocked(string name, string archivePath, string sha256)
     {
         string folder = PackageFolder(name);
         string folderPrefix = Path.GetFullPath(folder) + Path.DirectorySeparatorChar;
@@ -93,6 +156,7 @@ internal sealed class PackageCache
         Directory.CreateDirectory(folder);
         try
         {
+            var marker = new List<string> { sha256, "" };
             foreach (var (entry, target) in targets)
             {
                 if (entry.FullName.EndsWith('/') || entry.FullName.EndsWith('\\'))
@@ -102,8 +166,10 @@ internal sealed class PackageCache
                 }
                 Directory.CreateDirectory(Path.GetDirectoryName(target)!);
                 entry.ExtractToFile(target, overwrite: true);
+                marker.Add($"{HashOf(target)} {new FileInfo(target).Length} {Path.GetRelativePath(folder, target).Replace('\\', '/')}");
             }
-            WriteAtomically(MarkerPath(name), sha256);
+            marker[1] = "files " + (marker.Count - 2);
+            WriteAtomically(MarkerPath(name), string.Join('\n', marker));
         }
         catch
         {
@@ -115,17 +181,29 @@ internal sealed class PackageCache
     /// <summary>The text of an installed entry; throws when the package is not on the device or lacks the entry.</summary>
     public string ReadEntry(string name, string entryName)
     {
-        if (InstalledHash(name) == null)
-            throw new FileNotFoundException($"Content package '{name}' is not on the device; download it first.");
-        string path = Path.Combine(PackageFolder(name), entryName);
-        if (!File.Exists(path)) throw new FileNotFoundException($"Content package '{name}' has no entry '{entryName}'.", path);
-        return File.ReadAllText(path);
+        lock (disk)
+        {
+            if (InstalledHash(name) == null)
+                throw new FileNotFoundException($"Content package '{name}' is not on the device; download it first.");
+            string path = Path.Combine(PackageFolder(name), entryName);
+            if (!File.Exists(path)) throw new FileNotFoundException($"Content package '{name}' has no entry '{entryName}'.", path);
+            return File.ReadAllText(path);
+        }
     }
 
+    /// <summary>Through a temporary file of its own, so writers at the same moment never share one.</summary>
     static void WriteAtomically(string path, string text)
     {
-        string temp = path + ".tmp";
-        File.WriteAllText(temp, text);
-        File.Move(temp, path, overwrite: true);
+        string temp = $"{path}.{Guid.NewGuid():N}.tmp";
+        try
+        {
+            File.WriteAllText(temp, text);
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            if (File.Exists(temp)) File.Delete(temp);
+            throw;
+        }
     }
 }

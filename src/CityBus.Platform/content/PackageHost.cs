@@ -2,11 +2,15 @@ namespace CityBus.Platform;
 
 /// <summary>
 /// Where package archives and manifests are fetched from: a folder (file://, relative to the game's own folder
-/// unless absolute) or a web server (http:// or https://). Used from background tasks only.
+/// unless absolute) or a web server (http:// or https://), whose redirects are followed only within its own scheme
+/// and host. Used from background tasks only.
 /// </summary>
 internal sealed class PackageHost
 {
-    static readonly HttpClient http = new() { Timeout = TimeSpan.FromSeconds(30) };
+    // Redirects are followed by hand, so none can lead to another scheme or host.
+    static readonly HttpClient http = new(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = TimeSpan.FromSeconds(30) };
+
+    const int MaxRedirects = 5;
 
     readonly string? folder;
     readonly Uri? baseUri;
@@ -40,10 +44,24 @@ internal sealed class PackageHost
             await using var file = new FileStream(Path.Combine(folder, fileName), FileMode.Open, FileAccess.Read, FileShare.Read, 81920, useAsync: true);
             return await read(file);
         }
-        using var response = await http.GetAsync(new Uri(baseUri!, Uri.EscapeDataString(fileName)), HttpCompletionOption.ResponseHeadersRead);
-        response.EnsureSuccessStatusCode();
-        await using var body = await response.Content.ReadAsStreamAsync();
-        return await read(body);
+        var address = new Uri(baseUri!, Uri.EscapeDataString(fileName));
+        for (int redirects = 0; ; redirects++)
+        {
+            using var response = await http.GetAsync(address, HttpCompletionOption.ResponseHeadersRead);
+            int status = (int)response.StatusCode;
+            if (status is 301 or 302 or 303 or 307 or 308 && response.Headers.Location is { } location)
+            {
+                var next = new Uri(address, location);
+                if (next.Scheme != baseUri!.Scheme || !string.Equals(next.Host, baseUri.Host, StringComparison.OrdinalIgnoreCase))
+                    throw new HttpRequestException($"the content host redirects {fileName} to {next.GetLeftPart(UriPartial.Authority)}, another scheme or host; not followed");
+                if (redirects == MaxRedirects) throw new HttpRequestException($"more than {MaxRedirects} redirects for {fileName}");
+                address = next;
+                continue;
+            }
+            response.EnsureSuccessStatusCode();
+            await using var body = await response.Content.ReadAsStreamAsync();
+            return await read(body);
+        }
     }
 
     public override string ToString() => folder ?? baseUri!.ToString();

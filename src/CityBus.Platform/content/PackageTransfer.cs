@@ -59,6 +59,8 @@ internal sealed class PackageTransfer
             if (manifest == null)
                 return installed != null ? null : Fail("the content host cannot be reached and the package is not on the device");
             if (installed == manifest.sha256) return null;
+            if (!ContentPackages.HasRoomFor(manifest.size))
+                return Fail($"the package needs about {2 * manifest.size / 1048576} MB and the device has {Device.FreeStorageMB} MB free");
 
             Interlocked.Exchange(ref total, manifest.size);
             Directory.CreateDirectory(Path.GetDirectoryName(part)!);

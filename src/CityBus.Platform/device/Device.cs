@@ -96,11 +96,15 @@ public static class Device
         return null;
     }
 
+    /// <summary>Tests pin the free space here.</summary>
+    public static long? FreeStorageOverrideMB { get; set; }
+
     /// <summary>Free space on the drive holding <see cref="DataPath"/>; 0 when it cannot be told.</summary>
     public static long FreeStorageMB
     {
         get
         {
+            if (FreeStorageOverrideMB is long pinned) return pinned;
             try
             {
                 return new DriveInfo(DataPath).AvailableFreeSpace / 1048576;

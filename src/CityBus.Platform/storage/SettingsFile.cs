@@ -26,6 +26,15 @@ internal static class SettingsFile
         string main = Path.Combine(folder, MainName);
         string backup = Path.Combine(folder, BackupName);
 
+        if (Directory.Exists(main))
+        {
+            // Not ours to move or delete: the player may keep something in it.
+            Dictionary<string, StoredValue>? fromBackup = File.Exists(backup) ? TryRead(backup, out _) : null;
+            Log.Error($"Stored settings {main} is a folder, not a file; it is left as it is and the game starts from "
+                + (fromBackup != null ? "the backup " + backup : "empty settings"));
+            return fromBackup ?? new Dictionary<string, StoredValue>();
+        }
+
         bool mainExists = File.Exists(main);
         string mainReason = "";
         if (mainExists)
@@ -65,9 +74,10 @@ internal static class SettingsFile
 
     /// <summary>
     /// Called on the background writer. Temp file + fsync, then one rename over prefs.json (the old one kept as
-    /// the backup), so prefs.json is whole at every instant. Returns false after logging on any failure.
+    /// the backup), so prefs.json is whole at every instant. On any failure returns false with the reason, and leaves
+    /// no temporary file behind.
     /// </summary>
-    public static bool Write(string folder, byte[] bytes)
+    public static bool Write(string folder, byte[] bytes, out string error)
     {
         string main = Path.Combine(folder, MainName);
         string temp = Path.Combine(folder, TempName);
@@ -81,12 +91,21 @@ internal static class SettingsFile
             AfterTempWritten?.Invoke();
             if (File.Exists(main)) File.Replace(temp, main, Path.Combine(folder, BackupName), ignoreMetadataErrors: true);
             else File.Move(temp, main);
+            error = "";
             return true;
         }
         catch (Exception e)
         {
-            // Runs on a pool thread: every failure must end up in the log and a retry, never in an unobserved task.
-            Log.Error($"Saving stored settings to {main} failed, will retry: {e.Message}");
+            // Runs on a pool thread: every failure must end up with the caller, never in an unobserved task.
+            error = e.Message;
+            try
+            {
+                if (File.Exists(temp)) File.Delete(temp);
+            }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
+            {
+                error += $" (and the temporary file {temp} could not be removed: {cleanup.Message})";
+            }
             return false;
         }
     }

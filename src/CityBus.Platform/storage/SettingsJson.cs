@@ -6,10 +6,13 @@ namespace CityBus.Platform;
 /// <summary>
 /// The prefs.json shape: {"format":1,"entries":{KEY:{"int":N}|{"float":X}|{"string":S}}}.
 /// Non-finite floats are written as the strings "NaN", "Infinity" and "-Infinity", which JSON numbers cannot hold.
+/// An entry of another shape is kept as it stands and written back unchanged, so no value is ever lost by a save.
 /// </summary>
 internal static class SettingsJson
 {
     public const int FormatVersion = 1;
+
+    private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
 
     private static readonly JsonEncodedText formatName = JsonEncodedText.Encode("format");
     private static readonly JsonEncodedText entriesName = JsonEncodedText.Encode("entries");
@@ -28,8 +31,14 @@ internal static class SettingsJson
             writer.WriteStartObject(entriesName);
             foreach (KeyValuePair<string, StoredValue> entry in entries)
             {
-                writer.WriteStartObject(entry.Key);
                 StoredValue value = entry.Value;
+                if (value.Kind == StoredValueKind.Unreadable)
+                {
+                    writer.WritePropertyName(entry.Key);
+                    writer.WriteRawValue(value.Text);
+                    continue;
+                }
+                writer.WriteStartObject(entry.Key);
                 switch (value.Kind)
                 {
                     case StoredValueKind.Int:
@@ -51,14 +60,17 @@ internal static class SettingsJson
     }
 
     /// <summary>
-    /// Returns null (with the reason) when the file as a whole is unusable; single bad entries are skipped with a warning.
+    /// Returns null (with the reason) when the file as a whole is unusable. A single entry of another shape is kept
+    /// unread with a warning; one whose key cannot even be decoded is skipped with a warning.
     /// </summary>
     public static Dictionary<string, StoredValue>? Parse(byte[] bytes, string source, out string reason)
     {
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(bytes);
+            // Editors on some systems start UTF-8 files with a byte-order mark.
+            ReadOnlyMemory<byte> text = bytes.AsSpan().StartsWith(Utf8Bom) ? bytes.AsMemory(Utf8Bom.Length) : bytes;
+            document = JsonDocument.Parse(text);
         }
         catch (JsonException e)
         {
@@ -90,8 +102,14 @@ internal static class SettingsJson
             int index = 0;
             foreach (JsonProperty entry in entries.EnumerateObject())
             {
-                if (TryReadEntry(entry, out string key, out StoredValue value)) result[key] = value;
-                else Log.Warning($"Stored settings: skipped entry #{index} in {source}: no readable key with an int, float or string value");
+                if (!TryReadKey(entry, out string key))
+                    Log.Warning($"Stored settings: skipped entry #{index} in {source}: its key cannot be decoded");
+                else if (TryReadEntry(entry, out StoredValue value)) result[key] = value;
+                else
+                {
+                    result[key] = StoredValue.Unreadable(entry.Value.GetRawText());
+                    Log.Warning($"Stored settings: entry \"{key}\" in {source} holds no usable int, float or string; kept as it is, reads give their default");
+                }
                 index++;
             }
             reason = "";
@@ -99,14 +117,27 @@ internal static class SettingsJson
         }
     }
 
-    private static bool TryReadEntry(JsonProperty entry, out string key, out StoredValue value)
+    private static bool TryReadKey(JsonProperty entry, out string key)
     {
-        key = "";
+        try
+        {
+            // Names with broken escapes (a lone surrogate) throw when decoded.
+            key = entry.Name;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            key = "";
+            return false;
+        }
+    }
+
+    private static bool TryReadEntry(JsonProperty entry, out StoredValue value)
+    {
         value = default;
         try
         {
-            // Names and strings with broken escapes (a lone surrogate) throw when decoded.
-            key = entry.Name;
+            // Strings with broken escapes (a lone surrogate) throw when decoded.
             if (entry.Value.ValueKind != JsonValueKind.Object) return false;
             foreach (JsonProperty field in entry.Value.EnumerateObject())
             {

@@ -12,6 +12,9 @@ public sealed class SettingsStore
     /// <summary>Real time between the first unsaved change and the automatic flush from <see cref="Tick"/>.</summary>
     public const double FlushDelaySeconds = 2.0;
 
+    /// <summary>The longest pause between two attempts while prefs.json cannot be written; the pause doubles up to it.</summary>
+    public const double MaxRetrySeconds = 300.0;
+
     private readonly Dictionary<string, StoredValue> entries;
     private readonly ArrayBufferWriter<byte> buffer = new();
     private readonly object gate = new();
@@ -19,11 +22,18 @@ public sealed class SettingsStore
     // Main thread only.
     private bool dirty;
     private double dirtySince = double.NaN;
+    private double lastTick;
+    private double retryAt = double.NegativeInfinity;
+    private int failedWrites;
 
     // Shared with the writer, under gate.
     private byte[]? pending;
     private bool writing;
     private bool writeFailed;
+    private bool writeRecovered;
+
+    // The writer's own: failures in a row, so only the first of them is reported.
+    private int failureStreak;
 
     private SettingsStore(string? folder, Dictionary<string, StoredValue> entries, bool dirty)
     {
@@ -40,8 +50,17 @@ public sealed class SettingsStore
     {
         get
         {
-            AbsorbWriteFailure();
+            AbsorbWriteResult();
             return dirty;
+        }
+    }
+
+    /// <summary>True while the background writer is at work (tests wait for it).</summary>
+    internal bool WriterBusy
+    {
+        get
+        {
+            lock (gate) return writing;
         }
     }
 
@@ -69,8 +88,9 @@ public sealed class SettingsStore
     public int GetInt(string key, int defaultValue = 0) =>
         entries.TryGetValue(key, out StoredValue v) && v.Kind == StoredValueKind.Int ? v.Int : defaultValue;
 
+    /// <summary>A NaN or infinite value reads as the default: no reader can use it, but it stays stored.</summary>
     public float GetFloat(string key, float defaultValue = 0f) =>
-        entries.TryGetValue(key, out StoredValue v) && v.Kind == StoredValueKind.Float ? v.Float : defaultValue;
+        entries.TryGetValue(key, out StoredValue v) && v.Kind == StoredValueKind.Float && float.IsFinite(v.Float) ? v.Float : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
         entries.TryGetValue(key, out StoredValue v) && v.Kind == StoredValueKind.String ? v.Text : defaultValue;
@@ -91,20 +111,24 @@ public sealed class SettingsStore
     /// </summary>
     public void Tick(double realTimeSeconds)
     {
-        AbsorbWriteFailure();
-        if (!dirty) return;
+        lastTick = realTimeSeconds;
+        AbsorbWriteResult();
+        if (!dirty || realTimeSeconds < retryAt) return;
         if (double.IsNaN(dirtySince) || realTimeSeconds < dirtySince) dirtySince = realTimeSeconds;
         else if (realTimeSeconds - dirtySince >= FlushDelaySeconds) Flush();
     }
 
     /// <summary>
     /// Called by the engine on pause, focus loss and scene change. Serialises on the calling thread and leaves the
-    /// disk work to a background writer; a newer snapshot replaces one still waiting.
+    /// disk work to a background writer; a newer snapshot replaces one still waiting. After failed writes it waits
+    /// out the growing pause before trying again.
     /// </summary>
-    public void Flush()
+    public void Flush() => Flush(force: false);
+
+    private void Flush(bool force)
     {
-        AbsorbWriteFailure();
-        if (!dirty) return;
+        AbsorbWriteResult();
+        if (!dirty || (!force && lastTick < retryAt)) return;
         dirty = false;
         dirtySince = double.NaN;
         if (Folder == null) return;
@@ -123,12 +147,12 @@ public sealed class SettingsStore
     /// <summary>Called on quit: flushes and blocks until the writer is idle. A failed write leaves the store dirty.</summary>
     public void FlushAndWait()
     {
-        Flush();
+        Flush(force: true);
         lock (gate)
         {
             while (writing) Monitor.Wait(gate);
         }
-        AbsorbWriteFailure();
+        AbsorbWriteResult();
     }
 
     /// <summary>The main-thread part of a flush, separate so its cost can be measured.</summary>
@@ -159,7 +183,16 @@ public sealed class SettingsStore
                 bytes = pending;
                 pending = null;
             }
-            if (SettingsFile.Write(folder, bytes)) continue;
+            if (SettingsFile.Write(folder, bytes, out string error))
+            {
+                if (failureStreak > 0) Log.Info($"Stored settings written to {Path.Combine(folder, SettingsFile.MainName)} again");
+                failureStreak = 0;
+                lock (gate) writeRecovered = true;
+                continue;
+            }
+            if (failureStreak++ == 0)
+                Log.Error($"Stored settings cannot be written to {Path.Combine(folder, SettingsFile.MainName)}: {error.TrimEnd('.')}. "
+                    + "The game plays on with its settings in memory and keeps trying, less and less often.");
             lock (gate)
             {
                 // A newer snapshot already waiting carries the same changes; only the last failure matters.
@@ -168,14 +201,24 @@ public sealed class SettingsStore
         }
     }
 
-    private void AbsorbWriteFailure()
+    /// <summary>Main thread: a failed write makes the store dirty again and the next attempt wait longer; a success ends the waiting.</summary>
+    private void AbsorbWriteResult()
     {
-        if (!Volatile.Read(ref writeFailed)) return;
+        if (!Volatile.Read(ref writeFailed) && !Volatile.Read(ref writeRecovered)) return;
+        bool failed;
         lock (gate)
         {
-            if (!writeFailed) return;
-            writeFailed = false;
+            failed = writeFailed;
+            if (writeRecovered) failedWrites = 0;
+            writeFailed = writeRecovered = false;
+        }
+        if (!failed)
+        {
+            retryAt = double.NegativeInfinity;
+            return;
         }
         dirty = true;
+        failedWrites++;
+        retryAt = lastTick + Math.Min(FlushDelaySeconds * Math.Pow(2, Math.Min(failedWrites, 20)), MaxRetrySeconds);
     }
 }

@@ -28,6 +28,17 @@ public static class StoredSettings
 
     public static void SetInt(string key, int value) => Store.SetInt(key, value);
 
+    /// <summary>
+    /// Adds to a stored counter (cash, coins earned, passengers carried…) in one step, stopping at the largest and
+    /// smallest int instead of wrapping around; returns the new value.
+    /// </summary>
+    public static int AddInt(string key, int delta)
+    {
+        int value = (int)Math.Clamp((long)GetInt(key) + delta, int.MinValue, int.MaxValue);
+        SetInt(key, value);
+        return value;
+    }
+
     public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
 
     public static void SetFloat(string key, float value) => Store.SetFloat(key, value);

@@ -1,6 +1,6 @@
 namespace CityBus.Platform;
 
-/// <summary>One stored setting: a tagged int, float (kept as its bits) or string.</summary>
+/// <summary>One stored setting: a tagged int, float (kept as its bits), string, or an entry kept unread.</summary>
 internal readonly struct StoredValue
 {
     public readonly StoredValueKind Kind;
@@ -25,6 +25,9 @@ internal readonly struct StoredValue
     public static StoredValue FromFloat(float value) => new(StoredValueKind.Float, BitConverter.SingleToInt32Bits(value), null);
 
     public static StoredValue FromString(string value) => new(StoredValueKind.String, 0, value);
+
+    /// <summary>The entry's JSON value as it stood in the file.</summary>
+    public static StoredValue Unreadable(string json) => new(StoredValueKind.Unreadable, 0, json);
 
     /// <summary>Bit-level comparison, so re-setting an unchanged value (even NaN or -0) does not dirty the store.</summary>
     public bool SameAs(in StoredValue other) =>

@@ -5,4 +5,6 @@ internal enum StoredValueKind : byte
     Int,
     Float,
     String,
+    /// <summary>An entry the reader cannot use, kept as its JSON text so a save writes it back unchanged.</summary>
+    Unreadable,
 }

@@ -19,7 +19,7 @@ public sealed class CrashIndicator : Component
     /// <summary>Charges the crash to the stored cash and hides the indicator.</summary>
     public void TurnOnCoinsAdd()
     {
-        StoredSettings.SetInt(PrefNames.cash, StoredSettings.GetInt(PrefNames.cash) - Charge);
+        StoredSettings.AddInt(PrefNames.cash, -Charge);
         gameObject.SetActive(false);
     }
 }

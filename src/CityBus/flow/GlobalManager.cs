@@ -30,6 +30,8 @@ public sealed class GlobalManager : Component
     public TemplateLoadHandle? operationHandle;
 
     readonly WaitSeconds pollDelay = new(0.1f);
+    Routine? fetch;
+    bool downloading;
 
     /// <summary>The main mixer the menu and levels set (its names are in MixerNames).</summary>
     public AudioMixer mainMixer => AudioSystem.MainMixer;
@@ -134,8 +136,19 @@ public sealed class GlobalManager : Component
 
     public void GetCurrentLevelNum() => currentLevelNum = MainMenu.cityLevel + 1;
 
-    /// <summary>Called by the mode screen when the second city is chosen.</summary>
-    public void CheckCitySceneAvailability() => StartRoutine(DownloadCityScene(true));
+    /// <summary>
+    /// Called by the mode screen when the second city is chosen. Taps while a check or download runs join it: the
+    /// progress popup comes back and nothing starts twice.
+    /// </summary>
+    public void CheckCitySceneAvailability()
+    {
+        if (fetch != null && !fetch.isDone)
+        {
+            if (downloading) Show(downloadingAssets);
+            return;
+        }
+        fetch = StartRoutine(DownloadCityScene(true));
+    }
 
     /// <summary>
     /// Checks whether the second city's content is on the device and fetches it when it is not.
@@ -153,7 +166,11 @@ public sealed class GlobalManager : Component
             {
                 if (downloadPanelOn) Show(noInternetAvailable);
             }
-            // The low-memory guard joins here once the ad manager exists.
+            else if (!ContentPackages.HasRoomFor(size))
+            {
+                Log.Warning($"City 2 needs {size} bytes and about as much again to unpack; the device has {Device.FreeStorageMB} MB free");
+                if (downloadPanelOn) Show(lowSize);
+            }
             else
             {
                 var download = ContentPackages.DownloadDependenciesAsync(city2PrefabAsset);
@@ -161,12 +178,14 @@ public sealed class GlobalManager : Component
                 {
                     Show(downloadingAssets);
                     download.Completed += _ => DownloadFinished(download);
+                    downloading = true;
                     while (!download.isDone)
                     {
                         if (downloadingPercent != null)
                             downloadingPercent.text = ProgressText(download.downloadedBytes, download.totalBytes);
                         yield return pollDelay;
                     }
+                    downloading = false;
                     Hide(downloadingAssets);
                     ContentPackages.Release(download);
                 }

@@ -50,7 +50,15 @@ public sealed class LevelSelection : Component
         CallLater(nameof(StartLevelFunc), 0.5f);
     }
 
-    public void StartLevelFunc() => MainMenu.instance?.StartLevel();
+    /// <summary>
+    /// Half a second after the tap. A player who has left the page by then (back, and perhaps the other city) has
+    /// changed their mind: the level does not start, so no level of the wrong city ever does.
+    /// </summary>
+    public void StartLevelFunc()
+    {
+        if (!gameObject.activeInHierarchy) return;
+        MainMenu.instance?.StartLevel();
+    }
 
     protected override void OnDestroyed()
     {

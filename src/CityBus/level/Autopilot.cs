@@ -34,7 +34,7 @@ public sealed class Autopilot : Component
     AutopilotReport.LevelResult? playing;
     GameManager? playedBy;
     TrafficManager? traffic;
-    bool finished, failed, written;
+    bool finished, failed, written, reportWritten;
     float gate, stuck;
     Vector3 stuckAt;
     double nextProgressLine;
@@ -55,8 +55,10 @@ public sealed class Autopilot : Component
         int unlocked = StoredSettings.GetInt(key);
         if (!cityOpen || scenario.firstLevel > unlocked)
         {
+            // A stored level out of range is shown as the menu would treat it, never as "levels 1--4".
+            string open = unlocked < 0 ? "no level is open" : $"levels 1-{Math.Min(unlocked, 19) + 1} are open";
             error = cityOpen
-                ? $"Autopilot: level {scenario.firstLevel + 1} of city {(int)scenario.mode} is locked (levels 1-{unlocked + 1} are open in the stored progress)."
+                ? $"Autopilot: level {scenario.firstLevel + 1} of city {(int)scenario.mode} is locked ({open} in the stored progress)."
                 : $"Autopilot: city {(int)scenario.mode} is locked in the stored progress.";
             return false;
         }
@@ -84,16 +86,17 @@ public sealed class Autopilot : Component
     /// <summary>The exit code the run deserves: 1 when a level failed.</summary>
     public int ExitCode => failed ? 1 : 0;
 
-    /// <summary>Called at exit: completes the report and writes it when asked to.</summary>
-    public void Finish()
+    /// <summary>Called at exit: completes the report and writes it when asked to. False when it could not be written.</summary>
+    public bool Finish()
     {
-        if (written) return;
+        if (written) return reportWritten;
         written = true;
         report.cashAfter = StoredSettings.GetInt(PrefNames.cash);
         report.simulatedSeconds = Time.UnscaledTime;
         report.frames = Time.FrameCount;
         report.wallSeconds = wall.Elapsed.TotalSeconds;
-        if (reportPath != null) report.Write(reportPath);
+        reportWritten = reportPath == null || report.Write(reportPath);
+        return reportWritten;
     }
 
     protected override void OnFrame()

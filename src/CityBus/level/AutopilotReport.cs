@@ -24,22 +24,46 @@ public sealed class AutopilotReport
 
     public string ToJson() => JsonSerializer.Serialize(this, options);
 
-    /// <summary>Writes the report whole or not at all, so a reader never sees half a file.</summary>
-    public void Write(string path)
+    /// <summary>Writes the report whole or not at all, so a reader never sees half a file; false (with the reason logged) when it cannot.</summary>
+    public bool Write(string path)
     {
+        if (!TryWrite(path, ToJson(), out string error))
+        {
+            Log.Error($"Autopilot report could not be written to '{path}': {error}");
+            return false;
+        }
+        Log.Info($"Autopilot report written to {Path.GetFullPath(path)}.");
+        return true;
+    }
+
+    /// <summary>Called before a run starts, so a report that could never be written is refused at once, not after the levels.</summary>
+    public static bool CanWrite(string path, out string error) => TryWrite(path, "{}", out error, probe: true);
+
+    static bool TryWrite(string path, string json, out string error, bool probe = false)
+    {
+        string temp = "";
         try
         {
             string full = Path.GetFullPath(path);
+            if (Directory.Exists(full)) throw new IOException("it is a folder");
             string? dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            string temp = full + ".tmp";
-            File.WriteAllText(temp, ToJson());
-            File.Move(temp, full, overwrite: true);
-            Log.Info($"Autopilot report written to {full}.");
+            temp = $"{full}.{Guid.NewGuid():N}.tmp";
+            File.WriteAllText(temp, json);
+            if (probe) File.Delete(temp);
+            else File.Move(temp, full, overwrite: true);
+            error = "";
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Error($"Autopilot report could not be written to '{path}': {e.Message}");
+            error = e.Message;
+            try
+            {
+                if (temp != "" && File.Exists(temp)) File.Delete(temp);
+            }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { error += $" (the temporary file {temp} stays: {cleanup.Message})"; }
+            return false;
         }
     }
 }

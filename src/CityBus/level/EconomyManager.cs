@@ -92,7 +92,7 @@ public sealed class EconomyManager : Component
     public void ReplenishFuel(bool withCash)
     {
         if (!withCash || !CanAffordRefill) return;
-        StoredSettings.SetInt(PrefNames.cash, StoredSettings.GetInt(PrefNames.cash) - DataContainer.perCanFuelExpense);
+        StoredSettings.AddInt(PrefNames.cash, -DataContainer.perCanFuelExpense);
         AfterReplenishWork();
     }
 

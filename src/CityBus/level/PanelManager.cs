@@ -91,9 +91,9 @@ public sealed class PanelManager : Component
         int reward = win.totalreward;
         var total = win.totalTxt;
         var text = total == null ? null : total.txt ?? total.GetComponent<Text>();
-        if (text != null) text.text = "+" + (reward * 2).ToString(CultureInfo.InvariantCulture);
-        StoredSettings.SetInt(PrefNames.cash, StoredSettings.GetInt(PrefNames.cash) + reward);
-        StoredSettings.SetInt(PrefNames.cashEarned, StoredSettings.GetInt(PrefNames.cashEarned) + reward);
+        if (text != null) text.text = "+" + (reward * 2L).ToString(CultureInfo.InvariantCulture);
+        StoredSettings.AddInt(PrefNames.cash, reward);
+        StoredSettings.AddInt(PrefNames.cashEarned, reward);
     }
 
     protected override void OnDisabled() => actionPending = false;

@@ -49,7 +49,7 @@ public sealed class WinPanel : Component
         var economy = Economy;
         int passengers = economy?.passengersPicked ?? 0;
         dataBG?.SetActive(true);
-        StoredSettings.SetInt(PrefNames.passengers, StoredSettings.GetInt(PrefNames.passengers) + passengers);
+        StoredSettings.AddInt(PrefNames.passengers, passengers);
         timeElapsedTxt?.SetTextCounter(economy?.timeElapsed ?? 0f, "");
         passengersPickedTxt?.SetTextCounter(passengers, "");
         fuelConsumedTxt?.SetTextCounter(economy?.fuelConsumed ?? 0f, "");
@@ -63,7 +63,7 @@ public sealed class WinPanel : Component
         yield return new WaitSeconds(RewardDelay);
 
         CalculateReward(economy);
-        StoredSettings.SetInt(PrefNames.cashEarned, StoredSettings.GetInt(PrefNames.cashEarned) + totalreward);
+        StoredSettings.AddInt(PrefNames.cashEarned, totalreward);
         yield return new WaitSeconds(StopDelay);
 
         Time.TimeScale = 0f;
@@ -87,6 +87,6 @@ public sealed class WinPanel : Component
         penaltyTxt?.SetTextCounter(penalty, "-");
         totalreward = Math.Max(0, income - expense - penalty);
         totalTxt?.SetTextCounter(totalreward, "+");
-        StoredSettings.SetInt(PrefNames.cash, StoredSettings.GetInt(PrefNames.cash) + totalreward);
+        StoredSettings.AddInt(PrefNames.cash, totalreward);
     }
 }

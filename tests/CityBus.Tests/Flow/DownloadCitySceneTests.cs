@@ -99,6 +99,49 @@ public class DownloadCitySceneTests : FlowFixture
         Assert.False(menu.modeSelection.activeSelf);
     }
 
+    [Fact]
+    public async Task RepeatedTaps_RunOneDownload_AndATapAfterHidingBringsItsProgressBack()
+    {
+        var gm = await Serve();
+        server!.ArchiveGate = new TaskCompletionSource();
+        // The autopilot taps about thirty times before the size query answers.
+        for (int i = 0; i < 30; i++)
+        {
+            gm.CheckCitySceneAvailability();
+            Frames(1);
+        }
+        FramesUntil(() => gm.downloadingAssets!.activeSelf);
+        gm.downloadingAssets!.SetActive(false);
+        gm.CheckCitySceneAvailability();
+        Assert.True(gm.downloadingAssets.activeSelf);
+
+        server.ArchiveGate.SetResult();
+        FramesUntil(() => SizeNow() == 0);
+        Seconds(0.5);
+        Assert.Equal(1, server.Requests("city2.zip"));
+        Assert.Single(logLines, l => l == "Info: Successfully Downloaded Scene");
+        Assert.DoesNotContain(logLines, l => l.Contains("Cannot cache"));
+    }
+
+    [Fact]
+    public async Task PackageLargerThanTheFreeSpace_ShowsNotEnoughSpace_AndDownloadsNothing()
+    {
+        var gm = await Serve();
+        Device.FreeStorageOverrideMB = 1;
+        try
+        {
+            var asked = Check(gm, panelOn: true);
+            FramesUntil(() => asked.isDone);
+            Assert.True(gm.lowSize!.activeSelf);
+            Assert.False(gm.downloadingAssets!.activeSelf);
+            Assert.Equal(0, server!.Requests("city2.zip"));
+        }
+        finally
+        {
+            Device.FreeStorageOverrideMB = null;
+        }
+    }
+
     [Theory]
     [InlineData(0, 0, "0KB/0KB")]
     [InlineData(999, 1999, "0KB/1KB")]

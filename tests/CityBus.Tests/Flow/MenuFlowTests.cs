@@ -117,6 +117,38 @@ public class MenuFlowTests : EngineFixture
     }
 
     [Fact]
+    public void TappingALevel_ThenBackWithinHalfASecond_StartsNoLevel()
+    {
+        Device.SetScreen(1280, 720);
+        StoredSettings.SetInt("level1", 5);
+        OpenMenu();
+        var page = MainMenu.instance!.levelSelectionCity_1!;
+        MainMenu.instance!.playPanel!.SetActive(false);
+        page.SetActive(true);
+        Frames(1);
+        var buttons = new List<LevelSelectData>();
+        page.GetComponentsInChildren(buttons);
+        Tap(buttons.Single(b => b.index == 3).gameObject);
+        Tap(page.transform.FindDeep("BackButton")!.gameObject);
+        Assert.False(page.activeSelf);
+        Seconds(1);
+        Assert.Equal("MainMenu", SceneManager.ActiveScene.name);
+        Assert.False(GlobalManager.Instance.loadingPanel!.gameObject.activeSelf);
+    }
+
+    /// <summary>A finger on the object's centre: over it, down, up.</summary>
+    static void Tap(SceneObject o)
+    {
+        var at = o.GetComponent<RectTransform>()!.screenRect.center;
+        Input.SetMousePosition(at);
+        Frames(1);
+        Input.SetMouseButton(0, true);
+        Frames(1);
+        Input.SetMouseButton(0, false);
+        Frames(1);
+    }
+
+    [Fact]
     public void SecondCity_IsLockedUntilItsKeyExists_ThenChoosingItChecksItsContent()
     {
         OpenMenu();

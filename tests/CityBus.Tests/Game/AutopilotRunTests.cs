@@ -50,6 +50,29 @@ public class AutopilotRunTests : IDisposable
         Assert.Contains(why, output);
     }
 
+    [Theory]
+    [InlineData("folder", "is a folder")]
+    [InlineData("/proc/citybus-report.json", "report cannot be written")]
+    public void AReportThatCannotBeWritten_IsRefusedBeforePlaying_WithExitCode4(string where, string why)
+    {
+        string report = where == "folder" ? dir : where;
+        var (code, output) = GameProcess.Run(TimeSpan.FromMinutes(1), "--headless", "--data-dir", dir,
+            "--autopilot", "mode=1,levels=0-0,bus=0", "--report", report);
+        Assert.True(code == 4, output);
+        Assert.Contains(why, output);
+        Assert.DoesNotContain("level 1 started", output);
+    }
+
+    [Fact]
+    public void ANegativeStoredLevel_IsShownAsNoLevelOpen()
+    {
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), """{"format":1,"entries":{"level1":{"int":-5}}}""");
+        var (code, output) = GameProcess.Run(TimeSpan.FromMinutes(1), "--headless", "--data-dir", dir, "--autopilot", "mode=1,levels=0-0,bus=0");
+        Assert.Equal(2, code);
+        Assert.Contains("level 1 of city 1 is locked (no level is open in the stored progress)", output);
+        Assert.DoesNotContain("--", output.Replace("--autopilot", ""));
+    }
+
     [Fact]
     public void ARunOverItsTimeLimit_EndsWithExitCode3_AndReportsTheLevelAsTimedOut()
     {

@@ -55,6 +55,8 @@ public class CommandLineRunTests
     [Theory]
     [InlineData(2, "--no-such-option")]
     [InlineData(2, "--seed", "x")]
+    [InlineData(2, "--monkey", "0")]
+    [InlineData(2, "--monkey", "100", "--autopilot", "mode=1,levels=0-0,bus=0")]
     [InlineData(3, "--headless", "--max-seconds", "2")]
     [InlineData(2, "--bench", "1")]
     [InlineData(2, "--headless", "--bench-render", "1")]

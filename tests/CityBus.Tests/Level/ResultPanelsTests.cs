@@ -111,6 +111,28 @@ public class ResultPanelsTests : LevelPanelsFixture
     }
 
     [Fact]
+    public void StoredCounters_StopAtTheLargestInt_InsteadOfWrappingAround()
+    {
+        StoredSettings.SetInt(PrefNames.cash, int.MaxValue);
+        StoredSettings.SetInt(PrefNames.cashEarned, int.MaxValue - 100);
+        StoredSettings.SetInt(PrefNames.passengers, int.MaxValue - 3);
+        Complete(3, 8, 3, 0f);
+        Seconds(7);
+        Assert.Equal(int.MaxValue, StoredSettings.GetInt(PrefNames.cash));
+        Assert.Equal(int.MaxValue, StoredSettings.GetInt(PrefNames.cashEarned));
+        Assert.Equal(int.MaxValue, StoredSettings.GetInt(PrefNames.passengers));
+
+        panels.DoubleReward();
+        Assert.Equal(int.MaxValue, StoredSettings.GetInt(PrefNames.cash));
+        Assert.Equal(int.MaxValue, StoredSettings.GetInt(PrefNames.cashEarned));
+
+        // Charges stop at the other end: the crash indicator takes 10 coins with no floor above it.
+        StoredSettings.SetInt(PrefNames.cash, int.MinValue + 4);
+        new SceneObject("Crash").AddComponent<CityBus.Driving.CrashIndicator>().TurnOnCoinsAdd();
+        Assert.Equal(int.MinValue, StoredSettings.GetInt(PrefNames.cash));
+    }
+
+    [Fact]
     public void HomeBeforeTheRewardIsPaid_PaysNothing_AndASecondCompletionIsIgnored()
     {
         Complete(0, 4, 0, 0f);

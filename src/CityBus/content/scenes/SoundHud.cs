@@ -30,6 +30,8 @@ public static class SoundHud
         radio.unSelected = ModeOff;
 
         var mode = Ui.Create("Mode", box).Anchor(Ui.Top).At(0f, -10f).Size(300f, 44f);
+        // Invisible, but it makes the whole chip row catch the press (the chips themselves let it through).
+        mode.gameObject.AddComponent<Image>().color = Color.clear;
         var modeButton = mode.gameObject.AddComponent<Button>();
         modeButton.onClick.AddListener(radio.Play);
         radio.radioImg = Chip(mode, "RADIO", Ui.Left);

@@ -1,8 +1,9 @@
+using CityBus.Flow;
 using CityBus.Platform;
 
 namespace CityBus.Content;
 
-/// <summary>The game's modal popup look: a dimmed screen with a titled card and one button.</summary>
+/// <summary>The game's modal popup look: a dimmed screen with a titled card and one button, which Escape, Enter and Space press too.</summary>
 public static class Popups
 {
     /// <summary>A hidden popup under <paramref name="parent"/>; its OK button closes it. Returns the popup and its message text.</summary>
@@ -18,7 +19,8 @@ public static class Popups
             .Anchor(Ui.Top).At(0f, -50f).Size(900f, 90f);
         var text = Ui.Label(card, message, 38f, UiTheme.text, TextAnchor.MiddleCenter, name: "Message")
             .Anchor(Ui.Center).At(0f, 20f).Size(860f, 220f);
-        Ui.Button(card, button, () => popup.SetActive(false), name: "CloseButton").Anchor(Ui.Bottom).At(0f, 50f).Size(360f, 104f);
+        var close = Ui.Button(card, button, () => popup.SetActive(false), name: "CloseButton").Anchor(Ui.Bottom).At(0f, 50f).Size(360f, 104f);
+        popup.AddComponent<PopupKeys>().button = close;
         popup.SetActive(false);
         return (popup, text);
     }

@@ -105,4 +105,108 @@ public sealed class ContentPackagesTests : ContentFixture
         Assert.Equal(1, server.Requests("city2.zip"));
         Assert.True(Installed);
     }
+
+    public static TheoryData<string> Damages => ["template changed", "template missing", "marker without a file list"];
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public async Task DamagedInstalledPackage_IsRemovedWithALogLine_AndDownloadedAgain(string damage)
+    {
+        await using var server = await PackageServer.StartAsync();
+        server.Put(package);
+        ContentPackages.Configure(server.Url, Cache);
+        Assert.Equal(ContentStatus.Succeeded, Download(City).status);
+        string template = Path.Combine(Cache, "city2", "City2.template.json");
+        string marker = Path.Combine(Cache, "city2", PackageCache.MarkerName);
+        switch (damage)
+        {
+            case "template changed": File.AppendAllText(template, "garbage"); break;
+            case "template missing": File.Delete(template); break;
+            default: File.WriteAllText(marker, File.ReadAllLines(marker)[0]); break;
+        }
+
+        Assert.Equal(package.Size, DownloadSize(City));
+        Assert.Contains(Lines("Warning"), l => l.Contains("'city2' on the device is damaged") && l.Contains("downloaded again"));
+        Assert.False(Directory.Exists(Path.Combine(Cache, "city2")));
+
+        Assert.Equal(ContentStatus.Succeeded, Download(City).status);
+        Assert.Equal(2, server.Requests("city2.zip"));
+        var load = Wait(ContentPackages.LoadTemplateAsync(City));
+        Assert.Equal(ContentStatus.Succeeded, load.status);
+        ContentPackages.Release(load);
+    }
+
+    [Fact]
+    public async Task DamagedPackage_WithTheHostGone_IsNotUsed_AndAskedForAgain()
+    {
+        await using var server = await PackageServer.StartAsync();
+        server.Put(package);
+        ContentPackages.Configure(server.Url, Cache);
+        Assert.Equal(ContentStatus.Succeeded, Download(City).status);
+        File.WriteAllText(Path.Combine(Cache, "city2", "City2.template.json"), "{");
+        ContentPackages.Configure(PackageServer.Unreachable(), Cache);
+
+        Assert.Equal(package.Size, DownloadSize(City));
+        Assert.Equal(ContentStatus.Failed, Wait(ContentPackages.LoadTemplateAsync(City)).status);
+        Assert.Equal(ContentStatus.Failed, Download(City).status);
+    }
+
+    [Fact]
+    public async Task ManySizeQueriesAtOnce_CacheTheManifestWithoutColliding()
+    {
+        await using var server = await PackageServer.StartAsync();
+        server.Put(package);
+        ContentPackages.Configure(server.Url, Cache);
+        var queries = Enumerable.Range(0, 30).Select(_ => ContentPackages.GetDownloadSizeAsync(City)).ToList();
+        FramesUntil(() => queries.All(q => q.isDone));
+        Assert.All(queries, q => Assert.Equal(package.Size, q.result));
+        Assert.DoesNotContain(Lines("Warning"), l => l.Contains("Cannot cache"));
+        Assert.Empty(Directory.GetFiles(Cache, "*.tmp"));
+    }
+
+    [Fact]
+    public async Task PackageLargerThanTheFreeSpace_IsNotDownloaded()
+    {
+        await using var server = await PackageServer.StartAsync();
+        server.Put(package);
+        ContentPackages.Configure(server.Url, Cache);
+        Device.FreeStorageOverrideMB = 10;
+        try
+        {
+            Assert.False(ContentPackages.HasRoomFor(package.Size));
+            var download = Download(City);
+            Assert.Equal(ContentStatus.Failed, download.status);
+            Assert.Contains("MB free", download.error);
+            Assert.Equal(0, server.Requests("city2.zip"));
+        }
+        finally
+        {
+            Device.FreeStorageOverrideMB = null;
+        }
+    }
+
+    [Theory]
+    [InlineData("same host", true)]
+    [InlineData("other host", false)]
+    [InlineData("other scheme", false)]
+    public async Task Redirects_AreFollowedOnlyWithinTheHostsSchemeAndHost(string to, bool followed)
+    {
+        await using var server = await PackageServer.StartAsync();
+        server.Put(package);
+        var origin = new Uri(server.Url);
+        server.Redirects["city2.zip"] = to switch
+        {
+            "same host" => server.Url + "/moved/city2.zip",
+            "other host" => $"http://localhost:{origin.Port}/packages/moved/city2.zip",
+            _ => $"https://127.0.0.1:{origin.Port}/packages/moved/city2.zip",
+        };
+        server.Put(package with { Name = "moved/city2" });
+        ContentPackages.Configure(server.Url, Cache);
+
+        var download = Download(City);
+
+        Assert.Equal(followed ? ContentStatus.Succeeded : ContentStatus.Failed, download.status);
+        Assert.Equal(followed ? 1 : 0, server.Requests("moved/city2.zip"));
+        if (!followed) Assert.Contains("not followed", download.error);
+    }
 }

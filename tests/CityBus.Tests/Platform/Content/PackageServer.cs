@@ -30,6 +30,9 @@ public sealed class PackageServer : IAsyncDisposable
     /// <summary>When set, archive responses announce their full length but the connection drops after this many bytes.</summary>
     public int? CutArchiveAfter { get; set; }
 
+    /// <summary>Files answered with a redirect (302) to the given address instead.</summary>
+    public ConcurrentDictionary<string, string> Redirects { get; } = new();
+
     /// <summary>When set, archive responses wait for it.</summary>
     public TaskCompletionSource? ArchiveGate { get; set; }
 
@@ -66,6 +69,11 @@ public sealed class PackageServer : IAsyncDisposable
     {
         string file = context.Request.Path.Value!.Replace("/packages/", "");
         requests.AddOrUpdate(file, 1, (_, n) => n + 1);
+        if (Redirects.TryGetValue(file, out var location))
+        {
+            context.Response.Redirect(location);
+            return;
+        }
         if (!files.TryGetValue(file, out var body))
         {
             context.Response.StatusCode = 404;

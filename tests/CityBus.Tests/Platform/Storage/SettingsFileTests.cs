@@ -22,8 +22,7 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     public static TheoryData<float> AwkwardFloats() => new(
-        0.1f, float.Epsilon, -0f, 0f, float.MaxValue, float.MinValue, float.NaN,
-        float.PositiveInfinity, float.NegativeInfinity, 1f / 3f, 16777217f, 1.17549435E-38f);
+        0.1f, float.Epsilon, -0f, 0f, float.MaxValue, float.MinValue, 1f / 3f, 16777217f, 1.17549435E-38f);
 
     [Theory]
     [MemberData(nameof(AwkwardFloats))]
@@ -36,6 +35,34 @@ public sealed class SettingsFileTests : IDisposable
         float read = SettingsStore.Open(temp.Path).GetFloat("f", 123f);
         Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(read));
         Assert.Empty(log.Messages(LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData(float.NaN, "NaN")]
+    [InlineData(float.PositiveInfinity, "Infinity")]
+    [InlineData(float.NegativeInfinity, "-Infinity")]
+    public void NonFiniteFloats_ReadAsTheDefault_ButStayStored(float value, string written)
+    {
+        SettingsStore store = SettingsStore.Open(temp.Path);
+        store.SetFloat("f", value);
+        Assert.Equal(123f, store.GetFloat("f", 123f));
+        store.FlushAndWait();
+
+        Assert.Equal(123f, SettingsStore.Open(temp.Path).GetFloat("f", 123f));
+        using JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(Main));
+        Assert.Equal(written, doc.RootElement.GetProperty("entries").GetProperty("f").GetProperty("float").GetString());
+    }
+
+    [Fact]
+    public void AByteOrderMarkBeforeAValidFile_IsAccepted()
+    {
+        File.WriteAllBytes(Main, [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes(Valid)]);
+        SettingsStore store = SettingsStore.Open(temp.Path);
+        Assert.Equal(42, store.GetInt("coins"));
+        Assert.Equal("Ana", store.GetString("name"));
+        Assert.Empty(log.Messages(LogLevel.Warning));
+        Assert.Empty(log.Messages(LogLevel.Error));
+        Assert.Empty(Directory.GetFiles(temp.Path, "prefs.json.corrupt-*"));
     }
 
     [Fact]
@@ -87,7 +114,7 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Fact]
-    public void ACrashBeforeTheRename_LeavesTheOldFileReadable_AndARetrySucceeds()
+    public void AFailureBeforeTheRename_LeavesTheOldFileReadable_NoTempFile_AndARetrySucceeds()
     {
         SettingsStore store = SettingsStore.Open(temp.Path);
         store.SetInt("coins", 1);
@@ -98,7 +125,7 @@ public sealed class SettingsFileTests : IDisposable
         store.FlushAndWait();
         Assert.True(store.IsDirty);
         Assert.Single(log.Messages(LogLevel.Error));
-        Assert.True(File.Exists(temp.File("prefs.json.tmp")));
+        Assert.False(File.Exists(temp.File("prefs.json.tmp")));
         Assert.Equal(1, SettingsStore.Open(temp.Path).GetInt("coins"));
 
         SettingsFile.AfterTempWritten = null;
@@ -198,33 +225,85 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Fact]
-    public void BadEntriesAreSkippedWithAWarning_AndTheRestKept()
+    public void EntriesTheReaderCannotUse_ReadAsDefaults_AndAreWrittenBackAsTheyWere()
     {
-        File.WriteAllText(Main, """
-            {"format":1,"entries":{
-              "coins":{"int":42},
-              "flag":{"bool":true},
-              "bare":5,
-              "huge":{"int":99999999999},
-              "fraction":{"int":1.5},
-              "word":{"float":"fast"},
-              "broken":{"string":"\uD800"},
-              "\uDC00":{"int":1},
-              "empty":{},
-              "volume":{"float":"-Infinity"},
-              "name":{"string":"Ana"}
-            }}
-            """);
+        var odd = new Dictionary<string, string>
+        {
+            ["flag"] = """{"bool":true}""",
+            ["bare"] = "5",
+            ["huge"] = """{"int":99999999999}""",
+            ["fraction"] = """{"int":1.5}""",
+            ["cash"] = """{"int":"1234"}""",
+            ["word"] = """{"float":"fast"}""",
+            ["broken"] = """{"string":"\uD800"}""",
+            ["empty"] = "{}",
+        };
+        File.WriteAllText(Main, """{"format":1,"entries":{"coins":{"int":42},"\uDC00":{"int":1},"volume":{"float":"-Infinity"},"name":{"string":"Ana"},"""
+            + string.Join(",", odd.Select(e => $"\"{e.Key}\":{e.Value}")) + "}}");
 
         SettingsStore store = SettingsStore.Open(temp.Path);
 
         Assert.Equal(42, store.GetInt("coins"));
-        Assert.Equal(float.NegativeInfinity, store.GetFloat("volume"));
+        Assert.Equal(0.5f, store.GetFloat("volume", 0.5f));
         Assert.Equal("Ana", store.GetString("name"));
-        Assert.Equal(8, log.Messages(LogLevel.Warning).Count);
+        foreach (string key in odd.Keys)
+        {
+            Assert.True(store.HasKey(key), key);
+            Assert.Equal(-7, store.GetInt(key, -7));
+            Assert.Equal("dflt", store.GetString(key, "dflt"));
+        }
+        // One per kept entry, and one for the key that cannot be decoded at all.
+        Assert.Equal(odd.Count + 1, log.Messages(LogLevel.Warning).Count);
         Assert.Empty(log.Messages(LogLevel.Error));
-        Assert.Empty(Directory.GetFiles(temp.Path, "prefs.json.corrupt-*"));
-        foreach (string key in new[] { "flag", "bare", "huge", "fraction", "word", "broken", "empty" }) Assert.False(store.HasKey(key), key);
+
+        store.SetInt("coins", 43);
+        store.FlushAndWait();
+        using JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(Main));
+        JsonElement entries = doc.RootElement.GetProperty("entries");
+        foreach (var (key, json) in odd) Assert.Equal(json, entries.GetProperty(key).GetRawText());
+        Assert.Equal(43, entries.GetProperty("coins").GetProperty("int").GetInt32());
+        Assert.Equal("-Infinity", entries.GetProperty("volume").GetProperty("float").GetString());
+    }
+
+    [Fact]
+    public void AFolderInPlaceOfTheFile_IsSaidOnce_AndRetriedEverLessOften_WithoutLeftovers()
+    {
+        Directory.CreateDirectory(Main);
+        SettingsStore store = SettingsStore.Open(temp.Path);
+        Assert.Contains("is a folder, not a file", Assert.Single(log.Messages(LogLevel.Error)));
+
+        int attempts = 0;
+        SettingsFile.AfterTempWritten = () => attempts++;
+        store.SetInt("coins", 1);
+        // Ten minutes of frames, four a second.
+        for (double t = 0; t < 600; t += 0.25)
+        {
+            store.Tick(t);
+            store.Flush();
+            WaitForWriter(store);
+        }
+        Assert.InRange(attempts, 4, 12);
+        Assert.Equal(2, log.Messages(LogLevel.Error).Count);
+        Assert.Contains("cannot be written", log.Messages(LogLevel.Error)[1]);
+        Assert.Equal(1, store.GetInt("coins"));
+        Assert.False(File.Exists(temp.File("prefs.json.tmp")));
+
+        Directory.Delete(Main);
+        for (double t = 600; t < 1000 && store.IsDirty; t += 0.25)
+        {
+            store.Tick(t);
+            WaitForWriter(store);
+        }
+        Assert.False(store.IsDirty);
+        Assert.Equal(1, SettingsStore.Open(temp.Path).GetInt("coins"));
+        Assert.Contains(log.Messages(LogLevel.Info), m => m.Contains("written to") && m.EndsWith("again"));
+    }
+
+    /// <summary>Lets a write started by the last flush finish, without starting one.</summary>
+    private static void WaitForWriter(SettingsStore store)
+    {
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        while (store.WriterBusy && sw.Elapsed.TotalSeconds < 5) Thread.Sleep(1);
     }
 
     [Fact]

@@ -1,0 +1,220 @@
+using System.Numerics;
+using CityBus.Content;
+using CityBus.Flow;
+using CityBus.Level;
+using CityBus.Platform;
+using CityBus.Tests.Platform;
+using CityBus.Tools;
+
+namespace CityBus.Tests.Regression;
+
+/// <summary>
+/// Every button the game ships, in its scenes and in its packaged templates, pressed as a player would (pointer over
+/// it, down, up, through the UI raycast): each one must do something the game can see.
+/// </summary>
+public class EveryButtonTests : EngineFixture
+{
+    readonly TempFolder cache = new();
+    int sceneSwitches;
+
+    public EveryButtonTests()
+    {
+        Device.SetScreen(1280, 720);
+        Device.ReachabilityOverride = Reachability.ReachableViaLocalAreaNetwork;
+        ContentPackages.Configure("file://content/packages", cache.Path);
+        GameContent.Register();
+        SceneManager.SceneChanging += () => sceneSwitches++;
+        // The second city's package on the device, so its level buttons open it.
+        var download = ContentPackages.DownloadDependenciesAsync(new AssetReference("city2", "City2"));
+        FramesUntil(() => download.isDone);
+        Assert.Equal(ContentStatus.Succeeded, download.status);
+    }
+
+    public static TheoryData<string> Scenes => new() { GameContent.OpeningScene, "MainMenu", "City_1", "City_2", "QuitScene" };
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void EveryButtonOfTheScene_ActsWhenPressed(string scene)
+    {
+        Open(scene, everythingOpen: true);
+        var paths = ButtonPaths(SceneManager.ActiveScene);
+        if (scene is "MainMenu" or "City_1") Assert.True(paths.Count >= 5, $"only {paths.Count} buttons found in {scene}");
+        // Some buttons only act in some states (the page arrow toward the page already shown): what does nothing with
+        // all progress made is pressed again in a fresh game.
+        var dead = PressAll(scene, paths, everythingOpen: true);
+        if (dead.Count > 0) dead = PressAll(scene, dead.Keys.ToList(), everythingOpen: false);
+        Assert.True(dead.Count == 0, string.Join("\n", dead.Select(d => $"{scene}/{d.Key}: {d.Value}")));
+    }
+
+    Dictionary<string, string> PressAll(string scene, List<string> paths, bool everythingOpen)
+    {
+        var dead = new Dictionary<string, string>();
+        bool fresh = false;
+        foreach (var path in paths)
+        {
+            if (!fresh) Open(scene, everythingOpen);
+            string? fault = PressAndWatch(Resolve(SceneManager.ActiveScene, path));
+            if (fault != null) dead[path] = fault;
+            // Only a press that is leaving the scene, or stopped the clock, needs the scene afresh.
+            var loading = GlobalManager.Instance.loadingPanel;
+            fresh = SceneManager.ActiveScene.name == scene && Time.TimeScale > 0f && (loading == null || !loading.gameObject.activeSelf);
+        }
+        return dead;
+    }
+
+    [Fact]
+    public void EveryButtonOfEveryTemplate_ActsOnItsCopyWhenPressed()
+    {
+        Open("MainMenu", everythingOpen: true);
+        var dead = new List<string>();
+        int pressed = 0;
+        foreach (var name in Resources.Names.ToArray())
+        {
+            if (Resources.Load(name) is not SceneObject template) continue;
+            var copy = name == "GlobalManager" ? GlobalManager.Instance.gameObject : SceneObject.Instantiate(template);
+            Frames(1);
+            var buttons = new List<Button>();
+            copy.GetComponentsInChildren(buttons, includeInactive: true);
+            foreach (var button in buttons)
+            {
+                pressed++;
+                string? fault = PressAndWatch(button);
+                if (fault != null) dead.Add($"{name}/{PathOf(button.transform, null)}: {fault}");
+            }
+        }
+        Assert.True(dead.Count == 0, string.Join("\n", dead));
+        Assert.True(pressed >= 4, $"only {pressed} template buttons found");
+    }
+
+    void Open(string scene, bool everythingOpen)
+    {
+        Engine.Reset(keepContent: true);
+        ModeSelection.instance = null;
+        LevelSelection.instance = null;
+        StoredSettings.UseInMemory();
+        if (everythingOpen)
+        {
+            StoredSettings.SetInt("level1", 19);
+            StoredSettings.SetInt("level2", 19);
+            StoredSettings.SetInt(PrefNames.cash, 100_000);
+        }
+        MainMenu.mode = scene == "City_2" ? Modes.City_2 : Modes.City_1;
+        MainMenu.cityLevel = 0;
+        SceneManager.SceneChanging += () => sceneSwitches++;
+        SceneManager.LoadNow(scene);
+        _ = GlobalManager.Instance;
+        Seconds(scene.StartsWith("City") ? 3 : 0.5);
+    }
+
+    /// <summary>Uncovers the button, taps it, and says what went wrong; null when the press did something.</summary>
+    string? PressAndWatch(Button button)
+    {
+        // Twice: a parent's enable hook may hide the button again (a skip button only shown for skippable cutscenes).
+        for (int pass = 0; pass < 2; pass++)
+        {
+            for (var t = button.transform; t != null; t = t.Parent) t.gameObject.SetActive(true);
+            Frames(1);
+        }
+        var at = button.rectTransform.screenRect.center;
+        string? covered = Uncover(button, at);
+        if (covered != null) return covered;
+        if (!button.IsInteractable()) return "not interactable";
+
+        int switches = sceneSwitches;
+        long state = State();
+        int errors = ErrorCount();
+        Input.SetMousePosition(at);
+        Frames(1);
+        Input.SetMouseButton(0, true);
+        Frames(1);
+        Input.SetMouseButton(0, false);
+        Seconds(1.0);
+        if (ErrorCount() != errors) return "logged an error: " + logLines.Last(l => l.StartsWith("Error"));
+        return sceneSwitches != switches || State() != state ? null : "nothing happened";
+    }
+
+    /// <summary>Hides whatever lies over the button until the raycast at its centre finds it.</summary>
+    static string? Uncover(Button button, Vector2 at)
+    {
+        var screen = new Vector2(Device.ScreenWidth, Device.ScreenHeight);
+        if (at.X < 0 || at.Y < 0 || at.X > screen.X || at.Y > screen.Y) return $"off the screen at {at}";
+        for (int guard = 0; guard < 50; guard++)
+        {
+            var hit = UiRaycast.Pick(at);
+            if (hit == null) return "the raycast finds nothing at its centre";
+            var handler = UiEvents.FindHandler<IPointerClickHandler>(hit);
+            if (handler == button.gameObject) return null;
+            if (button.transform.IsChildOf(hit.transform)) return $"'{hit.name}' catches the press first";
+            // The highest part of the covering branch that is not one of the button's own parents.
+            var cover = hit.transform;
+            while (cover.Parent != null && !button.transform.IsChildOf(cover.Parent)) cover = cover.Parent;
+            cover.gameObject.SetActive(false);
+            Frames(1);
+        }
+        return "stays covered";
+    }
+
+    /// <summary>What a press may change: the shown UI, any object or component switched, sounds, the clock and the store.</summary>
+    static long State()
+    {
+        var hash = new HashCode();
+        hash.Add(UiState.Hash());
+        hash.Add(Time.TimeScale);
+        hash.Add(Convert.ToBase64String(StoredSettings.Store.SerializeSnapshot()));
+        foreach (var s in SceneManager.LoadedScenes)
+            foreach (var r in s.Roots) AddTree(ref hash, r);
+        return hash.ToHashCode();
+    }
+
+    static void AddTree(ref HashCode hash, SceneObject o)
+    {
+        hash.Add(o.activeSelf);
+        foreach (var c in o.Components)
+        {
+            hash.Add(c.enabled);
+            if (c is AudioSource a) hash.Add(a.isPlaying);
+        }
+        for (int i = 0; i < o.transform.childCount; i++) AddTree(ref hash, o.transform.GetChild(i).gameObject);
+    }
+
+    int ErrorCount()
+    {
+        lock (logLines) return logLines.Count(l => l.StartsWith("Error"));
+    }
+
+    static List<string> ButtonPaths(Scene scene)
+    {
+        var paths = new List<string>();
+        for (int r = 0; r < scene.Roots.Count; r++)
+        {
+            var buttons = new List<Button>();
+            scene.Roots[r].GetComponentsInChildren(buttons, includeInactive: true);
+            foreach (var b in buttons) paths.Add(r + "/" + PathOf(b.transform, scene.Roots[r].transform));
+        }
+        return paths;
+    }
+
+    /// <summary>Sibling indices below <paramref name="stop"/> (unique even where siblings share a name), then the button's name.</summary>
+    static string PathOf(Transform t, Transform? stop)
+    {
+        var parts = new List<string>();
+        for (var x = t; x != null && x != stop; x = x.Parent) parts.Add(x.GetSiblingIndex().ToString());
+        parts.Reverse();
+        return string.Join("/", parts) + " (" + t.gameObject.name + ")";
+    }
+
+    static Button Resolve(Scene scene, string path)
+    {
+        var parts = path[..path.LastIndexOf(" (", StringComparison.Ordinal)].Split('/', StringSplitOptions.RemoveEmptyEntries);
+        var t = scene.Roots[int.Parse(parts[0])].transform;
+        for (int i = 1; i < parts.Length; i++) t = t.GetChild(int.Parse(parts[i]));
+        return t.gameObject.GetComponent<Button>()!;
+    }
+
+    public override void Dispose()
+    {
+        Device.ReachabilityOverride = null;
+        base.Dispose();
+        cache.Dispose();
+    }
+}
