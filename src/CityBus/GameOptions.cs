@@ -11,11 +11,15 @@ public sealed class GameOptions
     public string? Autopilot { get; private set; }
     public string? Report { get; private set; }
 
+    /// <summary>Where the analytics event log is sent, instead of the build's own address.</summary>
+    public string? AnalyticsUrl { get; private set; }
+
     public const string Usage =
         "Usage: CityBus [options]\n" +
         CommandLine.Usage + "\n" +
         "  --autopilot PLAN   play by itself: PLAN is mode=1,levels=A-B,bus=N (levels counted from 0)\n" +
-        "  --report FILE      with --autopilot: write the run's results as JSON to FILE at exit";
+        "  --report FILE      with --autopilot: write the run's results as JSON to FILE at exit\n" +
+        "  --analytics-url URL  send the analytics event log to the collector at URL (http or https)";
 
     /// <summary>Parses all options; on a bad or unknown one returns null and sets <paramref name="error"/> ("" for --help).</summary>
     public static GameOptions? Parse(string[] args, out string? error)
@@ -37,6 +41,11 @@ public sealed class GameOptions
                 case "--report":
                     o.Report = value;
                     if (string.IsNullOrWhiteSpace(value)) { error = "--report needs a file."; return null; }
+                    break;
+                case "--analytics-url":
+                    o.AnalyticsUrl = value;
+                    if (!Uri.TryCreate(value, UriKind.Absolute, out var url) || (url.Scheme != Uri.UriSchemeHttp && url.Scheme != Uri.UriSchemeHttps))
+                    { error = "--analytics-url needs an http or https address."; return null; }
                     break;
                 default:
                     error = $"Unknown option '{a}'.";

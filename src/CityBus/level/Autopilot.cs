@@ -3,6 +3,7 @@ using System.Numerics;
 using CityBus.Driving;
 using CityBus.Flow;
 using CityBus.Platform;
+using CityBus.Services;
 using CityBus.Traffic;
 
 namespace CityBus.Level;
@@ -103,6 +104,14 @@ public sealed class Autopilot : Component
             Press();
             return;
         }
+        // The review card asks once; the autopilot declines it as a player in a hurry would.
+        var card = ReviewCard.Current;
+        if (card != null)
+        {
+            Steer(0f, 0f, 0f);
+            if (Time.UnscaledTime >= gate) Click(card.transform.FindDeep("NotNowButton")?.gameObject);
+            return;
+        }
         string scene = SceneManager.ActiveScene.name;
         if (scene == "MainMenu") Menu();
         else if (GameManager.instance != null) Level(GameManager.instance);
@@ -173,6 +182,7 @@ public sealed class Autopilot : Component
             Steer(0f, 0f, 0f);
             // The reward is paid when the result sequence stops the clock.
             if (Time.TimeScale > 0f || Time.UnscaledTime < gate || playing == null) return;
+            if (InAppReviewManager.instance?.launching == true) return;
             Record(playing, panels, "completed");
             bool more = MainMenu.cityLevel < scenario.lastLevel;
             finished = !more;

@@ -2,6 +2,7 @@ using System.Collections;
 using CityBus.Driving;
 using CityBus.Flow;
 using CityBus.Platform;
+using CityBus.Services;
 using CityBus.Traffic;
 
 namespace CityBus.Level;
@@ -68,7 +69,11 @@ public sealed class GameManager : Component
 
     protected override void OnFirstRun()
     {
-        if (!startEventSent) startEventSent = true;
+        if (!startEventSent)
+        {
+            startEventSent = true;
+            FirebaseAnalyticsManager.Instance?.LevelStart();
+        }
         timePlayedInGameplay = Time.GameTime;
         ActivateLevel();
         StartLevelSound();
@@ -168,7 +173,20 @@ public sealed class GameManager : Component
         if (EconomyManager.instance != null) EconomyManager.instance.SetLevelProperties();
         complete?.SetActive(true);
         LevelPrefUpdate();
+        FirebaseAnalyticsManager.Instance?.LevelComplete();
         player?.SetActive(false);
+        if (MainMenu.cityLevel == ReviewLevel)
+        {
+            var review = InAppReviewManager.instance;
+            bool available = review != null && review.CheckIfAvailable();
+            Log.Info("is review available " + (available ? "True" : "False"));
+            if (available)
+            {
+                // The review card takes the place of this completion's interstitial.
+                review!.LaunchReview();
+                return;
+            }
+        }
         if (StoredSettings.GetInt("FirstUtmAd") != 0 || MainMenu.cityLevel != 0) StartRoutine(DelayInterstitialShow());
         else StoredSettings.SetInt("FirstUtmAd", 1);
     }
@@ -197,6 +215,9 @@ public sealed class GameManager : Component
         if (IsShown(Panels?.CompletePanel) && MainMenu.cityLevel >= LicenceLevel)
             AudioManager.Instance.PlayOneShot(AudioManager.Instance.audioClips.gotDrivingLicense);
     }
+
+    /// <summary>The level index whose final stop and completion ask for the store review.</summary>
+    public const int ReviewLevel = 2;
 
     /// <summary>From this level index on, completing a level earns the driving-licence line.</summary>
     public const int LicenceLevel = 14;

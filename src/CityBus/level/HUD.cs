@@ -2,6 +2,7 @@ using System.Numerics;
 using CityBus.Driving;
 using CityBus.Flow;
 using CityBus.Platform;
+using CityBus.Services;
 using CityBus.Traffic;
 
 namespace CityBus.Level;
@@ -52,6 +53,7 @@ public sealed class HUD : Component
         Play(Clips.uiButtonClick);
         GlobalManager.Instance.InteractableSwitch();
         CallLater(nameof(PauseFunc), PauseDelay);
+        AEM.SendEvent(AnalyticsEvents.pause_btn);
     }
 
     public void PauseFunc() => GameManager.instance?.PauseButton();
@@ -59,6 +61,7 @@ public sealed class HUD : Component
     public void Camera()
     {
         if (UIManager.instance != null) UIManager.instance.CameraAngle();
+        AEM.SendEvent(AnalyticsEvents.camera_btn);
     }
 
     public void Controls(bool state)
@@ -84,6 +87,7 @@ public sealed class HUD : Component
         // Traffic is placed afresh around the new spot.
         bus.GetComponent<TrafficManager>()?.ResetTraffic();
         CallLater(nameof(DisableKinematic), KinematicHold);
+        AEM.SendEvent(AnalyticsEvents.respawn_btn);
     }
 
     public void DisableKinematic()
@@ -97,17 +101,27 @@ public sealed class HUD : Component
     {
         Play(Clips.headLights);
         if (busProperties != null) busProperties.TurnHeadLightsOn();
+        AEM.SendEvent(AnalyticsEvents.headlights_btn);
     }
 
     public void WipersBtn()
     {
         Play(Clips.uiButtonClick);
         if (busProperties != null) busProperties.TurnWipersOn();
+        AEM.SendEvent(AnalyticsEvents.wipers_btn);
     }
 
-    public void LeftIndicator() => Indicator(leftIndicatorBtn, rightIndicatorBtn, left: true);
+    public void LeftIndicator()
+    {
+        Indicator(leftIndicatorBtn, rightIndicatorBtn, left: true);
+        AEM.SendEvent(AnalyticsEvents.left_indicator_btn);
+    }
 
-    public void RightIndicator() => Indicator(rightIndicatorBtn, leftIndicatorBtn, left: false);
+    public void RightIndicator()
+    {
+        Indicator(rightIndicatorBtn, leftIndicatorBtn, left: false);
+        AEM.SendEvent(AnalyticsEvents.right_indicator_btn);
+    }
 
     /// <summary>One side's button: the other side's icon goes white, and this side blinks while its lamp is lit.</summary>
     void Indicator(SceneObject? pressed, SceneObject? other, bool left)
@@ -144,6 +158,7 @@ public sealed class HUD : Component
             Blink(leftIndicatorBtn, true);
             Blink(rightIndicatorBtn, true);
         }
+        AEM.SendEvent(AnalyticsEvents.double_indicator_btn);
     }
 
     /// <summary>The dimmer button toggles the bus's reverse lights; the argument is not used.</summary>
@@ -152,6 +167,7 @@ public sealed class HUD : Component
         Play(Clips.indicatorSwitchOn);
         if (busProperties == null) return;
         busProperties.TurnReverseLightsOn(!IsOn(busProperties.reverseLightsOn));
+        AEM.SendEvent(AnalyticsEvents.dimmer_lights_btn);
     }
 
     static AudioClips Clips => AudioManager.Instance.audioClips;
@@ -197,6 +213,7 @@ public sealed class HUD : Component
         Play(Clips.seatBeltSound);
         var b = seatBelt != null ? seatBelt.GetComponent<Button>() : null;
         if (b != null) b.interactable = false;
+        AEM.SendEvent(AnalyticsEvents.seatbelt_btn);
     }
 
     /// <summary>Fades the HUD to a quarter so the view is clear, and back.</summary>
@@ -204,6 +221,7 @@ public sealed class HUD : Component
     {
         var group = gameObject.GetComponentInParent<CanvasGroup>();
         if (group != null) group.alpha = group.alpha < 1f ? 1f : 0.25f;
+        AEM.SendEvent(AnalyticsEvents.eye_btn);
     }
 
     /// <summary>Pointer down and up on the camera drag area.</summary>

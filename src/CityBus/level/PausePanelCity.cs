@@ -1,6 +1,7 @@
 using CityBus.Driving;
 using CityBus.Flow;
 using CityBus.Platform;
+using CityBus.Services;
 
 namespace CityBus.Level;
 
@@ -45,6 +46,7 @@ public sealed class PausePanelCity : Component
 
     public void Steering()
     {
+        AEM.SendEvent(AnalyticsEvents.gameplay_steering_settings);
         Click();
         Settings.isSteering = true;
         StoredSettings.SetInt("isSteering", 1);
@@ -55,6 +57,7 @@ public sealed class PausePanelCity : Component
 
     public void Arrows()
     {
+        AEM.SendEvent(AnalyticsEvents.gameplay_arrow_settings);
         Click();
         Settings.isSteering = false;
         ChangeControls(false);
@@ -65,6 +68,7 @@ public sealed class PausePanelCity : Component
 
     public void DoubleControls()
     {
+        AEM.SendEvent(AnalyticsEvents.gameplay_dual_control_settings);
         Settings.isDoubleControls = !Settings.isDoubleControls;
         StoredSettings.SetInt("isDoubleControls", Settings.isDoubleControls ? 1 : 0);
         doubleControls?.Toggle();
