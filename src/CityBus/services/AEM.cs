@@ -54,7 +54,12 @@ public static class AEM
 
     static bool RefreshSwitches()
     {
-        if (eventToSend == "") return false;
+        if (eventToSend == "")
+        {
+            // Parameters of a nameless event would otherwise ride along with the next one.
+            Clear();
+            return false;
+        }
         gso ??= GlobalScriptableObject.Load();
         if (gso != null)
         {
