@@ -7,7 +7,7 @@ namespace CityBus.Platform;
 
 /// <summary>
 /// Sends the event log to a collector: NDJSON batches of its lines (at most 100 events or 64 KB) POSTed every
-/// 10 s and at quit, each under an idempotency key of the install id and its sequence range, resent unchanged
+/// 10 s (the first a second after launch) and at quit, each under an idempotency key of the install id and its sequence range, resent unchanged
 /// until answered. 2xx moves sentThrough on; connection errors, 408, 429 and 5xx back off from 5 s, doubling to
 /// 5 min (a Retry-After is honoured); other answers skip the batch with an error line. Nothing is tried while
 /// the network is unreachable. Runs on its own thread.
@@ -18,6 +18,7 @@ internal sealed class AnalyticsCollector
     public const int MaxBatchBytes = 64 * 1024;
     public static readonly TimeSpan MaxBackoff = TimeSpan.FromMinutes(5);
     static readonly TimeSpan RequestTimeout = TimeSpan.FromSeconds(10);
+    static readonly TimeSpan FirstRound = TimeSpan.FromSeconds(1);
 
     readonly Uri url;
     readonly string? token;
@@ -62,12 +63,18 @@ internal sealed class AnalyticsCollector
 
     void Run()
     {
+        // The first round comes soon after launch, so what earlier sessions left unsent goes early.
+        var wait = interval < FirstRound ? interval : FirstRound;
         while (true)
         {
-            wake.WaitOne(interval);
+            wake.WaitOne(wait);
+            wait = interval;
             if (stopping)
             {
-                SendAll(clock.Elapsed + quitBudget);
+                var end = clock.Elapsed + quitBudget;
+                // A back-off that ends within the quit budget is waited out rather than given up.
+                if (retryAt > clock.Elapsed && retryAt < end) Thread.Sleep(retryAt - clock.Elapsed);
+                SendAll(end);
                 return;
             }
             SendAll(TimeSpan.MaxValue);
