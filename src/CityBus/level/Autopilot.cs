@@ -41,6 +41,9 @@ public sealed class Autopilot : Component
     double nextProgressLine;
     SceneObject? pressing;
     int pressFrame;
+    ReviewCard? seenCard;
+
+    const float CardReadSeconds = 1.5f;
 
     /// <summary>Checks the scenario against the stored progress before anything runs; false with the reason when it cannot be played.</summary>
     public static bool Check(string text, out AutopilotScenario? scenario, out string error)
@@ -109,6 +112,9 @@ public sealed class Autopilot : Component
         if (card != null)
         {
             Steer(0f, 0f, 0f);
+            // A moment to read it first, as a player would.
+            if (card != seenCard) gate = Time.UnscaledTime + CardReadSeconds;
+            seenCard = card;
             if (Time.UnscaledTime >= gate) Click(card.transform.FindDeep("NotNowButton")?.gameObject);
             return;
         }
