@@ -56,8 +56,8 @@ public sealed class ShareSheet : Component
         var frame = Ui.Image(card, null, UiTheme.track, "Frame").Anchor(Ui.TopLeft).Pivot(0f, 1f).At(52f, -160f).Size(w + 16f, h + 16f);
         frame.cornerRadius = 12f;
         Ui.RawImage(frame, picture, "Picture").Stretch(8f, 8f, 8f, 8f);
-        var link = Ui.Label(card, text, 28f, UiTheme.textMuted, TextAnchor.MiddleLeft, name: "Text").Anchor(Ui.BottomLeft).Pivot(0f, 0.5f).At(60f, 60f).Size(1020f, 70f);
-        link.wrap = true;
+        var link = Ui.Label(card, text, 28f, UiTheme.textMuted, TextAnchor.MiddleLeft, name: "Text").Anchor(Ui.BottomLeft).Pivot(0f, 0.5f).At(60f, 56f).Size(1440f, 50f);
+        link.wrap = false;
 
         var column = Ui.Create("Buttons", card).Anchor(Ui.TopRight).Pivot(1f, 1f).At(-60f, -160f).Size(380f, 600f);
         Action[] actions = { CopyLink, SavePicture, Email, ShowFile, Close };
@@ -66,7 +66,7 @@ public sealed class ShareSheet : Component
         for (int i = 0; i < actions.Length; i++)
             Ui.Button(column, labels[i], actions[i], i == actions.Length - 1 ? UiTheme.secondary : UiTheme.primary, names[i])
                 .Anchor(Ui.Top).Pivot(0.5f, 1f).At(0f, -i * 118f).Size(380f, 96f);
-        status = Ui.Label(card, "", 28f, UiTheme.accent, TextAnchor.MiddleCenter, name: "Status").Anchor(Ui.BottomRight).Pivot(1f, 0.5f).At(-60f, 60f).Size(380f, 70f);
+        status = Ui.Label(card, "", 28f, UiTheme.accent, TextAnchor.MiddleCenter, name: "Status").Anchor(Ui.TopRight).Pivot(1f, 0.5f).At(-60f, -100f).Size(380f, 50f);
     }
 
     public void CopyLink()

@@ -76,6 +76,6 @@ public static class RateUsPopup
         float t = Math.Clamp(Vector2.Dot(q - tip, edge) / edge.LengthSquared(), 0f, 1f);
         float dist = (q - (tip + edge * t)).Length();
         float side = edge.X * (q.Y - tip.Y) - edge.Y * (q.X - tip.X);
-        return side > 0f ? -dist : dist;
+        return side > 0f ? dist : -dist;
     }
 }
