@@ -37,7 +37,8 @@ public class AnalyticsBench
     [IterationCleanup(Target = nameof(SendEventWithTwelveParameters))]
     public void Drain() => AnalyticsLog.Flush();
 
-    [Benchmark, InvocationCount(Batch)]
+    // Enough events that an iteration lasts over 100 ms.
+    [Benchmark, InvocationCount(5 * Batch)]
     public void SendEventWithTwelveParameters() => AEM.SendEvent("bench_event", twelve);
 
     /// <summary>Ten thousand events queued, then waited for until they are on disk; per event with OperationsPerInvoke.</summary>
