@@ -1,16 +1,15 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Net;
 using System.Net.Http.Headers;
 
 namespace CityBus.Platform;
 
 /// <summary>
-/// Sends the event log to a collector: NDJSON batches of its lines (at most 100 events or 64 KB) POSTed every
-/// 10 s (the first a second after launch) and at quit, each under an idempotency key of the install id and its sequence range, resent unchanged
-/// until answered. 2xx moves sentThrough on; connection errors, 408, 429 and 5xx back off from 5 s, doubling to
-/// 5 min (a Retry-After is honoured); other answers skip the batch with an error line. Nothing is tried while
-/// the network is unreachable. Runs on its own thread.
+/// Sends the event log to a collector: NDJSON batches of its lines (at most 100 events or 64 KB) POSTed a second
+/// after launch, every 10 s and at quit, each under an idempotency key of the install id and its sequence range,
+/// resent unchanged until answered. 2xx moves sentThrough on; connection errors, 408, 429 and 5xx back off from
+/// 5 s, doubling to 5 min (a Retry-After is honoured); other answers skip the batch with an error line. Nothing
+/// is tried while the network is unreachable. Runs on its own thread.
 /// </summary>
 internal sealed class AnalyticsCollector
 {

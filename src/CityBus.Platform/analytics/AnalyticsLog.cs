@@ -32,7 +32,8 @@ public static class AnalyticsLog
         if (string.IsNullOrWhiteSpace(collectorUrl)) return;
         if (!Uri.TryCreate(collectorUrl, UriKind.Absolute, out var url) || (url.Scheme != Uri.UriSchemeHttp && url.Scheme != Uri.UriSchemeHttps))
         {
-            Log.Error($"Analytics collector address \"{AnalyticsText.Clean(collectorUrl)}\" is not an absolute http or https address; events stay local");
+            // Not echoed: a mistyped address may still carry a key.
+            Log.Error("Analytics collector address is not an absolute http or https address; events stay local");
             return;
         }
         Log.Info($"Analytics: sending the event log to {AnalyticsText.ForLog(url)}");
