@@ -14,12 +14,16 @@ public sealed class GameOptions
     /// <summary>Where the analytics event log is sent, instead of the build's own address.</summary>
     public string? AnalyticsUrl { get; private set; }
 
+    /// <summary>Records no analytics at all: the player's opt-out, and the benchmark's comparison.</summary>
+    public bool NoAnalytics { get; private set; }
+
     public const string Usage =
         "Usage: CityBus [options]\n" +
         CommandLine.Usage + "\n" +
         "  --autopilot PLAN   play by itself: PLAN is mode=1,levels=A-B,bus=N (levels counted from 0)\n" +
         "  --report FILE      with --autopilot: write the run's results as JSON to FILE at exit\n" +
-        "  --analytics-url URL  send the analytics event log to the collector at URL (http or https)";
+        "  --analytics-url URL  send the analytics event log to the collector at URL (http or https)\n" +
+        "  --no-analytics     record no analytics events";
 
     /// <summary>Parses all options; on a bad or unknown one returns null and sets <paramref name="error"/> ("" for --help).</summary>
     public static GameOptions? Parse(string[] args, out string? error)
@@ -31,6 +35,11 @@ public sealed class GameOptions
         for (int i = 0; i < rest.Count; i++)
         {
             string a = rest[i];
+            if (a == "--no-analytics")
+            {
+                o.NoAnalytics = true;
+                continue;
+            }
             string? value = i + 1 < rest.Count ? rest[++i] : null;
             switch (a)
             {
@@ -53,6 +62,7 @@ public sealed class GameOptions
             }
         }
         if (o.Report != null && o.Autopilot == null) { error = "--report goes with --autopilot."; return null; }
+        if (o.NoAnalytics && o.AnalyticsUrl != null) { error = "--analytics-url and --no-analytics exclude each other."; return null; }
         return o;
     }
 }

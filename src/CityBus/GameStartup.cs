@@ -15,8 +15,9 @@ public static class GameStartup
         Log.OpenFile(Path.Combine(Device.DataPath, "log.txt"));
         BuildSettings.Load(Path.Combine(Device.PackagedAssetsPath, "settings.json"));
         StoredSettings.Open(Device.DataPath);
-        AnalyticsLog.Start(Path.Combine(Device.DataPath, "analytics"), game.AnalyticsUrl ?? BuildSettings.Current.AnalyticsUrl,
-            BuildSettings.Secret("analyticsToken"));
+        if (!game.NoAnalytics)
+            AnalyticsLog.Start(Path.Combine(Device.DataPath, "analytics"), game.AnalyticsUrl ?? BuildSettings.Current.AnalyticsUrl,
+                BuildSettings.Secret("analyticsToken"));
         ContentPackages.Configure(BuildSettings.Current.ContentHost, Path.Combine(Device.DataPath, "packages"));
         GameRandom.Seed(options.Seed ?? Environment.TickCount);
         GameContent.Register();

@@ -23,7 +23,6 @@ public static class BenchScene
         GlobalManager.Instance.GetCurrentLevelNum();
         new SceneObject("BenchAutopilot").AddComponent<BenchAutopilot>();
         HeadlessHost.BenchPart("traffic", $"vehicles={TrafficTemplates.Vehicles} pedestrians={TrafficTemplates.Pedestrians}", StopTraffic);
-        HeadlessHost.BenchPart("analytics", "log=on", AnalyticsLog.Stop);
     }
 
     /// <summary>Takes every car and pedestrian off the streets and keeps them off.</summary>

@@ -70,4 +70,15 @@ public class AnalyticsRunTests : IDisposable
         Assert.True(code == 0, output);
         Assert.Equal(File.ReadAllLines(EventLog), server.accepted.ToArray());
     }
+
+    [Fact]
+    public void NoAnalytics_RecordsNothing_AndRefusesACollectorBesideIt()
+    {
+        var (code, output) = GameProcess.Run(TimeSpan.FromMinutes(1), "--headless", "--data-dir", dir, "--quit-after", "3", "--no-analytics");
+        Assert.True(code == 0, output);
+        Assert.False(Directory.Exists(Path.Combine(dir, "analytics")));
+        (code, output) = GameProcess.Run(TimeSpan.FromMinutes(1), "--no-analytics", "--analytics-url", "http://127.0.0.1:9/in");
+        Assert.Equal(2, code);
+        Assert.Contains("exclude each other", output);
+    }
 }
