@@ -178,4 +178,22 @@ public class GameEventsTests : FlowTest
         finally { Device.Offline = false; }
         Assert.True(review.CheckIfAvailable());
     }
+
+    [Fact]
+    public void TheCompletionPanelsRateUs_OpensTheRatingPopUp_AndItsShare_WantsAWindow()
+    {
+        Level();
+        gm.LevelComplete();
+        Frames(1);
+        var complete = PanelManager.instance!.CompletePanel!;
+        Click(complete.transform.FindDeep("RateUsButton")!.gameObject);
+        var rate = PanelManager.instance.transform.FindDeep("RateUs")!.gameObject;
+        Assert.True(rate.activeSelf);
+        Click(rate.transform.FindDeep("LaterButton")!.gameObject);
+        Assert.False(rate.activeSelf);
+        Click(complete.transform.FindDeep("ShareButton")!.gameObject);
+        Frames(1);
+        Assert.Contains(logLines, l => l.Contains("No window to capture"));
+        Assert.Null(ShareSheet.Current);
+    }
 }
