@@ -33,6 +33,9 @@ public sealed class BuildSettings
 
     public string PrivacyPolicyUrl { get; init; } = "https://citybus.example.com/privacy";
 
+    /// <summary>Where players' feedback mails go.</summary>
+    public string SupportEmail { get; init; } = "support@citybus.example.com";
+
     /// <summary>
     /// Where downloadable content packages live. A relative file:// URL ("file://content/packages") is relative to
     /// the game's own folder, so a build can ship its packages beside the executable.
@@ -41,6 +44,9 @@ public sealed class BuildSettings
 
     /// <summary>Empty when the build has no promotion server.</summary>
     public string PromotionServerUrl { get; init; } = "";
+
+    /// <summary>Where the analytics event log is sent (an http or https address); empty to keep it on this machine.</summary>
+    public string AnalyticsUrl { get; init; } = "";
 
     /// <summary>Ad placement name to ad unit id; empty in builds without ads.</summary>
     public Dictionary<string, string> AdUnits { get; init; } = [];

@@ -16,13 +16,20 @@ public sealed class GameOptions
 
     /// <summary>How many random input events the monkey sends (--monkey EVENTS); null without it.</summary>
     public int? Monkey { get; private set; }
+    /// <summary>Where the analytics event log is sent, instead of the build's own address.</summary>
+    public string? AnalyticsUrl { get; private set; }
+
+    /// <summary>Records no analytics at all: the player's opt-out, and the benchmark's comparison.</summary>
+    public bool NoAnalytics { get; private set; }
 
     public const string Usage =
         "Usage: CityBus [options]\n" +
         CommandLine.Usage + "\n" +
         "  --autopilot PLAN   play by itself: PLAN is mode=1,levels=A-B,bus=N (levels counted from 0)\n" +
         "  --report FILE      with --autopilot: write the run's results as JSON to FILE at exit\n" +
-        "  --monkey EVENTS    send EVENTS seeded random taps, drags and keys (with --seed N), then print a summary";
+        "  --monkey EVENTS    send EVENTS seeded random taps, drags and keys (with --seed N), then print a summary\n" +
+        "  --analytics-url URL  send the analytics event log to the collector at URL (http or https)\n" +
+        "  --no-analytics     record no analytics events";
 
     /// <summary>Parses all options; on a bad or unknown one returns null and sets <paramref name="error"/> ("" for --help).</summary>
     public static GameOptions? Parse(string[] args, out string? error)
@@ -34,6 +41,11 @@ public sealed class GameOptions
         for (int i = 0; i < rest.Count; i++)
         {
             string a = rest[i];
+            if (a == "--no-analytics")
+            {
+                o.NoAnalytics = true;
+                continue;
+            }
             string? value = i + 1 < rest.Count ? rest[++i] : null;
             switch (a)
             {
@@ -50,6 +62,11 @@ public sealed class GameOptions
                     { error = "--monkey needs a positive number of events."; return null; }
                     o.Monkey = events;
                     break;
+                case "--analytics-url":
+                    o.AnalyticsUrl = value;
+                    if (!Uri.TryCreate(value, UriKind.Absolute, out var url) || (url.Scheme != Uri.UriSchemeHttp && url.Scheme != Uri.UriSchemeHttps))
+                    { error = "--analytics-url needs an http or https address."; return null; }
+                    break;
                 default:
                     error = $"Unknown option '{a}'.";
                     return null;
@@ -57,6 +74,7 @@ public sealed class GameOptions
         }
         if (o.Report != null && o.Autopilot == null) { error = "--report goes with --autopilot."; return null; }
         if (o.Monkey != null && o.Autopilot != null) { error = "--monkey and --autopilot both play the game; choose one."; return null; }
+        if (o.NoAnalytics && o.AnalyticsUrl != null) { error = "--analytics-url and --no-analytics exclude each other."; return null; }
         return o;
     }
 }

@@ -16,6 +16,9 @@ public static class GameStartup
         Log.OpenFile(Path.Combine(Device.DataPath, "log.txt"));
         BuildSettings.Load(Path.Combine(Device.PackagedAssetsPath, "settings.json"));
         StoredSettings.Open(Device.DataPath);
+        if (!game.NoAnalytics)
+            AnalyticsLog.Start(Path.Combine(Device.DataPath, "analytics"), game.AnalyticsUrl ?? BuildSettings.Current.AnalyticsUrl,
+                BuildSettings.Secret("analyticsToken"));
         ContentPackages.Configure(BuildSettings.Current.ContentHost, Path.Combine(Device.DataPath, "packages"));
         GameRandom.Seed(options.Seed ?? Environment.TickCount);
         GameContent.Register();
@@ -37,6 +40,7 @@ public static class GameStartup
             {
                 Log.Error(refused);
                 StoredSettings.FlushAndWait();
+                AnalyticsLog.Stop();
                 Log.CloseFile();
                 return 2;
             }
@@ -77,6 +81,7 @@ public static class GameStartup
             Engine.Shutdown();
             AudioSystem.Close();
             StoredSettings.FlushAndWait();
+            AnalyticsLog.Stop();
             Log.Info("Session ended.");
             Log.CloseFile();
         }

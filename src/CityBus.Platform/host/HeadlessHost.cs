@@ -40,13 +40,16 @@ public sealed class HeadlessHost
         while (!HostLoop.ShouldStop(options) && Time.UnscaledTime < WarmUpSeconds) Engine.Frame(FrameStep);
         var (whole, allocated) = Measure(options, seconds);
         Console.WriteLine(string.Format(inv, "bench-logic frame_ms={0:0.000} alloc_bytes_per_frame={1}", whole, allocated));
+        // Parts go off one after another: each one's cost is what its own switching off saves.
+        double before = whole;
         foreach (var (name, detail, switchOff) in parts)
         {
             switchOff();
             // Let what the part leaves behind settle before timing without it.
             Measure(options, 1.0);
             var (without, _) = Measure(options, seconds);
-            Console.WriteLine(string.Format(inv, "bench-{0} {1} frame_ms={2:0.000}", name, detail, Math.Max(0.0, whole - without)));
+            Console.WriteLine(string.Format(inv, "bench-{0} {1} frame_ms={2:0.000}", name, detail, Math.Max(0.0, before - without)));
+            before = without;
         }
         parts.Clear();
         return Engine.ExitCode ?? 0;

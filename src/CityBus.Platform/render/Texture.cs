@@ -108,7 +108,8 @@ public sealed class Texture
     {
         renderTarget?.Release();
         if (!uploaded) return;
-        Raylib.UnloadTexture(gpu);
+        // After the window has closed its GL context is gone, and the copy with it.
+        if (Raylib.IsWindowReady()) Raylib.UnloadTexture(gpu);
         uploaded = false;
     }
 }

@@ -1,5 +1,6 @@
 using CityBus.Flow;
 using CityBus.Platform;
+using CityBus.Services;
 
 namespace CityBus.Content;
 
@@ -20,6 +21,7 @@ public static class GameContent
         SceneManager.Register(SceneNames.QuitScene, QuitScene.Build);
         Resources.Register("GlobalManager", GlobalManagerTemplate.Build);
         Resources.Register("AudioManager", AudioManagerTemplate.Build);
+        Resources.Register(GlobalScriptableObject.ResourceName, GlobalScriptableObject.Shipped);
         BusTemplates.Register();
         PassengerTemplates.Register();
         TrafficTemplates.Register();

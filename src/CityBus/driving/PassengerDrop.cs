@@ -1,5 +1,8 @@
 using CityBus.Audio;
+using CityBus.Flow;
+using CityBus.Level;
 using CityBus.Platform;
+using CityBus.Services;
 
 namespace CityBus.Driving;
 
@@ -31,6 +34,8 @@ public sealed class PassengerDrop : Component
         else Log.Warning($"Final stop '{gameObject.name}' has no bus pose; the bus stays where it stopped.");
         this.bus = bus.gameObject.GetComponentInChildren<Passengers>(includeInactive: true);
         if (this.bus == null) Log.Warning($"Bus '{bus.gameObject.name}' has no passenger seats; the level cannot finish at '{gameObject.name}'.");
+        var review = InAppReviewManager.instance;
+        if (MainMenu.cityLevel == GameManager.ReviewLevel && review != null && review.CheckIfAvailable()) review.Review();
         CallLater(nameof(DropCharacters), 3f);
     }
 

@@ -22,4 +22,8 @@ public static class AnimatorNames
     /// <summary>A pedestrian's two flags; one is on at a time.</summary>
     public const string Walking = "Walking";
     public const string IsTerrified = "isTerrified";
+
+    /// <summary>A button group's animator bools.</summary>
+    public const string open = "open";
+    public const string close = "close";
 }

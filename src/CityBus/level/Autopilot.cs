@@ -3,6 +3,7 @@ using System.Numerics;
 using CityBus.Driving;
 using CityBus.Flow;
 using CityBus.Platform;
+using CityBus.Services;
 using CityBus.Traffic;
 
 namespace CityBus.Level;
@@ -40,6 +41,9 @@ public sealed class Autopilot : Component
     double nextProgressLine;
     SceneObject? pressing;
     int pressFrame;
+    ReviewCard? seenCard;
+
+    const float CardReadSeconds = 1.5f;
 
     /// <summary>Checks the scenario against the stored progress before anything runs; false with the reason when it cannot be played.</summary>
     public static bool Check(string text, out AutopilotScenario? scenario, out string error)
@@ -104,6 +108,17 @@ public sealed class Autopilot : Component
         if (pressing != null)
         {
             Press();
+            return;
+        }
+        // The review card asks once; the autopilot declines it as a player in a hurry would.
+        var card = ReviewCard.Current;
+        if (card != null)
+        {
+            Steer(0f, 0f, 0f);
+            // A moment to read it first, as a player would.
+            if (card != seenCard) gate = Time.UnscaledTime + CardReadSeconds;
+            seenCard = card;
+            if (Time.UnscaledTime >= gate) Click(card.transform.FindDeep("NotNowButton")?.gameObject);
             return;
         }
         string scene = SceneManager.ActiveScene.name;
@@ -176,6 +191,7 @@ public sealed class Autopilot : Component
             Steer(0f, 0f, 0f);
             // The reward is paid when the result sequence stops the clock.
             if (Time.TimeScale > 0f || Time.UnscaledTime < gate || playing == null) return;
+            if (InAppReviewManager.instance?.launching == true) return;
             Record(playing, panels, "completed");
             bool more = MainMenu.cityLevel < scenario.lastLevel;
             finished = !more;

@@ -4,6 +4,7 @@ using CityBus.Audio;
 using CityBus.Driving;
 using CityBus.Flow;
 using CityBus.Platform;
+using CityBus.Services;
 using CityBus.Traffic;
 
 namespace CityBus.Level;
@@ -77,6 +78,7 @@ public sealed class GameManager : Component
         {
             startEventSent = true;
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"Level {MainMenu.cityLevel + 1} of {MainMenu.mode} started"));
+            FirebaseAnalyticsManager.Instance?.LevelStart();
         }
         timePlayedInGameplay = Time.GameTime;
         NextBtn = Panels?.CompletePanel?.transform.FindDeep("NextButton")?.gameObject;
@@ -178,7 +180,20 @@ public sealed class GameManager : Component
         if (EconomyManager.instance != null) EconomyManager.instance.SetLevelProperties();
         complete?.SetActive(true);
         LevelPrefUpdate();
+        FirebaseAnalyticsManager.Instance?.LevelComplete();
         player?.SetActive(false);
+        if (MainMenu.cityLevel == ReviewLevel)
+        {
+            var review = InAppReviewManager.instance;
+            bool available = review != null && review.CheckIfAvailable();
+            Log.Info("is review available " + (available ? "True" : "False"));
+            if (available)
+            {
+                // The review card takes the place of this completion's interstitial.
+                review!.LaunchReview();
+                return;
+            }
+        }
         if (StoredSettings.GetInt(PrefNames.FirstUtmAd) != 0 || MainMenu.cityLevel != 0) StartRoutine(DelayInterstitialShow());
         else StoredSettings.SetInt(PrefNames.FirstUtmAd, 1);
     }
@@ -207,6 +222,9 @@ public sealed class GameManager : Component
         if (IsShown(Panels?.CompletePanel) && MainMenu.cityLevel >= LicenceLevel)
             AudioManager.Instance.PlayOneShot(AudioManager.Instance.audioClips.gotDrivingLicense);
     }
+
+    /// <summary>The level index whose final stop and completion ask for the store review.</summary>
+    public const int ReviewLevel = 2;
 
     /// <summary>From this level index on, completing a level earns the driving-licence line.</summary>
     public const int LicenceLevel = 14;

@@ -4,6 +4,7 @@ using CityBus.Audio;
 using CityBus.Driving;
 using CityBus.Flow;
 using CityBus.Platform;
+using CityBus.Services;
 using CityBus.Traffic;
 
 namespace CityBus.Level;
@@ -54,6 +55,7 @@ public sealed class HUD : Component
         Play(Clips.uiButtonClick);
         GlobalManager.Instance.InteractableSwitch();
         CallLater(nameof(PauseFunc), PauseDelay);
+        AEM.SendEvent(AnalyticsEvents.pause_btn);
     }
 
     public void PauseFunc() => GameManager.instance?.PauseButton();
@@ -61,6 +63,7 @@ public sealed class HUD : Component
     public void Camera()
     {
         if (UIManager.instance != null) UIManager.instance.CameraAngle();
+        AEM.SendEvent(AnalyticsEvents.camera_btn);
     }
 
     public void Controls(bool state)
@@ -86,6 +89,7 @@ public sealed class HUD : Component
         // Traffic is placed afresh around the new spot.
         bus.GetComponent<TrafficManager>()?.ResetTraffic();
         CallLater(nameof(DisableKinematic), KinematicHold);
+        AEM.SendEvent(AnalyticsEvents.respawn_btn);
     }
 
     public void DisableKinematic()
@@ -99,17 +103,27 @@ public sealed class HUD : Component
     {
         Play(Clips.headLights);
         if (busProperties != null) busProperties.TurnHeadLightsOn();
+        AEM.SendEvent(AnalyticsEvents.headlights_btn);
     }
 
     public void WipersBtn()
     {
         Play(Clips.uiButtonClick);
         if (busProperties != null) busProperties.TurnWipersOn();
+        AEM.SendEvent(AnalyticsEvents.wipers_btn);
     }
 
-    public void LeftIndicator() => Indicator(leftIndicatorBtn, rightIndicatorBtn, left: true);
+    public void LeftIndicator()
+    {
+        Indicator(leftIndicatorBtn, rightIndicatorBtn, left: true);
+        AEM.SendEvent(AnalyticsEvents.left_indicator_btn);
+    }
 
-    public void RightIndicator() => Indicator(rightIndicatorBtn, leftIndicatorBtn, left: false);
+    public void RightIndicator()
+    {
+        Indicator(rightIndicatorBtn, leftIndicatorBtn, left: false);
+        AEM.SendEvent(AnalyticsEvents.right_indicator_btn);
+    }
 
     /// <summary>One side's button: the other side's icon goes white, and this side blinks while its lamp is lit.</summary>
     void Indicator(SceneObject? pressed, SceneObject? other, bool left)
@@ -146,6 +160,7 @@ public sealed class HUD : Component
             Blink(leftIndicatorBtn, true);
             Blink(rightIndicatorBtn, true);
         }
+        AEM.SendEvent(AnalyticsEvents.double_indicator_btn);
     }
 
     /// <summary>The dimmer button toggles the bus's reverse lights; the argument is not used.</summary>
@@ -154,6 +169,7 @@ public sealed class HUD : Component
         Play(Clips.indicatorSwitchOn);
         if (busProperties == null) return;
         busProperties.TurnReverseLightsOn(!IsOn(busProperties.reverseLightsOn));
+        AEM.SendEvent(AnalyticsEvents.dimmer_lights_btn);
     }
 
     static AudioClips Clips => AudioManager.Instance.audioClips;
@@ -199,6 +215,7 @@ public sealed class HUD : Component
         Play(Clips.seatBeltSound);
         var b = seatBelt != null ? seatBelt.GetComponent<Button>() : null;
         if (b != null) b.interactable = false;
+        AEM.SendEvent(AnalyticsEvents.seatbelt_btn);
     }
 
     /// <summary>Fades the HUD to a quarter so the view is clear, and back.</summary>
@@ -206,6 +223,7 @@ public sealed class HUD : Component
     {
         var group = gameObject.GetComponentInParent<CanvasGroup>();
         if (group != null) group.alpha = group.alpha < 1f ? 1f : 0.25f;
+        AEM.SendEvent(AnalyticsEvents.eye_btn);
     }
 
     /// <summary>Pointer down and up on the camera drag area.</summary>

@@ -1,6 +1,7 @@
 using CityBus.Audio;
 using CityBus.Flow;
 using CityBus.Platform;
+using CityBus.Services;
 
 namespace CityBus.Level;
 
@@ -43,6 +44,7 @@ public sealed class PausePanelCity : Component
 
     void ChooseControls(bool steering)
     {
+        AEM.SendEvent(steering ? AnalyticsEvents.gameplay_steering_settings : AnalyticsEvents.gameplay_arrow_settings);
         Click();
         SettingSwitches.SetSteering(steering);
         steeringToggle?.Toggle();
@@ -52,6 +54,7 @@ public sealed class PausePanelCity : Component
 
     public void DoubleControls()
     {
+        AEM.SendEvent(AnalyticsEvents.gameplay_dual_control_settings);
         Settings.isDoubleControls = !Settings.isDoubleControls;
         StoredSettings.SetInt(PrefNames.IsDoubleControls, Settings.isDoubleControls ? 1 : 0);
         doubleControls?.Toggle();

@@ -66,6 +66,7 @@ public static class CityScene
         new SceneObject("CityLevelsManager").AddComponent<CityLevelsManager>();
 
         HudBuilder.Build();
+        ServiceManagers.Build();
     }
 
     /// <summary>A city without its levels yet: its streets, the chosen bus at the start, the level number and the way home.</summary>

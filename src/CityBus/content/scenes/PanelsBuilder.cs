@@ -3,6 +3,7 @@ using System.Numerics;
 using CityBus.Flow;
 using CityBus.Level;
 using CityBus.Platform;
+using CityBus.Services;
 
 namespace CityBus.Content;
 
@@ -55,6 +56,7 @@ public static class PanelsBuilder
         panels.CompletePanel = CompletePanel(canvas, panels);
         panels.FailPanel = FailPanel(canvas, panels);
         panels.PausePanel = PausePanel(canvas, panels);
+        ShareAndRate(panels.CompletePanel, RateUsPopup.Build(canvas.transform));
         panels.UICamera = UiCamera();
         return panels;
     }
@@ -131,6 +133,17 @@ public static class PanelsBuilder
 
         root.gameObject.SetActive(false);
         return root.gameObject;
+    }
+
+    /// <summary>The completion card's top corners: rate the game on the left, share the result on the right.</summary>
+    static void ShareAndRate(SceneObject complete, RateUs rate)
+    {
+        var card = complete.transform.Find("Card")!;
+        var sharing = complete.AddComponent<Sharing>();
+        IconButton(card, "RATE US", null, () => rate.gameObject.SetActive(true), UiTheme.secondary, "RateUsButton", 220f)
+            .Anchor(Ui.TopLeft).Pivot(0f, 1f).At(40f, -40f).Size(220f, 80f);
+        IconButton(card, "SHARE", null, sharing.TakeSS, UiTheme.secondary, "ShareButton", 220f)
+            .Anchor(Ui.TopRight).Pivot(1f, 1f).At(-40f, -40f).Size(220f, 80f);
     }
 
     /// <summary>Three tiles: level time, passengers carried, fuel used; each value counts up.</summary>
