@@ -89,6 +89,8 @@ public class EveryButtonTests : EngineFixture
     void Open(string scene, bool everythingOpen)
     {
         Engine.Reset(keepContent: true);
+        // Store, mail and privacy buttons open addresses: taken here, so no browser starts.
+        Device.UrlOpener = _ => true;
         ModeSelection.instance = null;
         LevelSelection.instance = null;
         StoredSettings.UseInMemory();
@@ -213,6 +215,7 @@ public class EveryButtonTests : EngineFixture
 
     public override void Dispose()
     {
+        Device.UrlOpener = null;
         Device.ReachabilityOverride = null;
         base.Dispose();
         cache.Dispose();
