@@ -60,7 +60,9 @@ internal static class PhysicsWorld
     static World Ensure()
     {
         if (world != null) return world;
-        world = new World { BroadPhaseFilter = filter, SubstepCount = 1 };
+        // The broad phase finds new pairs in an order that changes from process to process (its pair set hashes
+        // with the runtime's per-process seed); the deterministic solver orders contacts itself, so seeded runs repeat.
+        world = new World { BroadPhaseFilter = filter, SubstepCount = 1, SolveMode = SolveMode.Deterministic };
         Engine.PhysicsStepping += step;
         Engine.PhysicsStepsDone += drawPoses;
         return world;
@@ -469,6 +471,7 @@ internal static class PhysicsWorld
 
     static void DeliverContacts()
     {
+        SortContacts();
         for (int i = 0; i < contactEvents.Count; i++)
         {
             var e = contactEvents[i];
@@ -478,6 +481,23 @@ internal static class PhysicsWorld
         }
         contactEvents.Clear();
     }
+
+    /// <summary>
+    /// Touches begin in the broad phase's order, which changes from process to process; listeners hear them in
+    /// collider order. Stable, so a pair that touches twice in a step is heard in the order it happened.
+    /// </summary>
+    static void SortContacts()
+    {
+        for (int i = 1; i < contactEvents.Count; i++)
+        {
+            var e = contactEvents[i];
+            int j = i;
+            for (; j > 0 && PairKey(contactEvents[j - 1]) > PairKey(e); j--) contactEvents[j] = contactEvents[j - 1];
+            contactEvents[j] = e;
+        }
+    }
+
+    static long PairKey(in ContactEvent e) => ((long)e.first.physicsId << 32) | (uint)e.second.physicsId;
 
     static void SendCollision(Collider receiver, Collider other, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
     {
