@@ -27,7 +27,7 @@ public static class ContentPackages
     {
         var handle = new SizeQueryHandle();
         var (h, c, name) = (host, cache, reference.packageName);
-        Task.Run(async () =>
+        MainThread.Track(Task.Run(async () =>
         {
             long size;
             try { size = await QuerySizeAsync(h, c, name); }
@@ -37,7 +37,7 @@ public static class ContentPackages
                 size = 1;
             }
             MainThread.Post(() => handle.Complete(size));
-        });
+        }));
         return handle;
     }
 
@@ -59,7 +59,7 @@ public static class ContentPackages
         }
         var transfer = PackageTransfer.Join(host, c, name);
         var handle = new DownloadHandle(transfer);
-        transfer.Outcome.ContinueWith(t => MainThread.Post(() => handle.Complete(t.Result)), TaskScheduler.Default);
+        MainThread.Track(transfer.Outcome.ContinueWith(t => MainThread.Post(() => handle.Complete(t.Result)), TaskScheduler.Default));
         return handle;
     }
 
@@ -71,14 +71,14 @@ public static class ContentPackages
     {
         var handle = new TemplateLoadHandle(reference);
         var c = cache;
-        Task.Run(() =>
+        MainThread.Track(Task.Run(() =>
         {
             if (c == null) throw new InvalidOperationException("Content packages are not configured.");
             if (!IsPlainName(reference.packageName) || !IsPlainName(reference.assetName))
                 throw new ArgumentException($"Asset reference '{reference}' does not name a package entry.");
             return c.ReadEntry(reference.packageName, reference.assetName + ".template.json");
         }).ContinueWith(t => MainThread.Post(() => handle.Build(t.IsCompletedSuccessfully ? t.Result : null, t.Exception?.InnerException)),
-            TaskScheduler.Default);
+            TaskScheduler.Default));
         return handle;
     }
 

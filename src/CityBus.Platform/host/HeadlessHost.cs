@@ -18,6 +18,7 @@ public sealed class HeadlessHost
     public int Run(CommandLine options, string firstScene, Action? started = null)
     {
         Engine.Headless = true;
+        MainThread.WaitsForWork = true;
         SceneManager.LoadNow(firstScene);
         started?.Invoke();
         if (options.Bench is { } seconds) return RunBench(options, seconds);

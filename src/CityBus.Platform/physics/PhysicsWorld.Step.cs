@@ -72,6 +72,7 @@ internal static partial class PhysicsWorld
 
     static void DeliverContacts()
     {
+        SortContacts();
         for (int i = 0; i < contactEvents.Count; i++)
         {
             var e = contactEvents[i];
@@ -81,6 +82,23 @@ internal static partial class PhysicsWorld
         }
         contactEvents.Clear();
     }
+
+    /// <summary>
+    /// Touches begin in the broad phase's order, which changes from process to process; listeners hear them in
+    /// collider order. Stable, so a pair that touches twice in a step is heard in the order it happened.
+    /// </summary>
+    static void SortContacts()
+    {
+        for (int i = 1; i < contactEvents.Count; i++)
+        {
+            var e = contactEvents[i];
+            int j = i;
+            for (; j > 0 && PairKey(contactEvents[j - 1]) > PairKey(e); j--) contactEvents[j] = contactEvents[j - 1];
+            contactEvents[j] = e;
+        }
+    }
+
+    static long PairKey(in ContactEvent e) => ((long)e.first.physicsId << 32) | (uint)e.second.physicsId;
 
     static void SendCollision(Collider receiver, Collider other, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
     {

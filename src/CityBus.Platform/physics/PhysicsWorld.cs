@@ -52,7 +52,9 @@ internal static partial class PhysicsWorld
     static World Ensure()
     {
         if (world != null) return world;
-        world = new World { BroadPhaseFilter = filter, SubstepCount = 1 };
+        // The broad phase finds new pairs in an order that changes from process to process (its pair set hashes
+        // with the runtime's per-process seed); the deterministic solver orders contacts itself, so seeded runs repeat.
+        world = new World { BroadPhaseFilter = filter, SubstepCount = 1, SolveMode = SolveMode.Deterministic };
         Engine.PhysicsStepping += step;
         Engine.PhysicsStepsDone += drawPoses;
         return world;

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 
 namespace CityBus.Tests.Game;
 
@@ -36,6 +37,31 @@ public class AutopilotRunTests : IDisposable
         string prefs = File.ReadAllText(Path.Combine(dir, "prefs.json"));
         Assert.Contains("\"level1\":{\"int\":1}", prefs.Replace(" ", ""));
         Assert.Contains("\"Level0CompletedStars1\":{\"int\":2}", prefs.Replace(" ", ""));
+    }
+
+    [Fact]
+    public async Task TwoRunsUnderOneSeed_PlayTheLevelAlike_FrameForFrame()
+    {
+        // Side by side, so the two runs meet the machine's load differently.
+        var a = Task.Run(() => SeededRun(Path.Combine(dir, "a")));
+        var b = Task.Run(() => SeededRun(Path.Combine(dir, "b")));
+        var (reportA, logA) = await a;
+        var (reportB, logB) = await b;
+        Assert.Equal(reportA, reportB);
+        Assert.Equal(logA, logB);
+    }
+
+    /// <summary>The report without its wall-clock time, and the log without time stamps or the run's folder.</summary>
+    static (string report, string[] log) SeededRun(string data)
+    {
+        string report = Path.Combine(data, "report.json");
+        var (code, output) = GameProcess.Run(TimeSpan.FromMinutes(3), "--headless", "--data-dir", data, "--seed", "3",
+            "--autopilot", "mode=1,levels=0-0,bus=0", "--report", report, "--max-seconds", "600");
+        Assert.True(code == 0, output);
+        var json = JsonNode.Parse(File.ReadAllText(report))!.AsObject();
+        json.Remove("wallSeconds");
+        var log = File.ReadAllLines(Path.Combine(data, "log.txt")).Select(l => l[(l.IndexOf(' ') + 1)..].Replace(data, "DATA")).ToArray();
+        return (json.ToJsonString(), log);
     }
 
     [Theory]
