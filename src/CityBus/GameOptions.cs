@@ -11,11 +11,15 @@ public sealed class GameOptions
     public string? Autopilot { get; private set; }
     public string? Report { get; private set; }
 
+    /// <summary>A UI script to play through the real input path (--ui-script FILE).</summary>
+    public string? UiScript { get; private set; }
+
     public const string Usage =
         "Usage: CityBus [options]\n" +
         CommandLine.Usage + "\n" +
         "  --autopilot PLAN   play by itself: PLAN is mode=1,levels=A-B,bus=N (levels counted from 0)\n" +
-        "  --report FILE      with --autopilot: write the run's results as JSON to FILE at exit";
+        "  --report FILE      with --autopilot: write the run's results as JSON to FILE at exit\n" +
+        "  --ui-script FILE   press buttons and keys as FILE says, check what shows (exit 4 on a failed step)";
 
     /// <summary>Parses all options; on a bad or unknown one returns null and sets <paramref name="error"/> ("" for --help).</summary>
     public static GameOptions? Parse(string[] args, out string? error)
@@ -37,6 +41,10 @@ public sealed class GameOptions
                 case "--report":
                     o.Report = value;
                     if (string.IsNullOrWhiteSpace(value)) { error = "--report needs a file."; return null; }
+                    break;
+                case "--ui-script":
+                    o.UiScript = value;
+                    if (string.IsNullOrWhiteSpace(value)) { error = "--ui-script needs a file."; return null; }
                     break;
                 default:
                     error = $"Unknown option '{a}'.";

@@ -1,6 +1,7 @@
 using CityBus.Content;
 using CityBus.Level;
 using CityBus.Platform;
+using CityBus.Scripting;
 
 namespace CityBus;
 
@@ -40,6 +41,19 @@ public static class GameStartup
                 return 2;
             }
             started = () => Autopilot.Begin(scenario!, game.Report);
+        }
+        if (game.UiScript != null && !bench)
+        {
+            var steps = UiScriptStep.Load(game.UiScript, out string scriptError);
+            if (steps == null)
+            {
+                Log.Error(scriptError);
+                StoredSettings.FlushAndWait();
+                Log.CloseFile();
+                return 2;
+            }
+            var before = started;
+            started = () => { before?.Invoke(); UiScript.Begin(steps); };
         }
         AudioSystem.Open(useDevice: !options.Headless, options.AudioOut);
         try

@@ -132,6 +132,8 @@ public sealed class WindowHost
         Input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
         Input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
         Input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        // The thumb button arrives as the window library's side or back button, depending on the mouse.
+        Input.SetMouseButton(Input.BackButton, Raylib.IsMouseButtonDown(MouseButton.Side) || Raylib.IsMouseButtonDown(MouseButton.Back));
         var m = Raylib.GetMousePosition();
         Input.SetMousePosition(new Vector2(m.X, Raylib.GetScreenHeight() - m.Y));
         Input.AddWheel(Raylib.GetMouseWheelMove());
