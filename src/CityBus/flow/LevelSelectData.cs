@@ -1,3 +1,4 @@
+using System.Globalization;
 using CityBus.Platform;
 
 namespace CityBus.Flow;
@@ -16,17 +17,17 @@ public sealed class LevelSelectData : Component
 
     protected override void OnEnabled()
     {
-        int m = (int)MainMenu.mode;
-        int p = StoredSettings.GetInt("level" + m);
+        var m = MainMenu.mode;
+        int p = Progress(m);
         var page = transform.Parent;
-        index = transform.GetSiblingIndex() + 10 * (page != null ? page.GetSiblingIndex() : 0);
+        index = transform.GetSiblingIndex() + LevelRules.levelsPerPage * (page != null ? page.GetSiblingIndex() : 0);
         var label = gameObject.GetComponentInChildren<Text>(includeInactive: true);
-        if (label != null) label.text = (index + 1).ToString();
+        if (label != null) label.text = (index + 1).ToString(CultureInfo.InvariantCulture);
 
         locked?.SetActive(p < index);
         unlocked?.SetActive(p >= index);
         completed?.SetActive(false);
-        string starsKey = "Level" + index + "CompletedStars" + m;
+        string starsKey = PrefNames.CompletedStars(index, m);
         if (StoredSettings.HasKey(starsKey))
         {
             locked?.SetActive(false);
@@ -40,5 +41,14 @@ public sealed class LevelSelectData : Component
         var button = GetComponent<Button>();
         if (button != null) button.interactable = p >= index;
         if (p == index) LevelSelection.instance?.SetSelected(transform);
+    }
+
+    /// <summary>The stored progress, read as 0 when it is below the first level; nothing is written back.</summary>
+    static int Progress(Modes m)
+    {
+        int p = StoredSettings.GetInt(PrefNames.Level(m));
+        if (p >= 0) return p;
+        Log.Warning($"Stored progress {p} of city {(int)m} is below the first level; the page shows level 1 as the next.");
+        return 0;
     }
 }

@@ -1,3 +1,4 @@
+using CityBus.Driving;
 using CityBus.Platform;
 
 namespace CityBus.Flow;
@@ -17,8 +18,8 @@ public sealed class LevelSelection : Component
 
     protected override void OnEnabled()
     {
-        string key = "level" + (int)MainMenu.mode;
-        if (StoredSettings.GetInt(key) > 18) StoredSettings.SetInt(key, 19);
+        string key = PrefNames.Level(MainMenu.mode);
+        if (StoredSettings.GetInt(key) > LevelRules.progressCap - 1) StoredSettings.SetInt(key, LevelRules.progressCap);
     }
 
     public void SetSelected(Transform t)
@@ -39,6 +40,7 @@ public sealed class LevelSelection : Component
             if (tapped == null) throw new InvalidOperationException("No level button is selected.");
             var button = tapped.GetComponent<Button>();
             if (button != null) button.interactable = false;
+            AudioManager.Instance.PlayOneShot(AudioManager.Instance.audioClips.LevelSelectionSoundClip);
             MainMenu.cityLevel = tapped.GetComponentInParent<LevelSelectData>()!.index;
             var animator = tapped.GetComponent<Animator>();
             if (animator != null) animator.enabled = true;
@@ -51,6 +53,16 @@ public sealed class LevelSelection : Component
     }
 
     public void StartLevelFunc() => MainMenu.instance?.StartLevel();
+
+    /// <summary>A locked tile's cover calls this: the tile gives its tap and a note says what opens it.</summary>
+    public void LockedTap()
+    {
+        var data = EventSystem.current?.currentSelectedGameObject?.GetComponentInParent<LevelSelectData>();
+        if (data == null) return;
+        AudioManager.Instance.PlayOneShot(AudioManager.Instance.audioClips.uiButtonClick);
+        data.GetComponent<Animation>()?.Play();
+        MainMenu.instance?.ShowNote($"Level {data.index + 1} is locked: complete level {data.index} first.");
+    }
 
     protected override void OnDestroyed()
     {

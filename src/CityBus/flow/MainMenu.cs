@@ -1,12 +1,15 @@
+using CityBus.Audio;
 using CityBus.Driving;
 using CityBus.Platform;
 
 namespace CityBus.Flow;
 
 /// <summary>
-/// The menu scene's controller. Its static fields are the selection state that crosses scenes:
-/// the chosen city, level and bus, the pending rewarded-ad purpose and whether the launch's
-/// first-run steps have run.
+/// The menu scene's controller: it moves between the panels with short delays and their closing
+/// animations, runs the one back path (the back button, Escape, the gamepad's east button and the
+/// mouse's back button), keeps the menu's cash display and starts a level. Its static fields are the
+/// selection state that crosses scenes: the chosen city, level and bus, the pending rewarded-ad
+/// purpose and whether the launch's first-run steps have run.
 /// </summary>
 public sealed class MainMenu : Component
 {
@@ -17,24 +20,46 @@ public sealed class MainMenu : Component
     public static bool GamestartCheck;
     public static MainMenu? instance;
 
+    /// <summary>The cash display of the top bar.</summary>
+    public Text? cash;
     public SceneObject? playPanel;
+    public SceneObject? garagePanel;
+    public SceneObject? quitPanel;
     public SceneObject? settingPanel;
     public SceneObject? modeSelection;
     public SceneObject? levelSelectionCity_1;
     public SceneObject? levelSelectionCity_2;
+    public SceneObject? TopBar;
     public SceneObject? env;
+    public SceneObject? backbtn;
+    public SceneObject? exitBtn;
     public SceneObject? onBoardingObj;
+    /// <summary>The player's profile card, opened from the top bar.</summary>
+    public SceneObject? profilePanel;
+    /// <summary>The note <see cref="ShowNote"/> shows.</summary>
+    public SceneObject? note;
     /// <summary>The menu's music loop, started by the settings when music is on.</summary>
     public AudioClip? mainMenuMusic;
 
     /// <summary>The bus paint table, by paint index.</summary>
     public Paint[] paint = BusPaints.Default;
 
+    /// <summary>The garage's buses, one child each, the selected one shown.</summary>
+    public Transform? garageBuses;
+
+
+    /// <summary>The highest bus index a level may start with (the packaged buses until the garage exists).</summary>
+    public int lastBusIndex;
+
+    int backPressCount;
+    bool typedLastFrame;
+
     protected override void OnCreated()
     {
-        if (instance == null) instance = this;
-        else SceneObject.Destroy(instance);
-        busNum = StoredSettings.GetInt("Bus");
+        // A menu left over from an earlier load gives way to this one.
+        if (instance != null) SceneObject.Destroy(instance);
+        instance = this;
+        busNum = StoredSettings.GetInt(PrefNames.bus);
     }
 
     protected override void OnFirstRun()
@@ -44,24 +69,181 @@ public sealed class MainMenu : Component
         Time.TimeScale = 1f;
         if (!GamestartCheck)
         {
-            if (StoredSettings.GetInt("ShowOnBoarding") == 0) onBoardingObj?.SetActive(true);
-            if (!StoredSettings.HasKey("level1")) StoredSettings.SetInt("level1", 0);
-            if (!StoredSettings.HasKey("OldDate")) StoredSettings.SetString("OldDate", DateCode.Now());
+            if (StoredSettings.GetInt(PrefNames.showOnBoarding) == 0) onBoardingObj?.SetActive(true);
+            if (!StoredSettings.HasKey(PrefNames.Level(Modes.City_1))) StoredSettings.SetInt(PrefNames.Level(Modes.City_1), 0);
+            if (!StoredSettings.HasKey(PrefNames.oldDate)) StoredSettings.SetString(PrefNames.oldDate, DateCode.Now());
         }
         settingPanel?.GetComponent<Settings>()?.SettingsStartWork();
+        UpdateCash(StoredSettings.GetInt(PrefNames.cash));
         playPanel?.SetActive(true);
         AudioManager.Instance.StopVoiceOver();
         var mixer = GlobalManager.Instance.mainMixer;
-        mixer.SetFloat("MusicVolume", PrefNames.musicValue);
-        mixer.SetFloat("CarSoundsVolume", PrefNames.carSoundsValue);
+        mixer.SetFloat(MixerNames.music, PrefNames.musicValue);
+        mixer.SetFloat(MixerNames.carSounds, PrefNames.carSoundsValue);
+        // The banner and the preloaded interstitial and rewarded ad join here once the ad manager exists.
         GamestartCheck = true;
     }
 
+    protected override void OnFrame()
+    {
+        if (BackPressed() && !typedLastFrame && !Typing()) Back();
+    }
+
+    protected override void OnLateFrame() => typedLastFrame = Typing();
+
+    /// <summary>The desktop's back keys; none act while UI input is blocked between two panels.</summary>
+    static bool BackPressed() =>
+        EventSystem.current != null
+        && (Input.GetKeyDown(Key.Escape) || Input.GetGamepadButtonDown(GamepadButton.East) || Input.GetMouseButtonDown(Input.BackButton));
+
+    /// <summary>Escape in a name field ends the typing, not the page.</summary>
+    static bool Typing() => EventSystem.current?.currentSelectedGameObject?.GetComponent<InputField>() is { isFocused: true };
+
     protected override void OnDisabled() => CancelCalls();
+
+    protected override void OnDestroyed()
+    {
+        if (instance == (object)this) instance = null;
+    }
+
+    // ---- front page ----
+
+    public void PlayBtn()
+    {
+        Play(Clips.playBtnSound);
+        GlobalManager.Instance.InteractableSwitch();
+        CallLater(nameof(GaragePaneloff), 0.5f);
+        if (StoredSettings.GetInt(PrefNames.showOnBoarding) == 0) onBoardingObj?.GetComponent<OnBoarding>()?.GarageOnBoarding();
+    }
+
+    public void SettingsBtn()
+    {
+        Play(Clips.uiButtonClick);
+        GlobalManager.Instance.InteractableSwitch();
+        CallLater(nameof(SettingsPanel), 0.5f);
+    }
+
+    /// <summary>The quit confirmation opens; the native ad, the promotion and the large banner join here once they exist.</summary>
+    public void QuitPanel() => quitPanel?.SetActive(true);
+
+    /// <summary>The quit confirmation closes (NO, or back).</summary>
+    public void QuitPanel1() => quitPanel?.SetActive(false);
+
+    public void Yes() => CallLater(nameof(QuitScene), 0.5f);
+
+    public void QuitScene() => SceneManager.LoadScene(SceneNames.quit);
+
+    /// <summary>The garage step's SELECT: on to the mode screen.</summary>
+    public void GarageSelect()
+    {
+        Play(Clips.BusSelectionSoundClip);
+        GlobalManager.Instance.InteractableSwitch();
+        garagePanel?.SetActive(false);
+        modeSelection?.SetActive(true);
+    }
+
+    public void ProfileBtn()
+    {
+        Play(Clips.uiButtonClick);
+        profilePanel?.SetActive(true);
+    }
+
+    public void CloseObj(SceneObject? obj)
+    {
+        obj?.SetActive(false);
+        Play(Clips.BackButtonSoundClip);
+    }
+
+    /// <summary>The menu's privacy button: the first privacy address of the build.</summary>
+    public void privacy() => Links.Open(Links.PrivacyPolicy);
+
+    /// <summary>The second city by a rewarded ad; without an ad manager there is never an ad to show.</summary>
+    public void WatchVideoToUnlockMode() => rewardCheck = 1;
+
+    /// <summary>Preloads the menu's interstitial once the ad manager exists.</summary>
+    public void LoadInterstitial() { }
+
+    // ---- panel switches, reached as delayed calls by name ----
+
+    public void GaragePanel() => Swap(garagePanel, playPanel);
+
+    public void SettingsPanel() => Swap(playPanel, settingPanel);
+
+    public void PlayPanel() => Swap(settingPanel, playPanel);
+
+    public void GaragePaneloff() => Swap(playPanel, garagePanel);
+
+    public void ModePaneloff() => Swap(modeSelection, garagePanel);
+
+    static void Swap(SceneObject? hide, SceneObject? show)
+    {
+        hide?.SetActive(false);
+        show?.SetActive(true);
+    }
+
+    /// <summary>The one back path: closes the open page for the one before it; from the front page it asks to quit.</summary>
+    public void Back()
+    {
+        try
+        {
+            GlobalManager.Instance.InteractableSwitch();
+            Play(Clips.BackButtonSoundClip);
+            if (Shown(profilePanel)) profilePanel!.SetActive(false);
+            else if (Shown(playPanel)) CallLater(nameof(QuitPanel), 0.5f);
+            else if (Shown(quitPanel))
+            {
+                Trigger(quitPanel, AnimatorNames.quitPanelOff);
+                QuitPanel1();
+            }
+            else if (Shown(settingPanel))
+            {
+                // A desktop page over the settings closes first.
+                if (settingPanel!.GetComponent<Settings>()?.CloseDesktopPage() == true) return;
+                Trigger(settingPanel, AnimatorNames.settingPanelOff);
+                CallLater(nameof(PlayPanel), 0.5f);
+            }
+            else if (Shown(garagePanel))
+            {
+                Trigger(garagePanel, AnimatorNames.garagePanelOff);
+                CallLater(nameof(GaragePanel), 0.4f);
+                ShowGarageBus(false);
+                busNum = StoredSettings.GetInt(PrefNames.bus);
+                ShowGarageBus(true);
+            }
+            else if (Shown(modeSelection))
+            {
+                Trigger(modeSelection, AnimatorNames.modePanelOff);
+                CallLater(nameof(ModePaneloff), 0.55f);
+            }
+            else if (Shown(levelSelectionCity_1)) Swap(levelSelectionCity_1, modeSelection);
+            else if (Shown(levelSelectionCity_2)) Swap(levelSelectionCity_2, modeSelection);
+            if (Shown(quitPanel) || Shown(playPanel)) return;
+            if (++backPressCount < 3) return;
+            // The back-press interstitial joins here once the ad manager exists.
+            backPressCount = 0;
+        }
+        catch (Exception e)
+        {
+            Log.Error("Back failed: " + e);
+        }
+    }
+
+    void ShowGarageBus(bool show)
+    {
+        if (garageBuses == null || busNum < 0 || busNum >= garageBuses.childCount) return;
+        garageBuses.GetChild(busNum).gameObject.SetActive(show);
+    }
+
+    static void Trigger(SceneObject? panel, string trigger) => panel?.GetComponent<Animator>()?.SetTrigger(trigger);
+
+    static bool Shown(SceneObject? o) => o != null && o.activeInHierarchy;
+
+    // ---- starting a level ----
 
     /// <summary>Called by the level selection 0.5 s after a level was tapped.</summary>
     public void StartLevel()
     {
+        if (busNum > lastBusIndex) busNum = lastBusIndex;
         if (busNum < 0) busNum = 0;
         GlobalManager.Instance.SetPlayer(busNum);
         GameStart();
@@ -69,16 +251,33 @@ public sealed class MainMenu : Component
 
     public void GameStart()
     {
-        AudioManager.Instance.PlayOneShot(AudioManager.Instance.audioClips.levelSelectionBtnSound);
+        Play(Clips.levelSelectionBtnSound);
         GlobalManager.Instance.SceneManage();
         // Later level starts show an interstitial once the ad manager exists; the very first one never does.
-        if (StoredSettings.GetInt("ShowOnBoarding") != 1) StoredSettings.SetInt("ShowOnBoarding", 1);
+        if (StoredSettings.GetInt(PrefNames.showOnBoarding) != 1) StoredSettings.SetInt(PrefNames.showOnBoarding, 1);
     }
 
-    /// <summary>The quit confirmation's yes: the quit scene loads half a second later.</summary>
-    public void Yes() => CallLater(nameof(QuitScene), 0.5f);
+    /// <summary>Stores the cash and shows it; called by whatever pays or charges in the menu.</summary>
+    public void UpdateCash(int cashAmount)
+    {
+        StoredSettings.SetInt(PrefNames.cash, cashAmount);
+        if (cash != null) cash.text = cashAmount.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+    }
 
-    public void QuitScene() => SceneManager.LoadScene("QuitScene");
+    /// <summary>A short note at the bottom of the menu (a page that could not open, a locked level); it hides itself.</summary>
+    public void ShowNote(string text)
+    {
+        if (note == null) return;
+        var label = note.GetComponentInChildren<Text>(includeInactive: true);
+        if (label != null) label.text = text;
+        // Shown again, its timer starts again.
+        note.SetActive(false);
+        note.SetActive(true);
+    }
+
+    static AudioClips Clips => AudioManager.Instance.audioClips;
+
+    static void Play(AudioClip? clip) => AudioManager.Instance.PlayOneShot(clip);
 
     /// <summary>Back to the values of a fresh launch (tests).</summary>
     internal static void ResetStatics()

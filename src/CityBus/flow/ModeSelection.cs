@@ -1,4 +1,5 @@
 using System.Collections;
+using CityBus.Driving;
 using CityBus.Platform;
 
 namespace CityBus.Flow;
@@ -33,14 +34,14 @@ public sealed class ModeSelection : Component
 
     protected override void OnFirstRun()
     {
-        if (StoredSettings.GetInt("DownloadOnceCity") != 1) return;
-        StoredSettings.SetInt("DownloadOnceCity", 0);
+        if (StoredSettings.GetInt(PrefNames.downloadOnceCity) != 1) return;
+        StoredSettings.SetInt(PrefNames.downloadOnceCity, 0);
         StartRoutine(GlobalManager.Instance.DownloadCityScene(false));
     }
 
     protected override void OnEnabled()
     {
-        if (StoredSettings.GetInt("ShowOnBoarding") == 0) mode2RewardedBtn?.SetActive(false);
+        if (StoredSettings.GetInt(PrefNames.showOnBoarding) == 0) mode2RewardedBtn?.SetActive(false);
         SetDetails();
     }
 
@@ -59,8 +60,8 @@ public sealed class ModeSelection : Component
             var b = At(btns, i);
             if (b != null) b.transform.LocalScale = System.Numerics.Vector3.One;
         }
-        if (StoredSettings.HasKey("level1")) TurnOnState(0, 0);
-        if (StoredSettings.HasKey("level2")) TurnOnState(1, 0);
+        if (StoredSettings.HasKey(PrefNames.Level(Modes.City_1))) TurnOnState(0, 0);
+        if (StoredSettings.HasKey(PrefNames.Level(Modes.City_2))) TurnOnState(1, 0);
     }
 
     public void TurnOnState(int modeNo, int stateIndex)
@@ -72,6 +73,7 @@ public sealed class ModeSelection : Component
     /// <summary>A city button was tapped (0 = first city, 1 = second).</summary>
     public void ModeClick(int num)
     {
+        AudioManager.Instance.PlayOneShot(AudioManager.Instance.audioClips.modeSelectionBtnSound);
         var b = At(btns, num);
         if (b != null) b.transform.LocalScale = new System.Numerics.Vector3(1.025f, 1.025f, 1f);
         At(outLine, num)?.SetActive(true);
@@ -90,11 +92,12 @@ public sealed class ModeSelection : Component
             menu.modeSelection?.SetActive(false);
             menu.levelSelectionCity_1?.SetActive(true);
         }
-        else if (num == 1 && StoredSettings.HasKey("level2"))
+        else if (num == 1 && StoredSettings.HasKey(PrefNames.Level(Modes.City_2)))
         {
             MainMenu.mode = Modes.City_2;
             GlobalManager.Instance.CheckCitySceneAvailability();
         }
+        else if (num == 1) menu?.ShowNote("City 2 opens after level 10 of City 1.");
     }
 
     static SceneObject? At(SceneObject?[] list, int i) => i >= 0 && i < list.Length ? list[i] : null;

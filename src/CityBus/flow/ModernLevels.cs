@@ -1,3 +1,4 @@
+using CityBus.Driving;
 using CityBus.Platform;
 
 namespace CityBus.Flow;
@@ -7,16 +8,24 @@ public sealed class ModernLevels : Component
 {
     public SceneObject? Right;
     public SceneObject? Left;
+    /// <summary>Shows which page is open ("1/2").</summary>
+    public Text? pageLabel;
 
     SceneObject? Page(int i) => i < transform.childCount ? transform.GetChild(i).gameObject : null;
 
     protected override void OnEnabled()
     {
-        bool later = StoredSettings.GetInt("level" + (int)MainMenu.mode) > 9;
+        bool later = StoredSettings.GetInt(PrefNames.Level(MainMenu.mode)) > LevelRules.secondCityAfter;
         Right?.SetActive(!later);
         Left?.SetActive(later);
         Page(later ? 1 : 0)?.SetActive(true);
         Page(later ? 0 : 1)?.SetActive(false);
+        ShowPage(later ? 1 : 0);
+    }
+
+    void ShowPage(int page)
+    {
+        if (pageLabel != null) pageLabel.text = page == 0 ? "1/2" : "2/2";
     }
 
     protected override void OnDisabled()
@@ -28,17 +37,20 @@ public sealed class ModernLevels : Component
     /// <summary>The page arrows call this with "right" or "left".</summary>
     public void NextLevel(string direction)
     {
+        AudioManager.Instance.PlayOneShot(AudioManager.Instance.audioClips.uiButtonClick);
         if (direction == "right" && Page(0) is { activeSelf: true })
         {
             CallLater(nameof(LeftClick), 0.5f);
             Page(1)?.SetActive(true);
             Page(0)?.SetActive(false);
+            ShowPage(1);
         }
         else if (direction == "left" && Page(1) is { activeSelf: true })
         {
             CallLater(nameof(RightClick), 0.5f);
             Page(0)?.SetActive(true);
             Page(1)?.SetActive(false);
+            ShowPage(0);
         }
     }
 

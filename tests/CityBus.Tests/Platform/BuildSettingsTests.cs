@@ -28,7 +28,7 @@ public sealed class BuildSettingsTests : IDisposable
         Assert.Equal("com.citybus.driver", Device.Identifier);
         Assert.Equal("1.0.0", Device.Version);
         Assert.Equal(1, Device.VersionCode);
-        Assert.StartsWith("https://", settings.StorePageUrl);
+        Assert.Equal("file://content/web", settings.StoreHost);
         Assert.Equal("file://content/packages", settings.ContentHost);
     }
 
