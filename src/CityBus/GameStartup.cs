@@ -1,4 +1,5 @@
 using CityBus.Content;
+using CityBus.Flow;
 using CityBus.Level;
 using CityBus.Platform;
 using CityBus.Scripting;
@@ -16,6 +17,8 @@ public static class GameStartup
         Log.OpenFile(Path.Combine(Device.DataPath, "log.txt"));
         BuildSettings.Load(Path.Combine(Device.PackagedAssetsPath, "settings.json"));
         StoredSettings.Open(Device.DataPath);
+        DisplaySettings.Load();
+        KeyBindings.Load();
         ContentPackages.Configure(BuildSettings.Current.ContentHost, Path.Combine(Device.DataPath, "packages"));
         GameRandom.Seed(options.Seed ?? Environment.TickCount);
         GameContent.Register();

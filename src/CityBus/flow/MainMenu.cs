@@ -53,6 +53,7 @@ public sealed class MainMenu : Component
 
     int backPressCount;
     bool typedLastFrame;
+    KeysPage? keysPage;
 
     protected override void OnCreated()
     {
@@ -74,6 +75,7 @@ public sealed class MainMenu : Component
             if (!StoredSettings.HasKey(PrefNames.oldDate)) StoredSettings.SetString(PrefNames.oldDate, DateCode.Now());
         }
         settingPanel?.GetComponent<Settings>()?.SettingsStartWork();
+        keysPage = settingPanel?.GetComponentInChildren<KeysPage>(includeInactive: true);
         UpdateCash(StoredSettings.GetInt(PrefNames.cash));
         playPanel?.SetActive(true);
         AudioManager.Instance.StopVoiceOver();
@@ -96,8 +98,9 @@ public sealed class MainMenu : Component
         EventSystem.current != null
         && (Input.GetKeyDown(Key.Escape) || Input.GetGamepadButtonDown(GamepadButton.East) || Input.GetMouseButtonDown(Input.BackButton));
 
-    /// <summary>Escape in a name field ends the typing, not the page.</summary>
-    static bool Typing() => EventSystem.current?.currentSelectedGameObject?.GetComponent<InputField>() is { isFocused: true };
+    /// <summary>Escape in a name field ends the typing, and on a key waiting for its binding gives up on it, not the page.</summary>
+    bool Typing() => EventSystem.current?.currentSelectedGameObject?.GetComponent<InputField>() is { isFocused: true }
+        || keysPage is { listening: true };
 
     protected override void OnDisabled() => CancelCalls();
 

@@ -1,3 +1,5 @@
+using CityBus.Audio;
+using CityBus.Driving;
 using CityBus.Flow;
 using CityBus.Platform;
 
@@ -52,12 +54,100 @@ internal static class SettingsPage
         settings.settingspanels[0] = general.gameObject;
 
         var more = Ui.Create("More", card).Anchor(Ui.Center).At(0f, -90f).Size(1440f, 520f);
-        Ui.Button(more, "PRIVACY POLICY", settings.PrivacyPolicy, UiTheme.secondary, "PrivacyButton").Anchor(Ui.Center).At(0f, -160f).Size(560f, 100f);
+        string[] pages = { "DISPLAY", "VOLUME", "KEYS" };
+        for (int i = 0; i < pages.Length; i++)
+        {
+            int page = i;
+            Ui.Button(more, pages[i], () => settings.OpenDesktopPage(page), UiTheme.secondary, pages[i][0] + pages[i][1..].ToLowerInvariant() + "Button")
+                .Anchor(Ui.Center).At(-460f + i * 460f, 90f).Size(400f, 130f);
+        }
+        Ui.Button(more, "PRIVACY POLICY", settings.PrivacyPolicy, UiTheme.secondary, "PrivacyButton").Anchor(Ui.Center).At(0f, -130f).Size(560f, 100f);
         settings.settingspanels[1] = more.gameObject;
+        settings.desktopPages = new[] { DisplayPageOf(card.rectTransform, settings), VolumePageOf(card.rectTransform, settings), KeysPageOf(card.rectTransform, settings) };
         general.gameObject.SetActive(false);
         more.gameObject.SetActive(false);
         root.gameObject.SetActive(false);
         return root.gameObject;
+    }
+
+    /// <summary>A page over the card's tabs and sub-pages, with its title and its own BACK.</summary>
+    static RectTransform DesktopPage(RectTransform card, Settings settings, string title, string name)
+    {
+        var page = Ui.Image(card, null, UiTheme.panel.WithAlpha(1f), name).Stretch(0f, 0f, 0f, 0f);
+        page.cornerRadius = UiTheme.panelRadius;
+        Ui.Label(page, title, 56f, Color.white, TextAnchor.MiddleLeft, bold: true, name: "Title").Anchor(Ui.TopLeft).At(60f, -70f).Size(900f, 80f).Pivot(0f, 0.5f);
+        Ui.Button(page, "BACK", () => settings.CloseDesktopPage(), UiTheme.secondary, "PageBackButton").Anchor(Ui.TopRight).At(-50f, -30f).Size(220f, 80f);
+        page.gameObject.SetActive(false);
+        return page.rectTransform;
+    }
+
+    static SceneObject DisplayPageOf(RectTransform card, Settings settings)
+    {
+        var page = DesktopPage(card, settings, "DISPLAY", "DisplayPage");
+        var display = page.gameObject.AddComponent<DisplayPage>();
+        display.windowMode = Row(page, "Window", 0, "WindowModeButton", display.WindowMode);
+        display.size = Row(page, "Window size", 1, "WindowSizeButton", display.Size);
+        display.vSync = Row(page, "Vertical sync", 2, "VSyncButton", display.VSync);
+        display.frameCap = Row(page, "Frame cap (vsync off)", 3, "FrameCapButton", display.FrameCap);
+        display.showFps = Row(page, "Frame rate counter (F3)", 4, "ShowFpsButton", display.ShowFps);
+        display.quality = Row(page, "Quality", 5, "QualityButton", display.Quality);
+        return page.gameObject;
+    }
+
+    /// <summary>A caption and a button that shows the row's value; rows go down from below the title.</summary>
+    static Text Row(RectTransform page, string caption, int row, string name, Action next)
+    {
+        float y = -190f - row * 100f;
+        Ui.Label(page, caption, 40f, Color.white, TextAnchor.MiddleLeft, name: name + "Caption").Anchor(Ui.TopLeft).At(120f, y).Size(800f, 84f).Pivot(0f, 0.5f);
+        var button = Ui.Button(page, "", next, UiTheme.secondary, name).Anchor(Ui.TopRight).At(-120f, y).Size(420f, 84f).Pivot(1f, 0.5f);
+        return button.GetComponentInChildren<Text>(includeInactive: true)!;
+    }
+
+    static SceneObject VolumePageOf(RectTransform card, Settings settings)
+    {
+        var page = DesktopPage(card, settings, "VOLUME", "VolumePage");
+        var rows = new[]
+        {
+            ("Master", MixerNames.userMaster), ("Music", MixerNames.userMusic),
+            ("Effects", MixerNames.userEffects), ("Vehicle", MixerNames.userVehicle),
+        };
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var (caption, parameter) = rows[i];
+            float y = -220f - i * 130f;
+            Ui.Label(page, caption, 40f, Color.white, TextAnchor.MiddleLeft, name: caption + "Caption").Anchor(Ui.TopLeft).At(120f, y).Size(500f, 84f).Pivot(0f, 0.5f);
+            var slider = Ui.Slider(page, 0f, 1f, 1f, caption + "Slider").Anchor(Ui.TopRight).At(-120f, y).Size(800f, 56f).Pivot(1f, 0.5f);
+            var control = page.gameObject.AddComponent<VolumeControl>();
+            control._volumeParameter = parameter;
+            control._slider = slider;
+            control._multiplier = UserVolumes.Multiplier;
+        }
+        return page.gameObject;
+    }
+
+    static SceneObject KeysPageOf(RectTransform card, Settings settings)
+    {
+        var page = DesktopPage(card, settings, "KEYS", "KeysPage");
+        var keys = page.gameObject.AddComponent<KeysPage>();
+        int n = KeyBindings.ActionCount, perColumn = (n + 1) / 2;
+        keys.slots = new Text?[n, KeyBindings.Slots];
+        for (int a = 0; a < n; a++)
+        {
+            var action = (KeyAction)a;
+            float x = a < perColumn ? 80f : 800f, y = -170f - (a % perColumn) * 76f;
+            Ui.Label(page, KeyBindings.Label(action), 32f, Color.white, TextAnchor.MiddleLeft, name: action + "Caption").Anchor(Ui.TopLeft).At(x, y).Size(320f, 64f).Pivot(0f, 0.5f);
+            for (int s = 0; s < KeyBindings.Slots; s++)
+            {
+                int slot = s;
+                var button = Ui.Button(page, "", () => keys.Listen(action, slot), UiTheme.field, "Key" + action + slot)
+                    .Anchor(Ui.TopLeft).At(x + 330f + s * 180f, y).Size(166f, 64f).Pivot(0f, 0.5f);
+                var text = button.GetComponentInChildren<Text>(includeInactive: true)!;
+                text.fontSize = 30f;
+                keys.slots[a, s] = text;
+            }
+        }
+        Ui.Button(page, "DEFAULTS", keys.Defaults, UiTheme.secondary, "KeyDefaultsButton").Anchor(Ui.TopRight).At(-300f, -30f).Size(260f, 80f);
+        return page.gameObject;
     }
 
     /// <summary>A tab's look: its rounded ground and its name.</summary>
