@@ -17,7 +17,9 @@ public static class MainMenuScene
     public static void Build()
     {
         var env = MenuBackdrop.Build(out var headLights, out var birds);
-        var menu = new SceneObject("MainMenu").AddComponent<MainMenu>();
+        var menuObject = new SceneObject("MainMenu");
+        var menu = menuObject.AddComponent<MainMenu>();
+        menuObject.AddComponent<I_InternetConnect>();
         menu.mainMenuMusic = SoundBank.Get(SoundNames.MainMenuMusic);
         menu.env = env;
         menu.lastBusIndex = BusTemplates.Count - 1;

@@ -2,6 +2,7 @@ using System.Numerics;
 using CityBus.Driving;
 using CityBus.Flow;
 using CityBus.Platform;
+using CityBus.Services;
 using CityBus.Utility;
 
 namespace CityBus.Content;
@@ -50,6 +51,9 @@ internal static class MenuBackdrop
         var turn = flock.AddComponent<RotateSelf>();
         turn.offset = new Vector3(0f, 0.12f, 0f);
         var rng = new Random(11);
+        // The birds themselves come a moment later, and never on a low device.
+        var extras = flock.AddComponent<DeviceSpecManager>();
+        extras.objsToTurnOn = new SceneObject?[7];
         for (int i = 0; i < 7; i++)
         {
             float angle = i * 0.9f, radius = 10f + (float)rng.NextDouble() * 8f;
@@ -59,6 +63,8 @@ internal static class MenuBackdrop
             var dark = Color.FromHex("#2B2F36");
             Shapes.Box("WingL", bird.transform, new Vector3(-0.45f, 0f, 0f), new Vector3(0.8f, 0.05f, 0.3f), dark, 0f).transform.LocalEulerAngles = new Vector3(0f, 0f, 18f);
             Shapes.Box("WingR", bird.transform, new Vector3(0.45f, 0f, 0f), new Vector3(0.8f, 0.05f, 0.3f), dark, 0f).transform.LocalEulerAngles = new Vector3(0f, 0f, -18f);
+            bird.SetActive(false);
+            extras.objsToTurnOn[i] = bird;
         }
         return flock;
     }
