@@ -11,6 +11,9 @@ public sealed class GameOptions
     public string? Autopilot { get; private set; }
     public string? Report { get; private set; }
 
+    /// <summary>What the benchmarks show: "city" (level 1 of the first city) or "menu".</summary>
+    public string BenchScene { get; private set; } = "city";
+
     /// <summary>A UI script to play through the real input path (--ui-script FILE).</summary>
     public string? UiScript { get; private set; }
 
@@ -19,6 +22,7 @@ public sealed class GameOptions
         CommandLine.Usage + "\n" +
         "  --autopilot PLAN   play by itself: PLAN is mode=1,levels=A-B,bus=N (levels counted from 0)\n" +
         "  --report FILE      with --autopilot: write the run's results as JSON to FILE at exit\n" +
+        "  --bench-scene S    with --bench or --bench-render: city (default) or menu\n" +
         "  --ui-script FILE   press buttons and keys as FILE says, check what shows (exit 4 on a failed step)";
 
     /// <summary>Parses all options; on a bad or unknown one returns null and sets <paramref name="error"/> ("" for --help).</summary>
@@ -41,6 +45,10 @@ public sealed class GameOptions
                 case "--report":
                     o.Report = value;
                     if (string.IsNullOrWhiteSpace(value)) { error = "--report needs a file."; return null; }
+                    break;
+                case "--bench-scene":
+                    if (value is not ("city" or "menu")) { error = "--bench-scene takes city or menu."; return null; }
+                    o.BenchScene = value;
                     break;
                 case "--ui-script":
                     o.UiScript = value;

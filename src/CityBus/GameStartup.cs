@@ -32,8 +32,9 @@ public static class GameStartup
         // Each scene sets its own fog and light.
         SceneManager.SceneChanging += RenderSettings.Reset;
         bool bench = options.Bench != null || options.BenchRender != null;
-        string firstScene = bench ? BenchScene.Prepare() : GameContent.OpeningScene;
-        Action? started = bench ? BenchScene.Started : null;
+        bool menuBench = bench && game.BenchScene == "menu";
+        string firstScene = !bench ? GameContent.OpeningScene : menuBench ? BenchScene.PrepareMenu() : BenchScene.Prepare();
+        Action? started = bench && !menuBench ? BenchScene.Started : null;
         if (game.Autopilot != null && !bench)
         {
             if (!Autopilot.Check(game.Autopilot, out var scenario, out string refused))

@@ -41,16 +41,16 @@ internal static class SettingsPage
             else x += width + 24f;
         }
 
-        var general = Ui.Create("General", card).Anchor(Ui.Center).At(0f, -90f).Size(1440f, 520f);
+        var general = Ui.Create("General", card).Anchor(Ui.Center).At(0f, -120f).Size(1440f, 520f);
         var intro = general.gameObject.AddComponent<Animation>();
         intro.clip = AnimationClips.ScalePop("Intro", 0.35f);
         intro.playAutomatically = false;
-        settings.soundToggle = Switch(general, "Sound effects", 180f, "Sound", Settingstype.sound, settings.sound);
-        settings.musicToggle = Switch(general, "Music", 60f, "Music", Settingstype.music, settings.music);
+        settings.soundToggle = Switch(general, "Sound effects", 150f, "Sound", Settingstype.sound, settings.sound);
+        settings.musicToggle = Switch(general, "Music", 45f, "Music", Settingstype.music, settings.music);
         Ui.Label(general, "Steering", 40f, Color.white, TextAnchor.MiddleLeft, name: "SteeringCaption").Anchor(Ui.Left).At(60f, -60f).Size(600f, 90f).Pivot(0f, 0.5f);
         settings.steeringToggle = Choice(general, "WHEEL", 820f, -60f, "SteeringWheel", Settingstype.steering, settings.Steering);
         settings.arrowToggle = Choice(general, "ARROWS", 1120f, -60f, "SteeringArrows", Settingstype.arrows, settings.Arrows);
-        settings.doubleToggle = Switch(general, "Wheel and arrows together", -180f, "DoubleControls", Settingstype.doubleControl, settings.DoubleControls);
+        settings.doubleToggle = Switch(general, "Wheel and arrows together", -165f, "DoubleControls", Settingstype.doubleControl, settings.DoubleControls);
         settings.settingspanels[0] = general.gameObject;
 
         var more = Ui.Create("More", card).Anchor(Ui.Center).At(0f, -90f).Size(1440f, 520f);
