@@ -51,6 +51,9 @@ public sealed class MainMenu : Component
     /// <summary>The highest bus index a level may start with (the packaged buses until the garage exists).</summary>
     public int lastBusIndex;
 
+    /// <summary>Degrees a second the clouds turn on a high-end device.</summary>
+    float SkyRotateSpeed = 0.85f;
+
     int backPressCount;
     bool typedLastFrame;
     KeysPage? keysPage;
@@ -88,8 +91,12 @@ public sealed class MainMenu : Component
 
     protected override void OnFrame()
     {
+        if (GlobalManager.deviceCalliber == DeviceCalliber.highDevice)
+            RenderSettings.skybox?.SetFloat(SkyRotation, Time.GameTime * SkyRotateSpeed);
         if (BackPressed() && !typedLastFrame && !Typing()) Back();
     }
+
+    const string SkyRotation = "_Rotation";
 
     protected override void OnLateFrame() => typedLastFrame = Typing();
 

@@ -9,6 +9,11 @@ namespace CityBus.Flow;
 public sealed class OnBoarding : Component
 {
     public Transform? tutorialBG;
+    /// <summary>The hint's line, and what it says once the hint has moved to the garage.</summary>
+    public Text? hint;
+    public string garageHint = "";
+    /// <summary>Where the line sits in the garage, clear of the bus's bar.</summary>
+    public System.Numerics.Vector2 garageHintAt;
 
     protected override void OnFirstRun()
     {
@@ -20,7 +25,13 @@ public sealed class OnBoarding : Component
     }
 
     /// <summary>Called by PLAY on a first run: the hint follows to the garage.</summary>
-    public void GarageOnBoarding() => Cover(MainMenu.instance?.garagePanel);
+    public void GarageOnBoarding()
+    {
+        Cover(MainMenu.instance?.garagePanel);
+        if (hint == null) return;
+        hint.text = garageHint;
+        hint.rectTransform.anchoredPosition = garageHintAt;
+    }
 
     /// <summary>Under the page's last child (the highlighted button), over everything else.</summary>
     void Cover(SceneObject? page)

@@ -165,8 +165,10 @@ public static class MainMenuScene
         o.AddComponent<RectTransform>();
         var hint = o.AddComponent<OnBoarding>();
         var veil = Ui.Image(canvas, null, Color.FromHex("#05091080"), "TutorialBG").Stretch();
-        Ui.Label(veil, "Your first route starts here: press PLAY", 44f, UiTheme.accent, TextAnchor.MiddleLeft, bold: true, name: "Hint")
+        hint.hint = Ui.Label(veil, "Your first route starts here: press PLAY", 44f, UiTheme.accent, TextAnchor.MiddleLeft, bold: true, name: "Hint")
             .Anchor(Ui.Left).At(110f, -400f).Size(1200f, 70f).Pivot(0f, 0.5f);
+        hint.garageHint = "This is your bus: press SELECT to drive it";
+        hint.garageHintAt = new Vector2(110f, -240f);
         veil.gameObject.SetActive(false);
         hint.tutorialBG = veil.transform;
         o.SetActive(false);
