@@ -131,13 +131,21 @@ public class UiScriptRunTests
         foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories)) File.Copy(file, file.Replace(from, to));
     }
 
-    /// <summary>An "xdg-open" that fetches the address it is given, or fails when asked to.</summary>
+    /// <summary>An "xdg-open" that fetches the http address it is given, or fails when asked to.</summary>
     static Dictionary<string, string> OpenerOnPath(TempFolder folder, bool fail)
     {
         var bin = folder.File("bin");
         Directory.CreateDirectory(bin);
         var opener = Path.Combine(bin, "xdg-open");
-        File.WriteAllText(opener, fail ? "#!/bin/sh\nexit 3\n" : "#!/bin/sh\nexec curl -s -o /dev/null \"$1\"\n");
+        // Plain bash, so the test needs no HTTP client installed: http://host:port/path?query becomes one GET.
+        const string fetch = """
+            #!/bin/bash
+            rest=${1#http://}; hostport=${rest%%/*}; path=/${rest#*/}
+            exec 3<>/dev/tcp/${hostport%:*}/${hostport#*:} || exit 2
+            printf 'GET %s HTTP/1.0\r\nHost: %s\r\n\r\n' "$path" "$hostport" >&3
+            cat <&3 >/dev/null
+            """;
+        File.WriteAllText(opener, fail ? "#!/bin/sh\nexit 3\n" : fetch + "\n");
         if (OperatingSystem.IsLinux()) File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         return new() { ["PATH"] = bin + ":" + Environment.GetEnvironmentVariable("PATH") };
     }
