@@ -27,11 +27,19 @@ public sealed class BuildSettings
 
     public int VersionCode { get; init; } = 1;
 
-    public string StorePageUrl { get; init; } = "https://play.example.com/store/apps/details?id=com.citybus.driver";
+    /// <summary>
+    /// The store the listing and the developer page live on (they add "/store/apps/details?id=" and "/store/apps/dev?id=").
+    /// A relative file:// address is relative to the game's own folder: by default the small listing shipped in content/web.
+    /// </summary>
+    public string StoreHost { get; init; } = "file://content/web";
 
-    public string DeveloperPageUrl { get; init; } = "https://play.example.com/store/apps/dev?id=citybus";
+    /// <summary>The developer's account on the store.</summary>
+    public string DeveloperId { get; init; } = "citybus";
 
-    public string PrivacyPolicyUrl { get; init; } = "https://citybus.example.com/privacy";
+    public string PrivacyPolicyUrl { get; init; } = "file://content/web/privacy.html";
+
+    /// <summary>The settings page's privacy address; the first one when empty.</summary>
+    public string PrivacyPolicyUrl2 { get; init; } = "";
 
     /// <summary>Where players' feedback mails go.</summary>
     public string SupportEmail { get; init; } = "support@citybus.example.com";

@@ -119,6 +119,7 @@ public static class Engine
         DelayedCalls.Reset();
         MainThread.Reset();
         Input.Reset();
+        GameWindow.Reset();
         AudioSystem.Reset();
         Time.Reset();
         Resources.Reset(keepContent);

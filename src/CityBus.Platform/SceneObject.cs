@@ -65,6 +65,8 @@ public sealed class SceneObject : EngineObject
 
     internal void NotifyPoseWritten() => PoseWritten?.Invoke();
 
+    public bool CompareTag(string t) => tag == t;
+
     /// <summary>
     /// Activates or deactivates the object. Hooks of the affected subtree run synchronously inside this call.
     /// </summary>

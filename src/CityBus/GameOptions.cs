@@ -21,6 +21,11 @@ public sealed class GameOptions
 
     /// <summary>Records no analytics at all: the player's opt-out, and the benchmark's comparison.</summary>
     public bool NoAnalytics { get; private set; }
+    /// <summary>What the benchmarks show: "city" (level 1 of the first city) or "menu".</summary>
+    public string BenchScene { get; private set; } = "city";
+
+    /// <summary>A UI script to play through the real input path (--ui-script FILE).</summary>
+    public string? UiScript { get; private set; }
 
     public const string Usage =
         "Usage: CityBus [options]\n" +
@@ -29,7 +34,9 @@ public sealed class GameOptions
         "  --report FILE      with --autopilot: write the run's results as JSON to FILE at exit\n" +
         "  --monkey EVENTS    send EVENTS seeded random taps, drags and keys (with --seed N), then print a summary\n" +
         "  --analytics-url URL  send the analytics event log to the collector at URL (http or https)\n" +
-        "  --no-analytics     record no analytics events";
+        "  --no-analytics     record no analytics events\n" +
+        "  --bench-scene S    with --bench or --bench-render: city (default) or menu\n" +
+        "  --ui-script FILE   press buttons and keys as FILE says, check what shows (exit 4 on a failed step)";
 
     /// <summary>Parses all options; on a bad or unknown one returns null and sets <paramref name="error"/> ("" for --help).</summary>
     public static GameOptions? Parse(string[] args, out string? error)
@@ -66,6 +73,14 @@ public sealed class GameOptions
                     o.AnalyticsUrl = value;
                     if (!Uri.TryCreate(value, UriKind.Absolute, out var url) || (url.Scheme != Uri.UriSchemeHttp && url.Scheme != Uri.UriSchemeHttps))
                     { error = "--analytics-url needs an http or https address."; return null; }
+                    break;
+                case "--bench-scene":
+                    if (value is not ("city" or "menu")) { error = "--bench-scene takes city or menu."; return null; }
+                    o.BenchScene = value;
+                    break;
+                case "--ui-script":
+                    o.UiScript = value;
+                    if (string.IsNullOrWhiteSpace(value)) { error = "--ui-script needs a file."; return null; }
                     break;
                 default:
                     error = $"Unknown option '{a}'.";

@@ -1,7 +1,8 @@
 using CityBus.Content;
+using CityBus.Flow;
 using CityBus.Level;
 using CityBus.Platform;
-using CityBus.Tools;
+using CityBus.Scripting;
 
 namespace CityBus;
 
@@ -19,6 +20,8 @@ public static class GameStartup
         if (!game.NoAnalytics)
             AnalyticsLog.Start(Path.Combine(Device.DataPath, "analytics"), game.AnalyticsUrl ?? BuildSettings.Current.AnalyticsUrl,
                 BuildSettings.Secret("analyticsToken"));
+        DisplaySettings.Load();
+        KeyBindings.Load();
         ContentPackages.Configure(BuildSettings.Current.ContentHost, Path.Combine(Device.DataPath, "packages"));
         GameRandom.Seed(options.Seed ?? Environment.TickCount);
         GameContent.Register();
@@ -32,8 +35,9 @@ public static class GameStartup
         // Each scene sets its own fog and light.
         SceneManager.SceneChanging += RenderSettings.Reset;
         bool bench = options.Bench != null || options.BenchRender != null;
-        string firstScene = bench ? BenchScene.Prepare() : GameContent.OpeningScene;
-        Action? started = bench ? BenchScene.Started : null;
+        bool menuBench = bench && game.BenchScene == "menu";
+        string firstScene = !bench ? GameContent.OpeningScene : menuBench ? BenchScene.PrepareMenu() : BenchScene.Prepare();
+        Action? started = bench && !menuBench ? BenchScene.Started : null;
         if (game.Autopilot != null && !bench)
         {
             if (!Autopilot.Check(game.Autopilot, out var scenario, out string refused))
@@ -48,12 +52,27 @@ public static class GameStartup
             {
                 Log.Error($"Autopilot: the report cannot be written to '{game.Report}': {why}");
                 StoredSettings.FlushAndWait();
+                AnalyticsLog.Stop();
                 Log.CloseFile();
                 return GameOptions.ReportNotWritten;
             }
             started = () => Autopilot.Begin(scenario!, game.Report);
         }
         if (game.Monkey is int events && !bench) started = () => Monkey.Begin(events, options.Seed ?? 0);
+        if (game.UiScript != null && !bench)
+        {
+            var steps = UiScriptStep.Load(game.UiScript, out string scriptError);
+            if (steps == null)
+            {
+                Log.Error(scriptError);
+                StoredSettings.FlushAndWait();
+                AnalyticsLog.Stop();
+                Log.CloseFile();
+                return 2;
+            }
+            var before = started;
+            started = () => { before?.Invoke(); UiScript.Begin(steps); };
+        }
         AudioSystem.Open(useDevice: !options.Headless, options.AudioOut);
         try
         {

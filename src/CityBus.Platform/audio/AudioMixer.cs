@@ -26,16 +26,19 @@ public sealed class AudioMixer
     public AudioMixerGroup master { get; }
 
     /// <summary>
-    /// The game's mixer: Master with Music, CarSounds, SFX and Driving under it, each level exposed
-    /// as "&lt;Group&gt;Volume". The defaults are the levels the game plays at.
+    /// The game's mixer: Master, then the player's own volumes (UserMaster over UserMusic, UserEffects and
+    /// UserVehicle), then Music, SFX, CarSounds and Driving, each level exposed as "&lt;Group&gt;Volume". The
+    /// game sets the lower levels (and silences them for its switches); the sliders move only the upper ones.
     /// </summary>
     public static AudioMixer CreateMain()
     {
         var m = new AudioMixer("Main", "Master", "MasterVolume");
-        m.AddGroup("Music", m.master, "MusicVolume", -7f);
-        m.AddGroup("CarSounds", m.master, "CarSoundsVolume", -1f);
-        m.AddGroup("SFX", m.master, "SFXVolume", -16f);
-        m.AddGroup("Driving", m.master, "DrivingVolume", 0f);
+        var user = m.AddGroup("UserMaster", m.master, "UserMasterVolume");
+        m.AddGroup("Music", m.AddGroup("UserMusic", user, "UserMusicVolume"), "MusicVolume", -7f);
+        m.AddGroup("SFX", m.AddGroup("UserEffects", user, "UserEffectsVolume"), "SFXVolume", -16f);
+        var vehicle = m.AddGroup("UserVehicle", user, "UserVehicleVolume");
+        m.AddGroup("CarSounds", vehicle, "CarSoundsVolume", -1f);
+        m.AddGroup("Driving", vehicle, "DrivingVolume", 0f);
         return m;
     }
 

@@ -203,20 +203,35 @@ public static class Device
     }
 
     /// <summary>
-    /// Opens an absolute http, https or mailto link in the system's handler. Anything else is refused with a warning;
-    /// a launch failure is logged. Never throws.
+    /// Opens an absolute http, https or mailto link, or a file:// page inside the game's own content folder, in the
+    /// system's handler. False, with a log line, when it is refused or the opener cannot start. The opener then runs
+    /// on its own; when it exits with an error, that is logged with the address and <paramref name="failed"/> runs on
+    /// the main thread. Never throws.
     /// </summary>
-    public static bool OpenUrl(string url)
+    public static bool OpenUrl(string url, Action? failed = null)
     {
         if (!TryNormalizeUrl(url, out string normalized))
         {
-            Log.Warning($"Refused to open \"{url}\": only absolute http, https and mailto links are opened");
+            Log.Warning($"Refused to open \"{url}\": only absolute http, https and mailto links and the game's own pages are opened");
             return false;
         }
         if (UrlOpener is { } capture) return capture(normalized);
         try
         {
-            using Process? process = Process.Start(BuildOpenCommand(normalized));
+            var process = Process.Start(BuildOpenCommand(normalized));
+            if (process == null) return true;
+            process.EnableRaisingEvents = true;
+            process.Exited += (_, _) =>
+            {
+                int code = process.ExitCode;
+                process.Dispose();
+                if (code == 0) return;
+                MainThread.Post(() =>
+                {
+                    Log.Error($"Could not open {normalized}: the opener exited with code {code}");
+                    failed?.Invoke();
+                });
+            };
             return true;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
@@ -231,9 +246,22 @@ public static class Device
     {
         normalized = "";
         if (string.IsNullOrWhiteSpace(url) || !Uri.TryCreate(url, UriKind.Absolute, out Uri? uri)) return false;
-        if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeMailto) return false;
+        if (uri.Scheme == Uri.UriSchemeFile)
+        {
+            if (!InsideContent(uri)) return false;
+        }
+        else if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeMailto) return false;
         normalized = uri.AbsoluteUri;
         return true;
+    }
+
+    /// <summary>A local file below the shipped content folder, after resolving ".." and links of the path given.</summary>
+    static bool InsideContent(Uri uri)
+    {
+        if (!uri.IsLoopback && uri.Host.Length > 0) return false;
+        string root = Path.GetFullPath(PackagedAssetsPath) + Path.DirectorySeparatorChar;
+        string path = Path.GetFullPath(uri.LocalPath);
+        return path.StartsWith(root, OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal);
     }
 
     /// <summary>The URL travels as a single argument, never through a shell.</summary>

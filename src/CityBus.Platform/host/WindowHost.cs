@@ -20,12 +20,17 @@ public sealed class WindowHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: on software GL it costs a third of the frame. The render benchmark
         // measures how fast frames can go, so it runs without vsync.
+        GameWindow.benchmark = options.BenchRender != null;
         var flags = ConfigFlags.ResizableWindow;
-        if (options.BenchRender == null) flags |= ConfigFlags.VSyncHint;
+        if (GameWindow.vSync && !GameWindow.benchmark) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(1280, 720, title);
+        Raylib.InitWindow(GameWindow.width, GameWindow.height, title);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetWindowMinSize(GameWindow.MinWidth, GameWindow.MinHeight);
+        // The stored size may exceed this monitor; borderless covers it whole.
+        GameWindow.SetSize(GameWindow.width, GameWindow.height);
+        if (GameWindow.borderless) Raylib.ToggleBorderlessWindowed();
+        GameWindow.ApplyPacing();
         Device.SetScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Engine.Drawing += DrawFrame;
         try
@@ -86,10 +91,12 @@ public sealed class WindowHost
 
     void PollWindow()
     {
-        Device.SetScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Device.SetScreen(w, h);
+        if (Raylib.IsWindowResized() && !Raylib.IsWindowMinimized()) GameWindow.Resized(w, h);
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
-            Raylib.ToggleBorderlessWindowed();
+            GameWindow.Toggled();
         bool nowMinimised = Raylib.IsWindowMinimized();
         if (nowMinimised != minimised) { minimised = nowMinimised; Engine.NotifyAppPause(minimised); }
         bool nowFocused = Raylib.IsWindowFocused();
@@ -132,6 +139,8 @@ public sealed class WindowHost
         Input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
         Input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
         Input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        // The thumb button arrives as the window library's side or back button, depending on the mouse.
+        Input.SetMouseButton(Input.BackButton, Raylib.IsMouseButtonDown(MouseButton.Side) || Raylib.IsMouseButtonDown(MouseButton.Back));
         var m = Raylib.GetMousePosition();
         Input.SetMousePosition(new Vector2(m.X, Raylib.GetScreenHeight() - m.Y));
         Input.AddWheel(Raylib.GetMouseWheelMove());

@@ -10,10 +10,13 @@ namespace CityBus.Platform;
 /// </summary>
 public static class Input
 {
-    const int KeyCount = 512;
+    const int KeyCount = 512, MouseButtons = 4;
+
+    /// <summary>The mouse's back (thumb) button, which the menu takes as the back key.</summary>
+    public const int BackButton = 3;
     static readonly bool[] keys = new bool[KeyCount], keysBefore = new bool[KeyCount];
-    static readonly bool[] buttons = new bool[3], buttonsBefore = new bool[3];
-    static readonly bool[] rawKeys = new bool[KeyCount], rawButtons = new bool[3];
+    static readonly bool[] buttons = new bool[MouseButtons], buttonsBefore = new bool[MouseButtons];
+    static readonly bool[] rawKeys = new bool[KeyCount], rawButtons = new bool[MouseButtons];
     static Vector2 rawMouse, mouse, mouseBefore;
     static float rawWheel, wheel;
     static readonly StringBuilder rawChars = new(), chars = new();
@@ -47,7 +50,7 @@ public static class Input
     public static bool GetKey(Key k) => keys[(int)k];
     public static bool GetKeyDown(Key k) => keys[(int)k] && !keysBefore[(int)k];
 
-    /// <summary>0 left, 1 right, 2 middle.</summary>
+    /// <summary>0 left, 1 right, 2 middle, 3 back.</summary>
     public static bool GetMouseButton(int b) => buttons[b];
     public static bool GetMouseButtonDown(int b) => buttons[b] && !buttonsBefore[b];
     public static bool GetMouseButtonUp(int b) => !buttons[b] && buttonsBefore[b];
@@ -94,8 +97,8 @@ public static class Input
     {
         Array.Copy(keys, keysBefore, KeyCount);
         Array.Copy(rawKeys, keys, KeyCount);
-        Array.Copy(buttons, buttonsBefore, 3);
-        Array.Copy(rawButtons, buttons, 3);
+        Array.Copy(buttons, buttonsBefore, MouseButtons);
+        Array.Copy(rawButtons, buttons, MouseButtons);
         Array.Copy(pad, padBefore, ButtonCount);
         Array.Copy(rawPad, pad, ButtonCount);
         Array.Copy(rawAxes, axes, AxisCount);

@@ -15,14 +15,16 @@ public sealed class ReviewCard : Component
     public Button? rateButton;
     readonly Text?[] starLabels = new Text?[5];
     Action? closed;
+    string storeListing = "";
 
-    /// <summary>Builds and shows the card; <paramref name="onClosed"/> runs once when it goes.</summary>
-    public static ReviewCard Show(Action onClosed)
+    /// <summary>Builds and shows the card; "Rate on the store" opens <paramref name="storeListing"/>, <paramref name="onClosed"/> runs once when it goes.</summary>
+    public static ReviewCard Show(string storeListing, Action onClosed)
     {
         var canvas = Ui.Canvas("ReviewCard", SortingOrder);
         SceneObject.DontDestroyOnLoad(canvas.gameObject);
         var card = canvas.gameObject.AddComponent<ReviewCard>();
         card.closed = onClosed;
+        card.storeListing = storeListing;
         card.Build(canvas);
         Current = card;
         return card;
@@ -70,7 +72,7 @@ public sealed class ReviewCard : Component
 
     public void Rate()
     {
-        Device.OpenUrl(BuildSettings.Current.StorePageUrl);
+        Device.OpenUrl(storeListing);
         Close();
     }
 

@@ -3,9 +3,9 @@ namespace CityBus.Platform;
 /// <summary>
 /// "The in-app review service": a request completes on the next frame with a card (or an error name when the
 /// store cannot be reached); launching the card shows <see cref="ReviewCard"/> over everything and completes when
-/// the player closes it.
+/// the player closes it. "Rate on the store" opens <c>storeListing</c>.
 /// </summary>
-public sealed class ReviewService
+public sealed class ReviewService(string storeListing)
 {
     public ReviewOperation RequestReviewFlow()
     {
@@ -24,7 +24,7 @@ public sealed class ReviewService
             return op;
         }
         info.launched = true;
-        ReviewCard.Show(() => op.Complete(ReviewErrorCode.NoError));
+        ReviewCard.Show(storeListing, () => op.Complete(ReviewErrorCode.NoError));
         return op;
     }
 }

@@ -36,6 +36,9 @@ public sealed class InputField : Selectable
         set => SetText(value, notify: true);
     }
 
+    /// <summary>Sets the text without firing <see cref="onValueChanged"/> (showing a stored value).</summary>
+    public void SetTextWithoutNotify(string text) => SetText(text, notify: false);
+
     void SetText(string? v, bool notify)
     {
         v ??= "";

@@ -1,13 +1,20 @@
 namespace CityBus.Platform;
 
 /// <summary>
-/// Desktop driving keys, fed to the vehicle on the same object every frame: W/Up throttle, S/Down
-/// brake (and reverse from a standstill, which the gearbox decides), A/D or Left/Right steer.
+/// Desktop driving keys, fed to the vehicle on the same object every frame: by default W/Up throttle,
+/// S/Down brake (and reverse from a standstill, which the gearbox decides), A/D or Left/Right steer;
+/// the game puts the player's bindings into the key lists.
 /// Steering eases in while held and back to centre when released. A gamepad drives too: right
 /// trigger throttle, left trigger brake, left stick steer.
 /// </summary>
 public sealed class VehicleKeyboardInput : Component
 {
+    /// <summary>Two keys each; <see cref="Key.None"/> for an empty slot.</summary>
+    public static readonly Key[] throttleKeys = { Key.W, Key.Up };
+    public static readonly Key[] brakeKeys = { Key.S, Key.Down };
+    public static readonly Key[] leftKeys = { Key.A, Key.Left };
+    public static readonly Key[] rightKeys = { Key.D, Key.Right };
+
     public float steerInSpeed = 1.6f;
     public float steerOutSpeed = 3f;
     public float pedalSpeed = 3f;
@@ -21,10 +28,10 @@ public sealed class VehicleKeyboardInput : Component
     {
         if (vehicle == null) return;
         float dt = Time.DeltaTime;
-        bool up = Input.GetKey(Key.W) || Input.GetKey(Key.Up);
-        bool down = Input.GetKey(Key.S) || Input.GetKey(Key.Down);
-        bool left = Input.GetKey(Key.A) || Input.GetKey(Key.Left);
-        bool right = Input.GetKey(Key.D) || Input.GetKey(Key.Right);
+        bool up = Held(throttleKeys);
+        bool down = Held(brakeKeys);
+        bool left = Held(leftKeys);
+        bool right = Held(rightKeys);
         throttle = MathX.MoveTowards(throttle, up ? 1f : 0f, pedalSpeed * dt);
         brake = MathX.MoveTowards(brake, down ? 1f : 0f, pedalSpeed * 2f * dt);
         float target = (right ? 1f : 0f) - (left ? 1f : 0f);
@@ -38,5 +45,12 @@ public sealed class VehicleKeyboardInput : Component
             return;
         }
         vehicle.Feed(throttle, brake, steer);
+    }
+
+    static bool Held(Key[] keys)
+    {
+        for (int i = 0; i < keys.Length; i++)
+            if (keys[i] != Key.None && Input.GetKey(keys[i])) return true;
+        return false;
     }
 }

@@ -15,4 +15,10 @@ public static class MixerNames
     public const string CarSounds = "CarSounds";
     public const string SFX = "SFX";
     public const string Driving = "Driving";
+
+    // Parent groups the player's volume sliders move, so the fixed levels and the switches below them keep working as they are.
+    public const string UserMasterVolume = "UserMasterVolume";
+    public const string UserMusicVolume = "UserMusicVolume";
+    public const string UserEffectsVolume = "UserEffectsVolume";
+    public const string UserVehicleVolume = "UserVehicleVolume";
 }

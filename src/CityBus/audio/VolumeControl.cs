@@ -5,7 +5,7 @@ namespace CityBus.Audio;
 
 /// <summary>
 /// A settings row with a volume slider and a mute toggle bound to one mixer parameter. The slider
-/// position is kept in the stored settings under the parameter's name.
+/// position is kept in the stored settings under the parameter's name, stored on every change.
 /// </summary>
 public sealed class VolumeControl : Component
 {
@@ -45,6 +45,8 @@ public sealed class VolumeControl : Component
     void HandleSliderValueChanged(float value)
     {
         Mixer.SetFloat(_volumeParameter, Decibels(value));
+        // Stored as it moves, so a crash loses nothing.
+        StoredSettings.SetFloat(_volumeParameter, value);
         if (_toggle == null || _slider == null) return;
         _disableToggleEvent = true;
         _toggle.isOn = value > _slider.minValue;

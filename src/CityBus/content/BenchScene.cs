@@ -5,7 +5,7 @@ using CityBus.Traffic;
 
 namespace CityBus.Content;
 
-/// <summary>The benchmark's scenario: level 1 of the first city, opened directly, with the bus driving itself slowly ahead.</summary>
+/// <summary>The benchmarks' scenarios: level 1 of the first city, opened directly, with the bus driving itself slowly ahead; or the menu.</summary>
 public static class BenchScene
 {
     /// <summary>Selects the level and returns the scene to open first.</summary>
@@ -15,6 +15,16 @@ public static class BenchScene
         MainMenu.cityLevel = 0;
         GameRandom.Seed(1);
         return SceneNames.City_1;
+    }
+
+    /// <summary>The menu with everything on, in a store of its own so the player's settings stay as they are.</summary>
+    public static string PrepareMenu()
+    {
+        StoredSettings.UseInMemory();
+        StoredSettings.SetInt(PrefNames.ShowOnBoarding, 1);
+        StoredSettings.SetInt(PrefNames.ShowFps, 1);
+        GameRandom.Seed(1);
+        return SceneNames.MainMenu;
     }
 
     /// <summary>Called once the scene is loaded.</summary>

@@ -26,4 +26,13 @@ public static class AnimatorNames
     /// <summary>A button group's animator bools.</summary>
     public const string open = "open";
     public const string close = "close";
+
+    /// <summary>The menu panels' closing clips.</summary>
+    public const string QuitPanelOff = "QuitPanelOff";
+    public const string SettingPanelOff = "SettingPanelOff";
+    public const string GaragePanelOff = "GaragePanelOff";
+    public const string ModePanelOff = "ModePanelOff";
+
+    /// <summary>The tap a button plays when pressed (a locked level, a locked city).</summary>
+    public const string Tap = "Tap";
 }

@@ -61,10 +61,18 @@ public sealed class GlobalManager : Component
         StoredSettings.SetInt(PrefNames.DownloadOnceCity, 1);
         StoredSettings.SetInt(PrefNames.UserSessionNo, StoredSettings.GetInt(PrefNames.UserSessionNo) + 1);
         int memory = Device.TotalMemoryMB;
-        deviceCalliber = Classify(memory);
-        if (deviceCalliber == DeviceCalliber.lowDevice) audioLimit = true;
-        QualitySettings.SetQualityLevel((int)deviceCalliber);
+        ApplyQuality(memory);
+        if (Classify(memory) == DeviceCalliber.lowDevice) audioLimit = true;
         Log.Info(ClassName(deviceCalliber) + memory);
+        UserVolumes.Apply(mainMixer);
+    }
+
+    /// <summary>The device class and quality level: the memory class's, unless the player pinned one (the audio limit stays with memory).</summary>
+    public static void ApplyQuality(int totalMemoryMB)
+    {
+        int pinned = DisplaySettings.Quality;
+        deviceCalliber = pinned == DisplaySettings.AutomaticQuality ? Classify(totalMemoryMB) : (DeviceCalliber)pinned;
+        QualitySettings.SetQualityLevel((int)deviceCalliber);
     }
 
     /// <summary>Below 2000 MB is a low-end device, below 3072 MB a medium one, the rest high-end.</summary>

@@ -18,4 +18,7 @@ public static class LevelRules
 
     /// <summary>The star mark a completed level is given; the level shows stars 0 to this.</summary>
     public const int CompletedStars = 2;
+
+    /// <summary>The page (0-based) a level index sits on.</summary>
+    public static int PageOf(int levelIndex) => levelIndex / LevelsPerPage;
 }

@@ -18,7 +18,7 @@ public sealed class LevelSelectData : Component
     protected override void OnEnabled()
     {
         var m = MainMenu.mode;
-        int p = StoredSettings.GetInt(PrefNames.Level(m));
+        int p = Progress(m);
         var page = transform.Parent;
         index = transform.GetSiblingIndex() + LevelRules.LevelsPerPage * (page != null ? page.GetSiblingIndex() : 0);
         var label = gameObject.GetComponentInChildren<Text>(includeInactive: true);
@@ -41,5 +41,14 @@ public sealed class LevelSelectData : Component
         var button = GetComponent<Button>();
         if (button != null) button.interactable = p >= index;
         if (p == index) LevelSelection.instance?.SetSelected(transform);
+    }
+
+    /// <summary>The stored progress, read as 0 when it is below the first level; nothing is written back.</summary>
+    static int Progress(Modes m)
+    {
+        int p = StoredSettings.GetInt(PrefNames.Level(m));
+        if (p >= 0) return p;
+        Log.Warning($"Stored progress {p} of city {(int)m} is below the first level; the page shows level 1 as the next.");
+        return 0;
     }
 }

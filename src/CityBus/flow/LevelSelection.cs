@@ -1,3 +1,5 @@
+using CityBus.Audio;
+using CityBus.Driving;
 using CityBus.Platform;
 
 namespace CityBus.Flow;
@@ -39,6 +41,7 @@ public sealed class LevelSelection : Component
             if (tapped == null) throw new InvalidOperationException("No level button is selected.");
             var button = tapped.GetComponent<Button>();
             if (button != null) button.interactable = false;
+            AudioManager.Instance.PlayOneShot(AudioManager.Instance.audioClips.LevelSelectionSoundClip);
             MainMenu.cityLevel = tapped.GetComponentInParent<LevelSelectData>()!.index;
             var animator = tapped.GetComponent<Animator>();
             if (animator != null) animator.enabled = true;
@@ -58,6 +61,16 @@ public sealed class LevelSelection : Component
     {
         if (!gameObject.activeInHierarchy) return;
         MainMenu.instance?.StartLevel();
+    }
+
+    /// <summary>A locked tile's cover calls this: the tile gives its tap and a note says what opens it.</summary>
+    public void LockedTap()
+    {
+        var data = EventSystem.current?.currentSelectedGameObject?.GetComponentInParent<LevelSelectData>();
+        if (data == null) return;
+        AudioManager.Instance.PlayOneShot(AudioManager.Instance.audioClips.uiButtonClick);
+        data.GetComponent<Animation>()?.Play();
+        MainMenu.instance?.ShowNote($"Level {data.index + 1} is locked: complete level {data.index} first.");
     }
 
     protected override void OnDestroyed()

@@ -6,9 +6,11 @@ using CityBus.Platform;
 namespace CityBus.Flow;
 
 /// <summary>
-/// The menu scene's controller. Its static fields are the selection state that crosses scenes:
-/// the chosen city, level and bus, the pending rewarded-ad purpose and whether the launch's
-/// first-run steps have run.
+/// The menu scene's controller: it moves between the panels with short delays and their closing
+/// animations, runs the one back path (the back button, Escape, the gamepad's east button and the
+/// mouse's back button), keeps the menu's cash display and starts a level. Its static fields are the
+/// selection state that crosses scenes: the chosen city, level and bus, the pending rewarded-ad
+/// purpose and whether the launch's first-run steps have run.
 /// </summary>
 public sealed class MainMenu : Component
 {
@@ -19,23 +21,49 @@ public sealed class MainMenu : Component
     public static bool GamestartCheck;
     public static MainMenu? instance;
 
+    /// <summary>The cash display of the top bar.</summary>
+    public Text? cash;
     public SceneObject? playPanel;
+    public SceneObject? garagePanel;
+    public SceneObject? quitPanel;
     public SceneObject? settingPanel;
     public SceneObject? modeSelection;
     public SceneObject? levelSelectionCity_1;
     public SceneObject? levelSelectionCity_2;
+    public SceneObject? TopBar;
     public SceneObject? env;
+    public SceneObject? backbtn;
+    public SceneObject? exitBtn;
     public SceneObject? onBoardingObj;
+    /// <summary>The player's profile card, opened from the top bar.</summary>
+    public SceneObject? profilePanel;
+    /// <summary>The note <see cref="ShowNote"/> shows.</summary>
+    public SceneObject? note;
     /// <summary>The menu's music loop, started by the settings when music is on.</summary>
     public AudioClip? mainMenuMusic;
 
     /// <summary>The bus paint table, by paint index.</summary>
     public Paint[] paint = BusPaints.Default;
 
+    /// <summary>The garage's buses, one child each, the selected one shown.</summary>
+    public Transform? garageBuses;
+
+
+    /// <summary>The highest bus index a level may start with (the packaged buses until the garage exists).</summary>
+    public int lastBusIndex;
+
+    /// <summary>Degrees a second the clouds turn on a high-end device.</summary>
+    float SkyRotateSpeed = 0.85f;
+
+    int backPressCount;
+    bool typedLastFrame;
+    KeysPage? keysPage;
+
     protected override void OnCreated()
     {
-        if (instance == null) instance = this;
-        else SceneObject.Destroy(instance);
+        // A menu left over from an earlier load gives way to this one.
+        if (instance != null) SceneObject.Destroy(instance);
+        instance = this;
         busNum = StoredSettings.GetInt(PrefNames.SelectedBus);
     }
 
@@ -51,19 +79,182 @@ public sealed class MainMenu : Component
             if (!StoredSettings.HasKey(PrefNames.OldDate)) StoredSettings.SetString(PrefNames.OldDate, DateCode.Now());
         }
         settingPanel?.GetComponent<Settings>()?.SettingsStartWork();
+        keysPage = settingPanel?.GetComponentInChildren<KeysPage>(includeInactive: true);
+        UpdateCash(StoredSettings.GetInt(PrefNames.cash));
         playPanel?.SetActive(true);
         AudioManager.Instance.StopVoiceOver();
         var mixer = GlobalManager.Instance.mainMixer;
         mixer.SetFloat(MixerNames.MusicVolume, PrefNames.musicValue);
         mixer.SetFloat(MixerNames.CarSoundsVolume, PrefNames.carSoundsValue);
+        // The banner and the preloaded interstitial and rewarded ad join here once the ad manager exists.
         GamestartCheck = true;
     }
 
+    protected override void OnFrame()
+    {
+        if (GlobalManager.deviceCalliber == DeviceCalliber.highDevice)
+            RenderSettings.skybox?.SetFloat(SkyRotation, Time.GameTime * SkyRotateSpeed);
+        if (BackPressed() && !typedLastFrame && !Typing()) Back();
+    }
+
+    const string SkyRotation = "_Rotation";
+
+    protected override void OnLateFrame() => typedLastFrame = Typing();
+
+    /// <summary>The desktop's back keys; none act while UI input is blocked between two panels.</summary>
+    static bool BackPressed() =>
+        EventSystem.current != null
+        && (Input.GetKeyDown(Key.Escape) || Input.GetGamepadButtonDown(GamepadButton.East) || Input.GetMouseButtonDown(Input.BackButton));
+
+    /// <summary>Escape in a name field ends the typing, and on a key waiting for its binding gives up on it, not the page.</summary>
+    bool Typing() => EventSystem.current?.currentSelectedGameObject?.GetComponent<InputField>() is { isFocused: true }
+        || keysPage is { listening: true };
+
     protected override void OnDisabled() => CancelCalls();
+
+    protected override void OnDestroyed()
+    {
+        if (instance == (object)this) instance = null;
+    }
+
+    // ---- front page ----
+
+    public void PlayBtn()
+    {
+        Play(Clips.playBtnSound);
+        GlobalManager.Instance.InteractableSwitch();
+        CallLater(nameof(GaragePaneloff), 0.5f);
+        if (StoredSettings.GetInt(PrefNames.ShowOnBoarding) == 0) onBoardingObj?.GetComponent<OnBoarding>()?.GarageOnBoarding();
+    }
+
+    public void SettingsBtn()
+    {
+        Play(Clips.uiButtonClick);
+        GlobalManager.Instance.InteractableSwitch();
+        CallLater(nameof(SettingsPanel), 0.5f);
+    }
+
+    /// <summary>The quit confirmation opens; the native ad, the promotion and the large banner join here once they exist.</summary>
+    public void QuitPanel() => quitPanel?.SetActive(true);
+
+    /// <summary>The quit confirmation closes (NO, or back).</summary>
+    public void QuitPanel1() => quitPanel?.SetActive(false);
+
+    public void Yes() => CallLater(nameof(QuitScene), 0.5f);
+
+    public void QuitScene() => SceneManager.LoadScene(SceneNames.QuitScene);
+
+    /// <summary>The garage step's SELECT: on to the mode screen.</summary>
+    public void GarageSelect()
+    {
+        Play(Clips.BusSelectionSoundClip);
+        GlobalManager.Instance.InteractableSwitch();
+        garagePanel?.SetActive(false);
+        modeSelection?.SetActive(true);
+    }
+
+    public void ProfileBtn()
+    {
+        Play(Clips.uiButtonClick);
+        profilePanel?.SetActive(true);
+    }
+
+    public void CloseObj(SceneObject? obj)
+    {
+        obj?.SetActive(false);
+        Play(Clips.BackButtonSoundClip);
+    }
+
+    /// <summary>The menu's privacy button: the first privacy address of the build.</summary>
+    public void privacy() => Links.Open(Links.PrivacyPolicy);
+
+    /// <summary>The second city by a rewarded ad; without an ad manager there is never an ad to show.</summary>
+    public void WatchVideoToUnlockMode() => rewardCheck = 1;
+
+    /// <summary>Preloads the menu's interstitial once the ad manager exists.</summary>
+    public void LoadInterstitial() { }
+
+    // ---- panel switches, reached as delayed calls by name ----
+
+    public void GaragePanel() => Swap(garagePanel, playPanel);
+
+    public void SettingsPanel() => Swap(playPanel, settingPanel);
+
+    public void PlayPanel() => Swap(settingPanel, playPanel);
+
+    public void GaragePaneloff() => Swap(playPanel, garagePanel);
+
+    public void ModePaneloff() => Swap(modeSelection, garagePanel);
+
+    static void Swap(SceneObject? hide, SceneObject? show)
+    {
+        hide?.SetActive(false);
+        show?.SetActive(true);
+    }
+
+    /// <summary>The one back path: closes the open page for the one before it; from the front page it asks to quit.</summary>
+    public void Back()
+    {
+        try
+        {
+            GlobalManager.Instance.InteractableSwitch();
+            Play(Clips.BackButtonSoundClip);
+            if (Shown(profilePanel)) profilePanel!.SetActive(false);
+            else if (Shown(playPanel)) CallLater(nameof(QuitPanel), 0.5f);
+            else if (Shown(quitPanel))
+            {
+                Trigger(quitPanel, AnimatorNames.QuitPanelOff);
+                QuitPanel1();
+            }
+            else if (Shown(settingPanel))
+            {
+                // A desktop page over the settings closes first.
+                if (settingPanel!.GetComponent<Settings>()?.CloseDesktopPage() == true) return;
+                Trigger(settingPanel, AnimatorNames.SettingPanelOff);
+                CallLater(nameof(PlayPanel), 0.5f);
+            }
+            else if (Shown(garagePanel))
+            {
+                Trigger(garagePanel, AnimatorNames.GaragePanelOff);
+                CallLater(nameof(GaragePanel), 0.4f);
+                ShowGarageBus(false);
+                busNum = StoredSettings.GetInt(PrefNames.SelectedBus);
+                ShowGarageBus(true);
+            }
+            else if (Shown(modeSelection))
+            {
+                Trigger(modeSelection, AnimatorNames.ModePanelOff);
+                CallLater(nameof(ModePaneloff), 0.55f);
+            }
+            else if (Shown(levelSelectionCity_1)) Swap(levelSelectionCity_1, modeSelection);
+            else if (Shown(levelSelectionCity_2)) Swap(levelSelectionCity_2, modeSelection);
+            if (Shown(quitPanel) || Shown(playPanel)) return;
+            if (++backPressCount < 3) return;
+            // The back-press interstitial joins here once the ad manager exists.
+            backPressCount = 0;
+        }
+        catch (Exception e)
+        {
+            Log.Error("Back failed: " + e);
+        }
+    }
+
+    void ShowGarageBus(bool show)
+    {
+        if (garageBuses == null || busNum < 0 || busNum >= garageBuses.childCount) return;
+        garageBuses.GetChild(busNum).gameObject.SetActive(show);
+    }
+
+    static void Trigger(SceneObject? panel, string trigger) => panel?.GetComponent<Animator>()?.SetTrigger(trigger);
+
+    static bool Shown(SceneObject? o) => o != null && o.activeInHierarchy;
+
+    // ---- starting a level ----
 
     /// <summary>Called by the level selection 0.5 s after a level was tapped.</summary>
     public void StartLevel()
     {
+        if (busNum > lastBusIndex) busNum = lastBusIndex;
         if (busNum < 0) busNum = 0;
         GlobalManager.Instance.SetPlayer(busNum);
         GameStart();
@@ -71,17 +262,34 @@ public sealed class MainMenu : Component
 
     public void GameStart()
     {
-        AudioManager.Instance.PlayOneShot(AudioManager.Instance.audioClips.levelSelectionBtnSound);
+        Play(Clips.levelSelectionBtnSound);
         GlobalManager.Instance.SceneManage();
         // Later level starts show an interstitial once the ad manager exists; the very first one never does.
         if (StoredSettings.GetInt(PrefNames.ShowOnBoarding) != 1) StoredSettings.SetInt(PrefNames.ShowOnBoarding, 1);
         GameManager.startEventSent = false;
     }
 
-    /// <summary>The quit confirmation's yes: the quit scene loads half a second later.</summary>
-    public void Yes() => CallLater(nameof(QuitScene), 0.5f);
+    /// <summary>Stores the cash and shows it; called by whatever pays or charges in the menu.</summary>
+    public void UpdateCash(int cashAmount)
+    {
+        StoredSettings.SetInt(PrefNames.cash, cashAmount);
+        if (cash != null) cash.text = cashAmount.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+    }
 
-    public void QuitScene() => SceneManager.LoadScene(SceneNames.QuitScene);
+    /// <summary>A short note at the bottom of the menu (a page that could not open, a locked level); it hides itself.</summary>
+    public void ShowNote(string text)
+    {
+        if (note == null) return;
+        var label = note.GetComponentInChildren<Text>(includeInactive: true);
+        if (label != null) label.text = text;
+        // Shown again, its timer starts again.
+        note.SetActive(false);
+        note.SetActive(true);
+    }
+
+    static AudioClips Clips => AudioManager.Instance.audioClips;
+
+    static void Play(AudioClip? clip) => AudioManager.Instance.PlayOneShot(clip);
 
     static MainMenu() => GameStateResets.Register(ResetStatics);
 

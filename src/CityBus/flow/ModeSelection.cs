@@ -1,4 +1,6 @@
 using System.Collections;
+using CityBus.Audio;
+using CityBus.Driving;
 using CityBus.Platform;
 
 namespace CityBus.Flow;
@@ -72,6 +74,7 @@ public sealed class ModeSelection : Component
     /// <summary>A city button was tapped (0 = first city, 1 = second).</summary>
     public void ModeClick(int num)
     {
+        AudioManager.Instance.PlayOneShot(AudioManager.Instance.audioClips.modeSelectionBtnSound);
         var b = At(btns, num);
         if (b != null) b.transform.LocalScale = new System.Numerics.Vector3(1.025f, 1.025f, 1f);
         At(outLine, num)?.SetActive(true);
@@ -95,6 +98,7 @@ public sealed class ModeSelection : Component
             MainMenu.mode = Modes.City_2;
             GlobalManager.Instance.CheckCitySceneAvailability();
         }
+        else if (num == 1) menu?.ShowNote("City 2 opens after level 10 of City 1.");
     }
 
     static SceneObject? At(SceneObject?[] list, int i) => i >= 0 && i < list.Length ? list[i] : null;

@@ -1,3 +1,5 @@
+using CityBus.Audio;
+using CityBus.Driving;
 using CityBus.Platform;
 
 namespace CityBus.Flow;
@@ -7,6 +9,8 @@ public sealed class ModernLevels : Component
 {
     public SceneObject? Right;
     public SceneObject? Left;
+    /// <summary>Shows which page is open ("1/2").</summary>
+    public Text? pageLabel;
 
     SceneObject? Page(int i) => i < transform.childCount ? transform.GetChild(i).gameObject : null;
 
@@ -17,6 +21,12 @@ public sealed class ModernLevels : Component
         Left?.SetActive(later);
         Page(later ? 1 : 0)?.SetActive(true);
         Page(later ? 0 : 1)?.SetActive(false);
+        ShowPage(later ? 1 : 0);
+    }
+
+    void ShowPage(int page)
+    {
+        if (pageLabel != null) pageLabel.text = page == 0 ? "1/2" : "2/2";
     }
 
     protected override void OnDisabled()
@@ -28,17 +38,20 @@ public sealed class ModernLevels : Component
     /// <summary>The page arrows call this with "right" or "left".</summary>
     public void NextLevel(string direction)
     {
+        AudioManager.Instance.PlayOneShot(AudioManager.Instance.audioClips.uiButtonClick);
         if (direction == "right" && Page(0) is { activeSelf: true })
         {
             CallLater(nameof(LeftClick), 0.5f);
             Page(1)?.SetActive(true);
             Page(0)?.SetActive(false);
+            ShowPage(1);
         }
         else if (direction == "left" && Page(1) is { activeSelf: true })
         {
             CallLater(nameof(RightClick), 0.5f);
             Page(0)?.SetActive(true);
             Page(1)?.SetActive(false);
+            ShowPage(0);
         }
     }
 

@@ -85,4 +85,26 @@ public static class PrefNames
     public const string UserSessionNo = "UserSessionNo";
     /// <summary>Reference date of the achievement panel.</summary>
     public const string OldDate = "OldDate";
+    /// <summary>1 = the menu shows its night look this start; flips on every menu start.</summary>
+    public const string Daytime = "Daytime";
+
+    // The desktop's display, volume and key settings.
+
+    /// <summary>0 windowed, 1 borderless full screen.</summary>
+    public const string WindowMode = "WindowMode";
+    public const string WindowWidth = "WindowWidth";
+    public const string WindowHeight = "WindowHeight";
+    public const string VSync = "VSync";
+    /// <summary>0 no cap, else frames a second, used with vsync off.</summary>
+    public const string FrameCap = "FrameCap";
+    public const string ShowFps = "ShowFps";
+    /// <summary>−1 automatic (the memory class), else 0..2.</summary>
+    public const string QualityLevel = "QualityLevel";
+    public const string UserMasterVolume = "UserMasterVolume";
+    public const string UserMusicVolume = "UserMusicVolume";
+    public const string UserEffectsVolume = "UserEffectsVolume";
+    public const string UserVehicleVolume = "UserVehicleVolume";
+
+    /// <summary>One of the two keys bound to an action ("KeyThrottle0").</summary>
+    public static string KeyBinding(string action, int slot) => "Key" + action + slot;
 }

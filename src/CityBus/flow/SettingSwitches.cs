@@ -42,4 +42,11 @@ public static class SettingSwitches
         Settings.isSteering = steering;
         StoredSettings.SetInt(PrefNames.IsSteering, steering ? 1 : 0);
     }
+
+    /// <summary>Dual controls: the wheel plus an arrow pair.</summary>
+    public static void SetDoubleControls(bool on)
+    {
+        Settings.isDoubleControls = on;
+        StoredSettings.SetInt(PrefNames.IsDoubleControls, on ? 1 : 0);
+    }
 }

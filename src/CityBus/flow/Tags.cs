@@ -44,4 +44,7 @@ public static class Tags
 
     /// <summary>A respawn point along a leg.</summary>
     public const string Checkpoint = "checkpoint";
+
+    /// <summary>Rocks across a road that stop the bus.</summary>
+    public const string StopRocks = "StopRocks";
 }

@@ -134,8 +134,9 @@ public sealed class Autopilot : Component
         if (menu == null || Time.UnscaledTime < gate || Loading) return;
         if (finished)
         {
-            if (Shown(menu.playPanel)) Click(menu.playPanel!.transform.FindDeep("QuitButton")?.gameObject);
-            else BackTo(menu);
+            if (Shown(menu.quitPanel)) Click(menu.quitPanel!.transform.FindDeep("YesButton")?.gameObject);
+            else if (Shown(menu.playPanel)) Click(menu.playPanel!.transform.FindDeep("QuitButton")?.gameObject);
+            else Click(menu.backbtn);
             return;
         }
         var page = scenario.mode == Modes.City_1 ? menu.levelSelectionCity_1 : menu.levelSelectionCity_2;
@@ -155,18 +156,8 @@ public sealed class Autopilot : Component
             return;
         }
         if (Shown(menu.modeSelection)) Click(menu.modeSelection!.transform.Find("City" + (int)scenario.mode)?.gameObject);
+        else if (Shown(menu.garagePanel)) Click(menu.garagePanel!.transform.FindDeep("SelectButton")?.gameObject);
         else if (Shown(menu.playPanel)) Click(menu.playPanel!.transform.FindDeep("PlayButton")?.gameObject);
-    }
-
-    /// <summary>Leaves whatever page is open for the front page.</summary>
-    void BackTo(MainMenu menu)
-    {
-        foreach (var page in new[] { menu.levelSelectionCity_1, menu.levelSelectionCity_2, menu.modeSelection })
-            if (Shown(page))
-            {
-                Click(page!.transform.FindDeep("BackButton")?.gameObject);
-                return;
-            }
     }
 
     void Level(GameManager gm)

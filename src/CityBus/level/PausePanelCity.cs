@@ -55,8 +55,7 @@ public sealed class PausePanelCity : Component
     public void DoubleControls()
     {
         AEM.SendEvent(AnalyticsEvents.gameplay_dual_control_settings);
-        Settings.isDoubleControls = !Settings.isDoubleControls;
-        StoredSettings.SetInt(PrefNames.IsDoubleControls, Settings.isDoubleControls ? 1 : 0);
+        SettingSwitches.SetDoubleControls(!Settings.isDoubleControls);
         doubleControls?.Toggle();
         ChangeControls(Settings.isSteering);
         ShowControlsChoice();

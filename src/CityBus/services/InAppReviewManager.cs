@@ -30,7 +30,7 @@ public sealed class InAppReviewManager : Component
         SceneObject.DontDestroyOnLoad(gameObject);
     }
 
-    protected override void OnFirstRun() => _reviewManager = new ReviewService();
+    protected override void OnFirstRun() => _reviewManager = new ReviewService(Links.StoreListing);
 
     protected override void OnDisabled()
     {
@@ -57,7 +57,7 @@ public sealed class InAppReviewManager : Component
     {
         yield return RequestWait;
         Log.Info("Review Request Sent");
-        _reviewManager ??= new ReviewService();
+        _reviewManager ??= new ReviewService(Links.StoreListing);
         var request = _reviewManager.RequestReviewFlow();
         yield return request;
         if (request.Error != ReviewErrorCode.NoError)
@@ -79,7 +79,7 @@ public sealed class InAppReviewManager : Component
             launching = false;
             yield break;
         }
-        _reviewManager ??= new ReviewService();
+        _reviewManager ??= new ReviewService(Links.StoreListing);
         var launch = _reviewManager.LaunchReviewFlow(_playReviewInfo);
         yield return launch;
         _playReviewInfo = null;

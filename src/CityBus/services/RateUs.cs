@@ -1,3 +1,4 @@
+using CityBus.Flow;
 using CityBus.Platform;
 
 namespace CityBus.Services;
@@ -46,7 +47,7 @@ public sealed class RateUs : Component
     /// <summary>The store listing, then back.</summary>
     public void RATEUS()
     {
-        Device.OpenUrl(BuildSettings.Current.StorePageUrl);
+        Device.OpenUrl(Links.StoreListing);
         Back();
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using CityBus.Flow;
 using CityBus.Platform;
 
 namespace CityBus.Services;
@@ -23,7 +24,7 @@ public sealed class Sharing : Component
     {
         get
         {
-            string listing = BuildSettings.Current.StorePageUrl;
+            string listing = Links.StoreListing;
             int query = listing.IndexOf('?');
             string page = query < 0 ? listing : listing[..query];
             return page + "?id=" + Uri.EscapeDataString(BuildSettings.Current.PackageIdentifier) + "&referrer=" + Uri.EscapeDataString(Referrer);

@@ -17,10 +17,14 @@ public static class GameProcess
         }
     }
 
-    public static (int exitCode, string output) Run(TimeSpan limit, params string[] args)
+    public static (int exitCode, string output) Run(TimeSpan limit, params string[] args) => Run(limit, GameDll, null, args);
+
+    /// <summary>A game copied elsewhere (<paramref name="dll"/>), with extra environment variables (PATH for stand-ins).</summary>
+    public static (int exitCode, string output) Run(TimeSpan limit, string dll, Dictionary<string, string>? environment, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(GameDll);
+        if (environment != null) foreach (var (k, v) in environment) psi.Environment[k] = v;
+        psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();

@@ -30,11 +30,10 @@ public sealed class BuildSettingsTests : IDisposable
         Assert.Equal(file.GetProperty("packageIdentifier").GetString(), Device.Identifier);
         Assert.Equal(file.GetProperty("version").GetString(), Device.Version);
         Assert.Equal(file.GetProperty("versionCode").GetInt32(), Device.VersionCode);
-        Assert.Equal(file.GetProperty("storePageUrl").GetString(), settings.StorePageUrl);
+        Assert.Equal(file.GetProperty("storeHost").GetString(), settings.StoreHost);
         Assert.Equal(file.GetProperty("contentHost").GetString(), settings.ContentHost);
         Assert.True(System.Version.TryParse(settings.Version, out _), settings.Version);
         Assert.True(settings.VersionCode >= 1);
-        Assert.StartsWith("https://", settings.StorePageUrl);
     }
 
     [Fact]

@@ -4,7 +4,7 @@ using CityBus.Flow;
 using CityBus.Level;
 using CityBus.Platform;
 using CityBus.Tests.Platform;
-using CityBus.Tools;
+using CityBus.Scripting;
 
 namespace CityBus.Tests.Regression;
 

@@ -1,4 +1,5 @@
 using CityBus.Content;
+using CityBus.Flow;
 using CityBus.Platform;
 using CityBus.Services;
 using CityBus.Tests.Platform;
@@ -82,24 +83,24 @@ public class RateAndShareTests : EngineFixture
         Assert.Same(rate.Starfill, rate.Stars[4].sprite);
         Click(Find(rate, "Star4"));
         Click(Find(rate, "RateUsButton"));
-        Assert.Equal(BuildSettings.Current.StorePageUrl, Assert.Single(opened));
+        Assert.Equal(Links.StoreListing, Assert.Single(opened));
     }
 
     [Fact]
     public void TheReviewCard_RatesOnTheStore_OnlyOnceAStarIsChosen_AndTellsItsWaiterWhenClosed()
     {
         int closed = 0;
-        var card = ReviewCard.Show(() => closed++);
+        var card = ReviewCard.Show(Links.StoreListing, () => closed++);
         Frames(1);
         Click(Find(card, "RateButton"));
         Assert.Empty(opened);
         Click(Find(card, "Star4"));
         Click(Find(card, "RateButton"));
-        Assert.Equal(BuildSettings.Current.StorePageUrl, Assert.Single(opened));
+        Assert.Equal(Links.StoreListing, Assert.Single(opened));
         Assert.Equal(1, closed);
         Assert.Null(ReviewCard.Current);
 
-        ReviewCard.Show(() => closed++);
+        ReviewCard.Show(Links.StoreListing, () => closed++);
         Frames(1);
         Input.SetKey(Key.Escape, true);
         Frames(2);

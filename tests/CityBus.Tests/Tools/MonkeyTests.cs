@@ -1,7 +1,7 @@
 using CityBus.Platform;
 using CityBus.Tests.Game;
 using CityBus.Tests.Platform;
-using CityBus.Tools;
+using CityBus.Scripting;
 
 namespace CityBus.Tests.Tools;
 

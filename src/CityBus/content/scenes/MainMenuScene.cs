@@ -1,227 +1,187 @@
 using System.Numerics;
+using CityBus.Driving;
 using CityBus.Flow;
 using CityBus.Platform;
+using CityBus.Services;
+using CityBus.Utility;
 
 namespace CityBus.Content;
 
 /// <summary>
-/// The menu: a street with the chosen bus behind a front page, the city choice and the two
-/// cities' level pages (two pages of ten levels each).
+/// The menu: a street with the chosen bus in the day or night look, behind the front page (PLAY,
+/// SETTINGS, QUIT), the top bar (back or exit, the profile and the cash), the garage step, the city
+/// choice, the two cities' level pages, the settings, the quit confirmation and the profile card.
 /// </summary>
 public static class MainMenuScene
 {
     public static void Build()
     {
-        var env = BuildBackdrop();
-        var menu = new SceneObject("MainMenu").AddComponent<MainMenu>();
+        var env = MenuBackdrop.Build(out var headLights, out var birds);
+        var menuObject = new SceneObject("MainMenu");
+        var menu = menuObject.AddComponent<MainMenu>();
+        menuObject.AddComponent<I_InternetConnect>();
         menu.mainMenuMusic = SoundBank.Get(SoundNames.MainMenuMusic);
         menu.env = env;
-        var settings = new SceneObject("Settings");
-        settings.AddComponent<Settings>();
-        settings.SetActive(false);
-        menu.settingPanel = settings;
+        menu.lastBusIndex = BusTemplates.Count - 1;
+        var day = env.AddComponent<DayTimeManager>();
+        day.HeadLights = headLights;
+        day.birds = birds;
+        day.NightSky = MenuBackdrop.NightSky();
+        day.mainMenuAmbienceDay = SoundBank.Get(SoundNames.MainMenuAmbienceDay);
+        day.mainMenuAmbienceNight = SoundBank.Get(SoundNames.MainMenuAmbienceNight);
 
         Ui.EventSystem();
         var canvas = Ui.Canvas("Canvas");
-        TopBar(canvas);
+        menu.playPanel = FrontPage(canvas, menu);
+        menu.garagePanel = GaragePage(canvas, menu);
+        menu.modeSelection = MenuPages.ModePage(canvas, menu);
+        var levels = Ui.Create("LevelPages", canvas).Stretch();
+        menu.levelSelectionCity_1 = MenuPages.LevelPage(levels, "LevelSelectionCity_1", "CITY 1 · DOWNTOWN");
+        menu.levelSelectionCity_2 = MenuPages.LevelPage(levels, "LevelSelectionCity_2", "CITY 2 · HARBOUR");
+        menu.settingPanel = SettingsPage.Build(canvas);
+        menu.profilePanel = ProfileCard(canvas, menu);
+        TopBar(canvas, menu);
+        menu.quitPanel = QuitCard(canvas, menu);
+        menu.onBoardingObj = OnBoardingHint(canvas);
+        menu.note = Note(canvas);
+    }
 
+    static SceneObject FrontPage(Canvas canvas, MainMenu menu)
+    {
         var play = Ui.Create("PlayPanel", canvas).Stretch();
-        menu.playPanel = play.gameObject;
-        var shade = Ui.Image(play, null, Color.FromHex("#0E172699"), "Shade").SetAnchors(new(0f, 0f), new(0f, 1f)).Pivot(0f, 0.5f).Size(1180f, 0f);
+        play.gameObject.AddComponent<PlayPanel>();
+        var shade = Ui.Image(play, MenuBackdrop.SideShade, Color.FromHex("#0E1726E6"), "Shade").SetAnchors(new(0f, 0f), new(0f, 1f)).Pivot(0f, 0.5f).Size(1250f, 0f);
         shade.raycastTarget = false;
         Ui.Label(play, "CITY BUS DRIVER", 120f, Color.white, TextAnchor.MiddleLeft, bold: true, name: "Title")
-            .Anchor(Ui.Left).At(110f, 180f).Size(1200f, 160f);
+            .Anchor(Ui.Left).At(110f, 230f).Size(1200f, 160f);
         Ui.Label(play, "Pick up every passenger. Keep to the route. Mind the traffic.", 40f, UiTheme.textMuted,
-            TextAnchor.MiddleLeft, name: "Tagline").Anchor(Ui.Left).At(114f, 70f).Size(1300f, 60f);
-
-        var mode = BuildModePage(canvas, menu);
-        var levelsRoot = Ui.Create("LevelPages", canvas).Stretch();
-        menu.levelSelectionCity_1 = BuildLevelPage(levelsRoot, "LevelSelectionCity_1", "CITY 1 · DOWNTOWN");
-        menu.levelSelectionCity_2 = BuildLevelPage(levelsRoot, "LevelSelectionCity_2", "CITY 2 · HARBOUR");
-
-        Ui.Button(play, "PLAY", () => { play.gameObject.SetActive(false); mode.SetActive(true); }, name: "PlayButton")
-            .Anchor(Ui.BottomLeft).At(110f, 150f).Size(460f, 130f);
-        Ui.Button(play, "QUIT", menu.Yes, UiTheme.secondary, "QuitButton")
-            .Anchor(Ui.BottomLeft).At(610f, 150f).Size(300f, 130f);
+            TextAnchor.MiddleLeft, name: "Tagline").Anchor(Ui.Left).At(114f, 120f).Size(1300f, 60f);
+        var version = Ui.Label(play, "", 28f, UiTheme.textMuted, TextAnchor.MiddleLeft, name: "VersionText")
+            .Anchor(Ui.BottomLeft).At(110f, 50f).Size(600f, 40f);
+        version.gameObject.AddComponent<SetVersionNo>();
+        var privacy = Ui.Button(play, "Privacy policy", menu.privacy, Color.clear, "PrivacyButton").Anchor(Ui.BottomLeft).At(560f, 50f).Size(300f, 50f);
+        var privacyLabel = privacy.GetComponentInChildren<Text>()!;
+        privacyLabel.fontSize = 28f;
+        privacyLabel.color = UiTheme.textMuted;
+        privacyLabel.bold = false;
+        Ui.Button(play, "SETTINGS", menu.SettingsBtn, UiTheme.secondary, "SettingsButton").Anchor(Ui.Left).At(110f, -110f).Size(420f, 110f).Pivot(0f, 0.5f);
+        Ui.Button(play, "QUIT", menu.QuitPanel, UiTheme.secondary, "QuitButton").Anchor(Ui.Left).At(570f, -110f).Size(300f, 110f).Pivot(0f, 0.5f);
+        // PLAY is the page's last child: the first-run hint goes just under it.
+        var button = Ui.Button(play, "PLAY", menu.PlayBtn, name: "PlayButton").Anchor(Ui.Left).At(110f, -270f).Size(760f, 140f).Pivot(0f, 0.5f);
+        button.GetComponentInChildren<Text>()!.fontSize = 60f;
         play.gameObject.SetActive(false);
+        return play.gameObject;
     }
 
-    static SceneObject BuildBackdrop()
+    /// <summary>Until the garage is built: the parked bus with its name and SELECT, which goes on to the city choice.</summary>
+    static SceneObject GaragePage(Canvas canvas, MainMenu menu)
     {
-        var env = new SceneObject("Environment");
-        RenderSettings.fog = true;
-        RenderSettings.fogColor = Color.FromBytes(189, 219, 253);
-        RenderSettings.fogMode = FogMode.Linear;
-        RenderSettings.fogStartDistance = 60f;
-        RenderSettings.fogEndDistance = 260f;
-        var city = CityBlocks.Build(seed: 7, blocks: 3, blockSize: 48f, Color.FromHex("#7FA06A"));
-        city.transform.SetParent(env.transform);
-
-        var showcase = new SceneObject("BusSpot", env.transform);
-        showcase.transform.Position = new Vector3(-35.5f, 0f, -14f);
-        showcase.transform.EulerAngles = new Vector3(0f, 215f, 0f);
-        showcase.AddComponent<MenuBus>();
-
-        var camera = new SceneObject("Main Camera", env.transform) { tag = Tags.MainCamera };
-        camera.transform.Position = new Vector3(-43f, 2.2f, -30f);
-        camera.transform.LookAt(new Vector3(-42.5f, 2.6f, -17f));
-        var cam = camera.AddComponent<Camera>();
-        cam.fieldOfView = 50f;
-        cam.farClip = 400f;
-        env.SetActive(false);
-        return env;
-    }
-
-    static void TopBar(Canvas canvas)
-    {
-        var bar = Ui.Image(canvas, null, Color.FromHex("#0E1726CC"), "TopBar").SetAnchors(new(0f, 1f), new(1f, 1f)).Pivot(0.5f, 1f).Size(0f, 110f);
-        var cash = Ui.Panel(bar, UiTheme.field, 28f, "Cash").Anchor(Ui.Right).At(-40f, 0f).Size(360f, 76f);
-        Ui.Label(cash, "$", 44f, UiTheme.accent, TextAnchor.MiddleLeft, bold: true).Stretch(28f, 0f, 0f, 0f);
-        var amount = Ui.Label(cash, "0", 40f, Color.white, TextAnchor.MiddleRight, bold: true, name: "Amount").Stretch(0f, 0f, 28f, 0f);
-        bar.gameObject.AddComponent<CashDisplay>().amount = amount;
-    }
-
-    static SceneObject BuildModePage(Canvas canvas, MainMenu menu)
-    {
-        var page = Ui.Create("ModeSelection", canvas).Stretch();
-        Dim(page);
-        var selection = page.gameObject.AddComponent<ModeSelection>();
-        menu.modeSelection = page.gameObject;
-        Ui.Label(page, "CHOOSE A CITY", UiTheme.titleSize, Color.white, TextAnchor.MiddleCenter, bold: true, name: "Title")
+        var page = Ui.Create("GaragePanel", canvas).Stretch();
+        MenuPanels.Animate(page, AnimatorNames.GaragePanelOff);
+        Ui.Label(page, "GARAGE", UiTheme.titleSize, Color.white, TextAnchor.MiddleCenter, bold: true, name: "Title")
             .Anchor(Ui.Top).At(0f, -170f).Size(1200f, 100f);
-        BackButton(page, () => { page.gameObject.SetActive(false); menu.playPanel?.SetActive(true); });
-
-        var cities = new[]
-        {
-            ("CITY 1", "DOWNTOWN", "Wide avenues and busy junctions", Color.FromHex("#2D6CDF")),
-            ("CITY 2", "HARBOUR", "Downloadable · unlocks after level 10", Color.FromHex("#1F9E89")),
-        };
-        int n = cities.Length;
-        selection.btns = new SceneObject?[n];
-        selection.lockedObjs = new SceneObject?[n];
-        selection.unLockedObjs = new SceneObject?[n];
-        selection.outLine = new SceneObject?[n];
-        for (int i = 0; i < n; i++)
-        {
-            var (title, name, line, color) = cities[i];
-            int index = i;
-            var card = Ui.Button(page, "", () => selection.ModeClick(index), color, "City" + (i + 1))
-                .Anchor(Ui.Center).At(i == 0 ? -380f : 380f, -40f).Size(680f, 520f);
-            card.transform.Find("Label")!.gameObject.SetActive(false);
-            var image = card.GetComponent<Image>()!;
-            image.cornerRadius = 36f;
-            var outline = Ui.Image(card, null, Color.clear, "Outline").Stretch(-10f, -10f, -10f, -10f);
-            outline.outlineColor = UiTheme.accent;
-            outline.outlineWidth = 8f;
-            outline.cornerRadius = 44f;
-            outline.raycastTarget = false;
-            Ui.Label(card, title, 44f, Color.FromHex("#FFFFFFCC"), TextAnchor.MiddleCenter, bold: true, name: "Number")
-                .Anchor(Ui.Top).At(0f, -70f).Size(600f, 60f);
-            Ui.Label(card, name, 96f, Color.white, TextAnchor.MiddleCenter, bold: true, name: "Name")
-                .Anchor(Ui.Center).At(0f, 40f).Size(640f, 130f);
-            Ui.Label(card, line, 32f, Color.FromHex("#FFFFFFDD"), TextAnchor.MiddleCenter, name: "Line")
-                .Anchor(Ui.Center).At(0f, -60f).Size(640f, 60f);
-            var unlocked = Ui.Panel(card, Color.FromHex("#0E1726AA"), 24f, "Unlocked").Anchor(Ui.Bottom).At(0f, 50f).Size(360f, 80f);
-            Ui.Label(unlocked, "20 LEVELS", 36f, Color.white, TextAnchor.MiddleCenter, bold: true);
-            var locked = Ui.Image(card, null, Color.FromHex("#101B28FA"), "Locked").Stretch();
-            locked.cornerRadius = 36f;
-            locked.raycastTarget = false;
-            Ui.Label(locked, "LOCKED", 64f, UiTheme.accent, TextAnchor.MiddleCenter, bold: true).Anchor(Ui.Center).At(0f, 30f).Size(600f, 90f);
-            Ui.Label(locked, "Complete level 10 of City 1", 34f, Color.white, TextAnchor.MiddleCenter).Anchor(Ui.Center).At(0f, -50f).Size(600f, 60f);
-            selection.btns[i] = card.gameObject;
-            selection.lockedObjs[i] = locked.gameObject;
-            selection.unLockedObjs[i] = unlocked.gameObject;
-            selection.outLine[i] = outline.gameObject;
-            outline.gameObject.SetActive(false);
-            unlocked.gameObject.SetActive(false);
-        }
+        var bar = Ui.Panel(page, Color.FromHex("#0E1726D9"), 36f, "BusBar").Anchor(Ui.Bottom).At(0f, 70f).Size(1100f, 170f).Pivot(0.5f, 0f);
+        int bus = Math.Clamp(MainMenu.busNum, 0, BusTemplates.Count - 1);
+        Ui.Label(bar, "YOUR BUS", 30f, UiTheme.textMuted, TextAnchor.MiddleLeft, name: "Caption").Anchor(Ui.Left).At(50f, 34f).Size(500f, 44f).Pivot(0f, 0.5f);
+        Ui.Label(bar, BusDesigns.All[bus].name.ToUpperInvariant(), 56f, Color.white, TextAnchor.MiddleLeft, bold: true, name: "BusName")
+            .Anchor(Ui.Left).At(50f, -22f).Size(600f, 70f).Pivot(0f, 0.5f);
+        // SELECT is the page's last child, for the first-run hint.
+        Ui.Button(page, "SELECT", menu.GarageSelect, name: "SelectButton").Anchor(Ui.Bottom).At(310f, 95f).Size(420f, 120f);
         page.gameObject.SetActive(false);
         return page.gameObject;
     }
 
-    static SceneObject BuildLevelPage(RectTransform parent, string name, string title)
+    static void TopBar(Canvas canvas, MainMenu menu)
     {
-        var page = Ui.Create(name, parent).Stretch();
-        Dim(page);
-        var selection = page.gameObject.AddComponent<LevelSelection>();
-        Ui.Label(page, title, UiTheme.titleSize, Color.white, TextAnchor.MiddleCenter, bold: true, name: "Title")
-            .Anchor(Ui.Top).At(0f, -170f).Size(1400f, 100f);
-        BackButton(page, () =>
-        {
-            page.gameObject.SetActive(false);
-            MainMenu.instance?.modeSelection?.SetActive(true);
-        });
+        var bar = Ui.Image(canvas, MenuBackdrop.TopShade, Color.FromHex("#0E1726CC"), "TopBar").SetAnchors(new(0f, 1f), new(1f, 1f)).Pivot(0.5f, 1f).Size(0f, 120f);
+        bar.raycastTarget = false;
+        menu.TopBar = bar.gameObject;
+        var back = Ui.Button(bar, "BACK", menu.Back, UiTheme.secondary, "BackButton").Anchor(Ui.Left).At(40f, 0f).Size(220f, 80f).Pivot(0f, 0.5f);
+        back.gameObject.SetActive(false);
+        menu.backbtn = back.gameObject;
+        var exit = Ui.Button(bar, "EXIT", menu.QuitPanel, UiTheme.secondary, "ExitButton").Anchor(Ui.Left).At(40f, 0f).Size(220f, 80f).Pivot(0f, 0.5f);
+        menu.exitBtn = exit.gameObject;
 
-        var pagesObject = Ui.Create("Pages", page).Anchor(Ui.Center).At(0f, -60f).Size(1300f, 560f);
-        var pages = pagesObject.gameObject.AddComponent<ModernLevels>();
-        for (int p = 0; p < LevelRules.Pages; p++)
-        {
-            var grid = Ui.Create("Page" + p, pagesObject).Stretch();
-            for (int i = 0; i < LevelRules.LevelsPerPage; i++) LevelButton(grid, selection, i);
-            grid.gameObject.SetActive(false);
-        }
-        pages.Right = Arrow(page, "▶", new Vector2(760f, -60f), () => pages.NextLevel("right"));
-        pages.Left = Arrow(page, "◀", new Vector2(-760f, -60f), () => pages.NextLevel("left"));
+        var cash = Ui.Panel(bar, UiTheme.field, 28f, "Cash").Anchor(Ui.Right).At(-40f, 0f).Size(340f, 80f).Pivot(1f, 0.5f);
+        Ui.Label(cash, "$", 44f, UiTheme.accent, TextAnchor.MiddleLeft, bold: true).Stretch(28f, 0f, 0f, 0f);
+        menu.cash = Ui.Label(cash, "0", 40f, Color.white, TextAnchor.MiddleRight, bold: true, name: "Amount").Stretch(0f, 0f, 28f, 0f);
 
-        var marker = Ui.Image(page, null, Color.clear, "Selected").Stretch(-12f, -12f, -12f, -12f);
-        marker.outlineColor = UiTheme.accent;
-        marker.outlineWidth = 8f;
-        marker.cornerRadius = 40f;
-        marker.raycastTarget = false;
-        marker.gameObject.SetActive(false);
-        selection.selected = marker.transform;
-        page.gameObject.SetActive(false);
-        return page.gameObject;
+        var profile = Ui.Button(bar, "", menu.ProfileBtn, UiTheme.field, "ProfileButton").Anchor(Ui.Right).At(-410f, 0f).Size(360f, 80f).Pivot(1f, 0.5f);
+        profile.GetComponent<Image>()!.cornerRadius = 28f;
+        var label = profile.GetComponentInChildren<Text>()!;
+        label.alignment = TextAnchor.MiddleLeft;
+        label.rectTransform.Stretch(92f, 0f, 20f, 0f);
+        label.fontSize = 34f;
+        label.gameObject.AddComponent<ProfileName>();
+        var avatar = Ui.Image(profile, MenuIcons.Person, UiTheme.accent, "Avatar").Anchor(Ui.Left).At(24f, 0f).Size(52f, 52f).Pivot(0f, 0.5f);
+        avatar.raycastTarget = false;
     }
 
-    static void LevelButton(RectTransform grid, LevelSelection selection, int slot)
+    static SceneObject QuitCard(Canvas canvas, MainMenu menu)
     {
-        int col = slot % 5, row = slot / 5;
-        var button = Ui.Button(grid, "", selection.SelectLevel, UiTheme.primary, "Level")
-            .Anchor(Ui.Center).At(-520f + col * 260f, 130f - row * 270f).Size(220f, 220f);
-        button.GetComponent<Image>()!.cornerRadius = 32f;
-        var data = button.gameObject.AddComponent<LevelSelectData>();
-        // The number is the button's first text, so the level data finds it before the looks' texts.
-        button.transform.Find("Label")!.gameObject.GetComponent<Text>()!.fontSize = 84f;
-
-        var unlocked = Ui.Create("Unlocked", button).Stretch();
-        var completed = Ui.Image(button, null, Color.clear, "Completed").Stretch(-6f, -6f, -6f, -6f);
-        completed.outlineColor = UiTheme.accent;
-        completed.outlineWidth = 8f;
-        completed.cornerRadius = 38f;
-        completed.raycastTarget = false;
-        var stars = Ui.Create("Stars", completed).Anchor(Ui.Bottom).At(0f, 14f).Size(180f, 44f);
-        for (int s = 0; s <= LevelRules.CompletedStars; s++)
-            Ui.Label(stars, "★", 42f, UiTheme.accent, TextAnchor.MiddleCenter, bold: true, name: "Star" + s)
-                .Anchor(Ui.Center).At(-55f + s * 55f, 0f).Size(50f, 44f);
-        var locked = Ui.Image(button, null, Color.FromHex("#2A3546"), "Locked").Stretch();
-        locked.cornerRadius = 32f;
-        locked.raycastTarget = false;
-        Ui.Label(locked, "LOCKED", 30f, UiTheme.textMuted, TextAnchor.MiddleCenter, bold: true).Anchor(Ui.Center).Size(200f, 40f);
-
-        data.locked = locked.gameObject;
-        data.unlocked = unlocked.gameObject;
-        data.completed = completed.gameObject;
-        data.starsParent = stars.transform;
+        var root = Ui.Create("QuitPanel", canvas).Stretch();
+        Ui.Image(root, null, Color.FromHex("#0E1726B3"), "Dim").Stretch();
+        MenuPanels.Animate(root, AnimatorNames.QuitPanelOff);
+        var card = Ui.Panel(root, null, null, "Card").Anchor(Ui.Center).Size(960f, 520f);
+        Ui.Label(card, "Leave the city?", 72f, Color.white, TextAnchor.MiddleCenter, bold: true, name: "Question").Anchor(Ui.Top).At(0f, -120f).Size(900f, 100f);
+        Ui.Label(card, "Your progress and cash are saved.", 36f, UiTheme.textMuted, TextAnchor.MiddleCenter, name: "Line").Anchor(Ui.Top).At(0f, -210f).Size(900f, 60f);
+        var quit = root.gameObject.AddComponent<QuitPanel>();
+        quit.YesBtn = Ui.Button(card, "YES", menu.Yes, UiTheme.danger, "YesButton").Anchor(Ui.Bottom).At(-200f, 110f).Size(340f, 110f).gameObject;
+        quit.NoBtn = Ui.Button(card, "NO", menu.Back, name: "NoButton").Anchor(Ui.Bottom).At(200f, 110f).Size(340f, 110f).gameObject;
+        root.gameObject.SetActive(false);
+        return root.gameObject;
     }
 
-    static SceneObject Arrow(RectTransform page, string glyph, Vector2 at, Action onClick)
+    static SceneObject ProfileCard(Canvas canvas, MainMenu menu)
     {
-        var b = Ui.Button(page, glyph, onClick, UiTheme.secondary, "Arrow").Anchor(Ui.Center).At(at.X, at.Y).Size(120f, 160f);
-        b.transform.Find("Label")!.gameObject.GetComponent<Text>()!.fontSize = 64f;
-        return b.gameObject;
+        var root = Ui.Create("ProfilePanel", canvas).Stretch();
+        Ui.Image(root, null, Color.FromHex("#0E1726B3"), "Dim").Stretch();
+        var card = Ui.Panel(root, null, null, "Card").Anchor(Ui.Center).At(0f, -40f).Size(1000f, 740f);
+        var profile = root.gameObject.AddComponent<PlayerProfile>();
+        Ui.Label(card, "DRIVER", 56f, Color.white, TextAnchor.MiddleCenter, bold: true, name: "Title").Anchor(Ui.Top).At(0f, -70f).Size(900f, 80f);
+        var input = Ui.InputField(card, "Your name", "NameField").Anchor(Ui.Top).At(-50f, -180f).Size(640f, 90f);
+        input.onEndEdit.AddListener(_ => profile.SetName());
+        profile.input = input;
+        var edit = Ui.Button(card, "", profile.EditName, UiTheme.secondary, "EditNameButton").Anchor(Ui.Top).At(340f, -180f).Size(90f, 90f);
+        Ui.Image(edit, MenuIcons.Pencil, Color.white, "Icon").Anchor(Ui.Center).Size(48f, 48f).raycastTarget = false;
+        profile.passengersCarriedTxt = Stat(card, "PASSENGERS CARRIED", -310f, "Passengers");
+        profile.cashEarnedTxt = Stat(card, "CASH EARNED", -390f, "CashEarned");
+        profile.licenseLevel = Stat(card, "LICENCE", -470f, "License");
+        Ui.Button(card, "CLOSE", () => menu.CloseObj(root.gameObject), UiTheme.secondary, "ProfileCloseButton").Anchor(Ui.Bottom).At(0f, 60f).Size(340f, 96f);
+        root.gameObject.SetActive(false);
+        return root.gameObject;
     }
 
-    /// <summary>Darkens the street behind a page so its buttons read well, and fades the page in when it opens.</summary>
-    static void Dim(RectTransform page)
+    static Text Stat(Transform card, string caption, float y, string name)
     {
-        Ui.Image(page, null, Color.FromHex("#0E172680"), "Dim").Stretch().raycastTarget = false;
-        page.gameObject.AddComponent<CanvasGroup>();
-        var fade = page.gameObject.AddComponent<Animation>();
-        fade.clip = AnimationClips.FadeIn("open", 0.2f);
-        fade.useUnscaledTime = true;
+        Ui.Label(card, caption, 34f, UiTheme.textMuted, TextAnchor.MiddleLeft, name: name + "Caption").Anchor(Ui.Top).At(-120f, y).Size(560f, 60f);
+        return Ui.Label(card, "", 40f, Color.white, TextAnchor.MiddleRight, bold: true, name: name).Anchor(Ui.Top).At(240f, y).Size(320f, 60f);
     }
 
-    static void BackButton(RectTransform page, Action onClick) =>
-        Ui.Button(page, "BACK", onClick, UiTheme.secondary, "BackButton").Anchor(Ui.TopLeft).At(40f, -140f).Size(240f, 90f);
+    /// <summary>The first-run hint: a dark veil with a line, put under the button to press.</summary>
+    static SceneObject OnBoardingHint(Canvas canvas)
+    {
+        var o = new SceneObject("OnBoarding", canvas.transform);
+        o.AddComponent<RectTransform>();
+        var hint = o.AddComponent<OnBoarding>();
+        var veil = Ui.Image(canvas, null, Color.FromHex("#05091080"), "TutorialBG").Stretch();
+        hint.hint = Ui.Label(veil, "Your first route starts here: press PLAY", 44f, UiTheme.accent, TextAnchor.MiddleLeft, bold: true, name: "Hint")
+            .Anchor(Ui.Left).At(110f, -400f).Size(1200f, 70f).Pivot(0f, 0.5f);
+        hint.garageHint = "This is your bus: press SELECT to drive it";
+        hint.garageHintAt = new Vector2(110f, -240f);
+        veil.gameObject.SetActive(false);
+        hint.tutorialBG = veil.transform;
+        o.SetActive(false);
+        return o;
+    }
+
+    static SceneObject Note(Canvas canvas)
+    {
+        var note = Ui.Panel(canvas, Color.FromHex("#0E1726F2"), 30f, "Note").Anchor(Ui.Bottom).At(0f, 40f).Size(1100f, 96f);
+        note.raycastTarget = false;
+        Ui.Label(note, "", 36f, Color.white, TextAnchor.MiddleCenter, name: "Text").Stretch(30f, 0f, 30f, 0f);
+        note.gameObject.AddComponent<noti_destroyer>();
+        note.gameObject.SetActive(false);
+        return note.gameObject;
+    }
 }

@@ -1,5 +1,6 @@
 using CityBus.Flow;
 using CityBus.Platform;
+using CityBus.Services;
 
 namespace CityBus.Content;
 
@@ -20,6 +21,7 @@ public static class GlobalManagerTemplate
         var canvas = canvasObject.transform;
 
         gm.loadingPanel = BuildLoadingPanel(canvas);
+        root.AddComponent<FpsToggle>().counter = BuildFpsCounter(canvas);
 
         var (downloading, percent) = Popups.Build(canvas, "DownloadingAssets", "Downloading City 2",
             "0KB/0KB", "HIDE");
@@ -34,6 +36,18 @@ public static class GlobalManagerTemplate
         gm.lowSize = Popups.Build(canvas, "LowSize", "Not Enough Space",
             "There is not enough free memory to download City 2.\nFree some space and try again.").popup;
         return root;
+    }
+
+    /// <summary>The frame rate in a small pill at the top centre, over every scene.</summary>
+    static SceneObject BuildFpsCounter(Transform canvas)
+    {
+        var pill = Ui.Panel(canvas, Color.FromHex("#0E1726CC"), 20f, "FpsCounter").Anchor(Ui.Top).At(0f, -132f).Size(220f, 56f);
+        pill.raycastTarget = false;
+        var text = Ui.Label(pill, "0.0 FPS", 30f, Color.white, TextAnchor.MiddleCenter, bold: true, name: "Text");
+        var fps = pill.gameObject.AddComponent<FPSCounter3Finger>();
+        fps.txtFps = text;
+        pill.gameObject.SetActive(false);
+        return pill.gameObject;
     }
 
     static LoadingPanel BuildLoadingPanel(Transform canvas)

@@ -25,16 +25,22 @@ public class AudioMixerTests : AudioFixture
     {
         var m = AudioSystem.MainMixer;
         Assert.Equal("Main", m.name);
-        foreach (var (param, group, dB) in new[] { ("MasterVolume", "Master", 0f), ("MusicVolume", "Music", -7f), ("CarSoundsVolume", "CarSounds", -1f), ("SFXVolume", "SFX", -16f), ("DrivingVolume", "Driving", 0f) })
+        foreach (var (param, group, dB, parent) in new[]
+        {
+            ("MasterVolume", "Master", 0f, null), ("UserMasterVolume", "UserMaster", 0f, "Master"),
+            ("UserMusicVolume", "UserMusic", 0f, "UserMaster"), ("UserEffectsVolume", "UserEffects", 0f, "UserMaster"),
+            ("UserVehicleVolume", "UserVehicle", 0f, "UserMaster"), ("MusicVolume", "Music", -7f, "UserMusic"),
+            ("CarSoundsVolume", "CarSounds", -1f, "UserVehicle"), ("SFXVolume", "SFX", -16f, "UserEffects"), ("DrivingVolume", "Driving", 0f, "UserVehicle"),
+        })
         {
             Assert.True(m.GetFloat(param, out float v), param);
             Assert.Equal(dB, v);
             var g = m.Group(group);
             Assert.NotNull(g);
-            Assert.Equal(group == "Master" ? null : m.master, g!.parent);
+            Assert.Equal(parent, g!.parent?.name);
         }
-        Assert.Equal(new[] { "Master/Music" }, m.FindMatchingGroups("Music").Select(g => g.path));
-        Assert.Equal(5, m.FindMatchingGroups("").Length);
+        Assert.Equal(new[] { "Master/UserMaster/UserMusic/Music" }, m.FindMatchingGroups("Music").Select(g => g.path));
+        Assert.Equal(9, m.FindMatchingGroups("").Length);
         Assert.Empty(m.FindMatchingGroups("Radio"));
     }
 

@@ -78,6 +78,10 @@ public sealed class DeviceTests : IDisposable
         { "HTTPS://Example.com/Path", "https://example.com/Path" },
         { "http://x; rm -rf /", null },
         { "file:///etc/passwd", null },
+        { ContentPage("web/store.html") + "?id=x", ContentPage("web/store.html") + "?id=x" },
+        { ContentPage("../prefs.json"), null },
+        { ContentPage("web/../../secrets.json"), null },
+        { "file://evil.example.com" + new Uri(Device.PackagedAssetsPath).AbsolutePath + "/web/store.html", null },
         { "javascript:alert(1)", null },
         { "ftp://example.com/file", null },
         { "/relative/page.html", null },
@@ -87,9 +91,12 @@ public sealed class DeviceTests : IDisposable
         { "   ", null },
     };
 
+    /// <summary>A file:// address below the shipped content folder, ".." left for the URL parser.</summary>
+    static string ContentPage(string relative) => new Uri(Device.PackagedAssetsPath + "/").AbsoluteUri + relative;
+
     [Theory]
     [MemberData(nameof(Urls))]
-    public void OnlyAbsoluteWebAndMailLinks_AreOpened(string url, string? expectedOpened)
+    public void OnlyAbsoluteWebAndMailLinks_AndTheGamesOwnPages_AreOpened(string url, string? expectedOpened)
     {
         bool result = Device.OpenUrl(url);
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using CityBus.Platform;
 
-namespace CityBus.Tools;
+namespace CityBus.Scripting;
 
 /// <summary>
 /// What the monkey can reach on screen right now: every UI element that takes a tap, a hold or a drag, is shown,

@@ -1,6 +1,6 @@
 using CityBus.Platform;
 
-namespace CityBus.Tools;
+namespace CityBus.Scripting;
 
 /// <summary>
 /// A fingerprint of what the player can see of the UI: which UI objects are shown, their texts, which controls can be

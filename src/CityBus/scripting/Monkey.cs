@@ -2,7 +2,7 @@ using System.Numerics;
 using CityBus.Flow;
 using CityBus.Platform;
 
-namespace CityBus.Tools;
+namespace CityBus.Scripting;
 
 /// <summary>
 /// A seeded stream of random input through the real input path, for finding what breaks: taps, holds and drags
