@@ -21,7 +21,7 @@ public sealed class Settings : Component
     public SceneObject?[] settingspanels = Array.Empty<SceneObject?>();
     public SceneObject?[] selectedBtns = Array.Empty<SceneObject?>();
     public SceneObject?[] unSelectedBtns = Array.Empty<SceneObject?>();
-    /// <summary>The share tab's targets; the share operation binds here once it exists.</summary>
+    /// <summary>The share tab's targets: the share sheet of the panel.</summary>
     public EventList shareEvent = new();
     public ToggleSettings? soundToggle;
     public ToggleSettings? musicToggle;

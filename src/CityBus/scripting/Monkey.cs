@@ -56,6 +56,12 @@ public sealed class Monkey : Component
         monkey.mainThread = Environment.CurrentManagedThreadId;
         current = monkey;
         Input.scripted = true;
+        // Random taps reach the store and privacy links: say what would open instead of starting a browser each time.
+        Device.UrlOpener = url =>
+        {
+            Log.Info($"Monkey: would open {url}");
+            return true;
+        };
         AppDomain.CurrentDomain.FirstChanceException += monkey.Thrown;
         TaskScheduler.UnobservedTaskException += monkey.Unobserved;
         Log.Info($"Monkey: {events} events, seed {seed}.");

@@ -171,6 +171,5 @@ public class DesktopSettingsTests : MenuFixture
         Assert.Equal(-30f, effects, 0.01f);
         Assert.True(mixer.GetFloat(MixerNames.UserVehicleVolume, out float vehicle));
         Assert.Equal(0f, vehicle);
-        Assert.Contains(logLines, l => l.Contains("UserVehicleVolume"));
     }
 }

@@ -95,7 +95,7 @@ public class MenuFlowTests : EngineFixture
     [Fact]
     public void TappingALevel_StartsItHalfASecondLater_WithTheChosenBus()
     {
-        StoredSettings.SetInt("level1", 5);
+        StoredSettings.SetInt(PrefNames.Level(Modes.City_1), 5);
         StoredSettings.SetInt("Bus", 2);
         OpenMenu();
         MainMenu.instance!.levelSelectionCity_1!.SetActive(true);
@@ -120,7 +120,7 @@ public class MenuFlowTests : EngineFixture
     public void TappingALevel_ThenBackWithinHalfASecond_StartsNoLevel()
     {
         Device.SetScreen(1280, 720);
-        StoredSettings.SetInt("level1", 5);
+        StoredSettings.SetInt(PrefNames.Level(Modes.City_1), 5);
         OpenMenu();
         var page = MainMenu.instance!.levelSelectionCity_1!;
         MainMenu.instance!.playPanel!.SetActive(false);
@@ -129,7 +129,7 @@ public class MenuFlowTests : EngineFixture
         var buttons = new List<LevelSelectData>();
         page.GetComponentsInChildren(buttons);
         Tap(buttons.Single(b => b.index == 3).gameObject);
-        Tap(page.transform.FindDeep("BackButton")!.gameObject);
+        Tap(SceneObject.Find("BackButton")!);
         Assert.False(page.activeSelf);
         Seconds(1);
         Assert.Equal("MainMenu", SceneManager.ActiveScene.name);

@@ -125,7 +125,7 @@ public class RateAndShareTests : EngineFixture
             Click(Find(sheet, "EmailButton"));
             Assert.Equal("mailto:?subject=Let%27s%20Play%20with%20your%20own%20created%20level&body=" + Uri.EscapeDataString(Sharing.Link), opened[^1]);
             Click(Find(sheet, "CopyLinkButton"));
-            Assert.Equal("https://play.example.com/store/apps/details?id=com.citybus.driver&referrer=utm_source%3Duclevel", Clipboard.GetText());
+            Assert.Equal(Links.StoreListing + "&referrer=utm_source%3Duclevel", Clipboard.GetText());
             Click(Find(sheet, "ShowFileButton"));
             Assert.Equal("folder:" + Path.GetDirectoryName(picture), opened[^1]);
             Click(Find(sheet, "CloseButton"));

@@ -51,6 +51,7 @@ public class MonkeyTests : EngineFixture
     public override void Dispose()
     {
         Input.scripted = false;
+        Device.UrlOpener = null;
         base.Dispose();
     }
 }

@@ -2,11 +2,12 @@ using CityBus.Audio;
 using CityBus.Driving;
 using CityBus.Flow;
 using CityBus.Platform;
+using CityBus.Services;
 
 namespace CityBus.Content;
 
 /// <summary>
-/// The settings panel: a row of tabs (GENERAL, MORE, RATE US, the hidden SHARE, MORE GAMES) over the
+/// The settings panel: a row of tabs (GENERAL, MORE, RATE US, SHARE, MORE GAMES) over the
 /// two sub-pages: the sound, music and control switches, and the privacy page with the desktop's pages.
 /// </summary>
 internal static class SettingsPage
@@ -36,10 +37,10 @@ internal static class SettingsPage
             button.transform.Find("Label")!.gameObject.SetActive(false);
             settings.selectedBtns[i] = Look(button, tabs[i], UiTheme.accent, UiTheme.track, "Selected");
             settings.unSelectedBtns[i] = Look(button, tabs[i], UiTheme.secondary, Color.white, "UnSelected");
-            // The share sheet comes with the services; until then the tab stays out of the row.
-            if (i == 3) button.gameObject.SetActive(false);
-            else x += width + 24f;
+            x += width + 24f;
         }
+        var sharing = root.gameObject.AddComponent<Sharing>();
+        settings.shareEvent.AddListener(sharing.TakeSS);
 
         var general = Ui.Create("General", card).Anchor(Ui.Center).At(0f, -120f).Size(1440f, 520f);
         var intro = general.gameObject.AddComponent<Animation>();
