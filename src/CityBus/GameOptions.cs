@@ -11,11 +11,19 @@ public sealed class GameOptions
     public string? Autopilot { get; private set; }
     public string? Report { get; private set; }
 
+    /// <summary>Where the ad networks are served from instead of the build's adHost (file://FOLDER or http(s)://SERVER).</summary>
+    public string? AdHost { get; private set; }
+
+    /// <summary>Who answers full-screen ads; null means a person in the window, and watch headless or with --autopilot.</summary>
+    public AdViewer? AdViewer { get; private set; }
+
     public const string Usage =
         "Usage: CityBus [options]\n" +
         CommandLine.Usage + "\n" +
         "  --autopilot PLAN   play by itself: PLAN is mode=1,levels=A-B,bus=N (levels counted from 0)\n" +
-        "  --report FILE      with --autopilot: write the run's results as JSON to FILE at exit";
+        "  --report FILE      with --autopilot: write the run's results as JSON to FILE at exit\n" +
+        "  --ad-host URL      serve ads from URL (file://FOLDER or http(s)://SERVER) instead of the shipped house ads\n" +
+        "  --ad-viewer MODE   watch (wait for the close button and any reward) or skip (close as early as allowed)";
 
     /// <summary>Parses all options; on a bad or unknown one returns null and sets <paramref name="error"/> ("" for --help).</summary>
     public static GameOptions? Parse(string[] args, out string? error)
@@ -37,6 +45,17 @@ public sealed class GameOptions
                 case "--report":
                     o.Report = value;
                     if (string.IsNullOrWhiteSpace(value)) { error = "--report needs a file."; return null; }
+                    break;
+                case "--ad-host":
+                    o.AdHost = value;
+                    if (value == null || !(value.StartsWith("file://", StringComparison.OrdinalIgnoreCase)
+                        || value.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || value.StartsWith("https://", StringComparison.OrdinalIgnoreCase)))
+                    { error = "--ad-host needs a file://, http:// or https:// address."; return null; }
+                    break;
+                case "--ad-viewer":
+                    if (value == "watch") o.AdViewer = Platform.AdViewer.Watch;
+                    else if (value == "skip") o.AdViewer = Platform.AdViewer.Skip;
+                    else { error = "--ad-viewer is watch or skip."; return null; }
                     break;
                 default:
                     error = $"Unknown option '{a}'.";

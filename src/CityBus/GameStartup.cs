@@ -16,6 +16,8 @@ public static class GameStartup
         BuildSettings.Load(Path.Combine(Device.PackagedAssetsPath, "settings.json"));
         StoredSettings.Open(Device.DataPath);
         ContentPackages.Configure(BuildSettings.Current.ContentHost, Path.Combine(Device.DataPath, "packages"));
+        AdHost.Use(game.AdHost);
+        AdLayer.Viewer = game.AdViewer ?? (options.Headless || game.Autopilot != null ? AdViewer.Watch : null);
         GameRandom.Seed(options.Seed ?? Environment.TickCount);
         GameContent.Register();
         // Music takes a second or so to make: make it all on worker threads now, not in a frame later.

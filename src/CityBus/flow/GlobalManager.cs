@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Collections;
+using CityBus.Ads;
 using CityBus.Platform;
 
 namespace CityBus.Flow;
@@ -153,7 +154,10 @@ public sealed class GlobalManager : Component
             {
                 if (downloadPanelOn) Show(noInternetAvailable);
             }
-            // The low-memory guard joins here once the ad manager exists.
+            else if (AdsManager_AdmobMediation.Instance is { } ads && ads.IsLowMemory(500))
+            {
+                if (downloadPanelOn) Show(lowSize);
+            }
             else
             {
                 var download = ContentPackages.DownloadDependenciesAsync(city2PrefabAsset);

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using CityBus.Ads;
 using CityBus.Platform;
 
 namespace CityBus.Traffic;
@@ -49,7 +50,8 @@ public sealed class TrafficManager : Component
 
     protected override void OnEnabled()
     {
-        if (AvailableMemory.IsLow(LowMemoryMB))
+        var ads = AdsManager_AdmobMediation.Instance;
+        if (ads != null && ads.IsLowMemory(LowMemoryMB))
         {
             Log.Info("Low memory");
             return;

@@ -8,6 +8,7 @@ public static class SplashScene
 {
     public static void Build()
     {
+        AdsManagerTemplate.Build();
         var loader = new SceneObject("Loader").AddComponent<LoadNewScene>();
         loader.sceneName = "MainMenu";
 
