@@ -25,6 +25,9 @@ public sealed class AdNetwork
     readonly string? key;
     readonly Dictionary<string, int> sequence = new(StringComparer.Ordinal);
 
+    /// <summary>Time limits of answers and pictures; tests shorten them to hear a silent server out.</summary>
+    public double requestSeconds = RequestSeconds, pictureSeconds = PictureSeconds;
+
     public string Name { get; }
     /// <summary>The badge a creative of this network carries, so a tester sees who filled.</summary>
     public string Tag { get; }
@@ -55,7 +58,7 @@ public sealed class AdNetwork
     public void Initialize(Action<List<(string name, int state)>?> done)
     {
         if (!Usable) { MainThread.Post(() => done(null)); return; }
-        Fetch(Name + "/init.json", AdAnswer.MaxBytes, RequestSeconds, (data, error) =>
+        Fetch(Name + "/init.json", AdAnswer.MaxBytes, requestSeconds, (data, error) =>
         {
             var adapters = data != null ? AdAnswer.ParseInit(data) : null;
             if (adapters == null) Log.Warning($"Ad network {Name}: init failed: {error ?? AdErrors.Malformed}");
@@ -71,7 +74,7 @@ public sealed class AdNetwork
         int seq = sequence.GetValueOrDefault(format);
         sequence[format] = seq + 1;
         string path = string.Create(CultureInfo.InvariantCulture, $"{Name}/{format}.json?unit={Uri.EscapeDataString(unit)}&seq={seq}&w={width}&h={height}");
-        Fetch(path, AdAnswer.MaxBytes, RequestSeconds, (data, error) =>
+        Fetch(path, AdAnswer.MaxBytes, requestSeconds, (data, error) =>
         {
             if (data == null) { Fail(done, error!); return; }
             var ads = AdAnswer.Parse(data, out string? parseError);
@@ -85,7 +88,7 @@ public sealed class AdNetwork
     {
         string address = ad.frames.Length > 0 ? ad.frames[index] : ad.image;
         if (!TryResolve(address, out string path)) { Fail(done, AdErrors.Unusable); return; }
-        Fetch(path, MaxPictureBytes, PictureSeconds, (data, _) =>
+        Fetch(path, MaxPictureBytes, pictureSeconds, (data, _) =>
         {
             var picture = data != null ? Decode(data, ad.id) : null;
             if (picture == null) { Fail(done, AdErrors.Unusable); return; }
