@@ -56,8 +56,8 @@ public static class AdLayer
         Fill(ad);
     }
 
-    /// <summary>Screen pixels per dp: a 720-pixel-high window counts as a phone at 2×.</summary>
-    public static float Density => MathF.Max(1f, MathF.Min(Device.ScreenWidth, Device.ScreenHeight) / 360f);
+    /// <summary>Screen pixels per dp: 2 on a 1080-pixel-high window, so a medium rectangle leaves the panels beside it usable.</summary>
+    public static float Density => MathF.Max(1f, MathF.Min(Device.ScreenWidth, Device.ScreenHeight) / 540f);
 
     internal static void Add(BannerView b) => banners.Add(b);
 

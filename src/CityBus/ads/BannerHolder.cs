@@ -34,8 +34,9 @@ public sealed class BannerHolder : Component
         if (instance != null && instance != this) { SceneObject.Destroy(gameObject); return; }
         instance = this;
         SceneObject.DontDestroyOnLoad(gameObject);
-        StartRoutine(SetUpPage());
     }
+
+    protected override void OnFirstRun() => StartRoutine(SetUpPage());
 
     IEnumerator SetUpPage()
     {

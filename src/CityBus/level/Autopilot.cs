@@ -35,6 +35,8 @@ public sealed class Autopilot : Component
     GameManager? playedBy;
     TrafficManager? traffic;
     bool finished, failed, written;
+    /// <summary>The double-reward button was pressed on the completion panel now showing.</summary>
+    bool doublePressed;
     float gate, stuck;
     Vector3 stuckAt;
     double nextProgressLine;
@@ -90,6 +92,10 @@ public sealed class Autopilot : Component
         if (written) return;
         written = true;
         report.cashAfter = StoredSettings.GetInt("cash");
+        var ads = report.ads;
+        (ads.requests, ads.fills, ads.noFills, ads.errors, ads.rewards, ads.clicks) =
+            (AdStats.requests, AdStats.fills, AdStats.noFills, AdStats.errors, AdStats.rewards, AdStats.clicks);
+        foreach (var (format, n) in AdStats.shown) ads.shown[format] = n;
         report.simulatedSeconds = Time.UnscaledTime;
         report.frames = Time.FrameCount;
         report.wallSeconds = wall.Elapsed.TotalSeconds;
@@ -173,6 +179,15 @@ public sealed class Autopilot : Component
             Steer(0f, 0f, 0f);
             // The reward is paid when the result sequence stops the clock.
             if (Time.TimeScale > 0f || Time.UnscaledTime < gate || playing == null) return;
+            if (scenario.doubleReward && !doublePressed && Shown(panels.doubleRewardBtn))
+            {
+                doublePressed = true;
+                Click(panels.doubleRewardBtn);
+                // The reward is paid a moment after the ad closes.
+                gate = Time.UnscaledTime + 2f;
+                return;
+            }
+            doublePressed = false;
             Record(playing, panels, "completed");
             bool more = MainMenu.cityLevel < scenario.lastLevel;
             finished = !more;

@@ -8,7 +8,6 @@ public static class SplashScene
 {
     public static void Build()
     {
-        AdsManagerTemplate.Build();
         var loader = new SceneObject("Loader").AddComponent<LoadNewScene>();
         loader.sceneName = "MainMenu";
 
@@ -26,5 +25,6 @@ public static class SplashScene
         var progress = bg.gameObject.AddComponent<SplashProgress>();
         progress.loader = loader;
         progress.fill = fill;
+        AdsManagerTemplate.Build();
     }
 }
