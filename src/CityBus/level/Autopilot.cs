@@ -323,6 +323,12 @@ public sealed class Autopilot : Component
         if (++pressFrame > 2) pressing = null;
     }
 
+    /// <summary>Back from a full-screen ad: the game takes a moment to restore its clock, so nothing is read or pressed before then.</summary>
+    protected override void OnAppPause(bool paused)
+    {
+        if (!paused) gate = Math.Max(gate, Time.UnscaledTime + 1f);
+    }
+
     protected override void OnDestroyed()
     {
         if (current == (object)this) current = null;
