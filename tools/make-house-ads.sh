@@ -19,8 +19,15 @@ full() {
 }
 # banner NETWORK NAME W H TEXT COLOUR TAG
 banner() {
-  convert -size "$3x$4" "xc:$6" -font "$font" -fill white -gravity center -pointsize $(( $4 * 2 / 5 )) -annotate +0+0 "$5" \
-    -gravity northwest -pointsize $(( $4 / 5 )) -fill '#FFE38A' -annotate +8+4 "$7" "$out/$1/$2.png"
+  convert -size "$3x$4" "xc:$6" \( -size "$(( $3 - 40 ))x$(( $4 * 3 / 5 ))" -background none -fill white -font "$font" -gravity center "caption:$5" \) \
+    -gravity center -composite -gravity northwest -font "$font" -pointsize $(( $4 / 5 < 28 ? $4 / 5 : 28 )) -fill '#FFE38A' -annotate +8+4 "$7" "$out/$1/$2.png"
+}
+# mrec NETWORK NAME SHOT TEXT COLOUR TAG: a medium rectangle over one of the game's screenshots
+mrec() {
+  convert "docs/$3" -resize 600x500^ -gravity center -extent 600x500 \
+    \( -size 600x150 "xc:$5" \) -gravity south -composite \
+    \( -size 560x110 -background none -fill white -font "$font" -gravity center "caption:$4" \) -gravity south -geometry +0+20 -composite \
+    -gravity northwest -fill "$5" -draw 'roundrectangle 12,12,190,62 10,10' -fill white -font "$font" -pointsize 28 -annotate +28+22 "$6" "$out/$1/$2.png"
 }
 
 full main city2 city.png "City 2 is waiting" "New streets, new stops - unlock it in City Bus Driver" '#1E8C55' "Ad"
@@ -29,7 +36,7 @@ full main buses route.png "Five buses to drive" "From the city hopper to the lon
 full second city2 menu.png "Drive the second city" "Sponsored by City Bus Driver" '#6B3FA8' "Sponsored"
 full second buses complete.png "Every stop pays" "Sponsored by City Bus Driver" '#6B3FA8' "Sponsored"
 banner main banner 640 100 "City 2 is waiting - drive it now" '#1E8C55' "Ad"
-banner main mrec 600 500 "Paint your bus" '#1E8C55' "Ad"
+mrec main mrec boarding.png "Paint your bus" '#1E8C55' "Ad"
 banner second banner 640 100 "Five buses to drive" '#6B3FA8' "Sponsored"
-banner second mrec 600 500 "Drive the second city" '#6B3FA8' "Sponsored"
+mrec second mrec menu.png "Drive the second city" '#6B3FA8' "Sponsored"
 convert "docs/route.png" -resize 128x128^ -gravity center -extent 128x128 "$out/main/icon.png"

@@ -21,6 +21,8 @@ public sealed class AdCreative
 
     /// <summary>The decoded pictures, filled in when the ad loads; frames in order.</summary>
     public Texture[] pictures = [];
+    /// <summary>A native ad's icon and AdChoices logo, when it has them.</summary>
+    public Texture? iconPicture, adChoicesPicture;
 
     public Texture? Picture(float seconds)
     {

@@ -95,8 +95,24 @@ public sealed class AdNetwork
             pictures[index] = picture;
             if (index + 1 < pictures.Length) { LoadPictures(ad, index + 1, pictures, done); return; }
             ad.pictures = pictures;
-            AdStats.fills++;
-            done(ad, null);
+            LoadExtra(ad, ad.icon, t => ad.iconPicture = t, () => LoadExtra(ad, ad.adChoices, t => ad.adChoicesPicture = t, () =>
+            {
+                AdStats.fills++;
+                done(ad, null);
+            }));
+        });
+    }
+
+    /// <summary>A native ad's optional icon or logo: a missing one is left out, a bad one is left out with a warning.</summary>
+    void LoadExtra(AdCreative ad, string address, Action<Texture> store, Action next)
+    {
+        if (address.Length == 0) { next(); return; }
+        if (!TryResolve(address, out string path)) { Log.Warning($"Ad {ad.id}: picture '{AdCreative.CleanText(address)}' refused"); next(); return; }
+        Fetch(path, MaxPictureBytes, pictureSeconds, (data, _) =>
+        {
+            var t = data != null ? Decode(data, ad.id) : null;
+            if (t != null) store(t);
+            next();
         });
     }
 

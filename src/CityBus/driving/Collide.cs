@@ -105,6 +105,8 @@ public sealed class Collide : Component
         else Log.Warning($"Final-stop zone '{zone.gameObject.name}' has no stop component.");
         OpenForStop();
         SceneObject.Destroy(zone);
+        var ads = AdsManager_AdmobMediation.Instance;
+        if (ads != null && !ads.isNativeLoaded) ads.LoadNativeAd();
     }
 
     static void NoSkipAtStops()
