@@ -259,6 +259,14 @@ public sealed partial class AdsManager_AdmobMediation : Component
         }
     }
 
+    /// <summary>Opens the ad inspector (the test panel's button); it needs the test panel in the build.</summary>
+    public void ShowAdInspector()
+    {
+        var inspector = GetComponent<TestingAdsMediation>()?.inspector;
+        if (inspector == null) Log.Warning(Tag + "Failed to Show Ad Inspector. error :the build has no ad test panel");
+        else inspector.SetActive(!inspector.activeSelf);
+    }
+
     internal static void ResetStatics()
     {
         instance = null;
