@@ -24,6 +24,8 @@ public sealed class AdNetwork
     readonly string? folder;
     readonly string? key;
     readonly Dictionary<string, int> sequence = new(StringComparer.Ordinal);
+    const int PictureCacheSize = 32;
+    readonly Dictionary<string, Texture> pictureCache = new(StringComparer.Ordinal);
 
     /// <summary>Time limits of answers and pictures; tests shorten them to hear a silent server out.</summary>
     public double requestSeconds = RequestSeconds, pictureSeconds = PictureSeconds;
@@ -88,19 +90,35 @@ public sealed class AdNetwork
     {
         string address = ad.frames.Length > 0 ? ad.frames[index] : ad.image;
         if (!TryResolve(address, out string path)) { Fail(done, AdErrors.Unusable); return; }
+        if (pictureCache.TryGetValue(path, out var cached))
+        {
+            // A banner's refresh often brings the same creative back: no second read and decode.
+            MainThread.Post(() => Picked(ad, index, pictures, done, cached));
+            return;
+        }
         Fetch(path, MaxPictureBytes, pictureSeconds, (data, _) =>
         {
             var picture = data != null ? Decode(data, ad.id) : null;
-            if (picture == null) { Fail(done, AdErrors.Unusable); return; }
-            pictures[index] = picture;
-            if (index + 1 < pictures.Length) { LoadPictures(ad, index + 1, pictures, done); return; }
-            ad.pictures = pictures;
-            LoadExtra(ad, ad.icon, t => ad.iconPicture = t, () => LoadExtra(ad, ad.adChoices, t => ad.adChoicesPicture = t, () =>
+            if (picture != null)
             {
-                AdStats.fills++;
-                done(ad, null);
-            }));
+                if (pictureCache.Count >= PictureCacheSize) pictureCache.Clear();
+                pictureCache[path] = picture;
+            }
+            Picked(ad, index, pictures, done, picture);
         });
+    }
+
+    void Picked(AdCreative ad, int index, Texture[] pictures, Action<AdCreative?, string?> done, Texture? picture)
+    {
+        if (picture == null) { Fail(done, AdErrors.Unusable); return; }
+        pictures[index] = picture;
+        if (index + 1 < pictures.Length) { LoadPictures(ad, index + 1, pictures, done); return; }
+        ad.pictures = pictures;
+        LoadExtra(ad, ad.icon, t => ad.iconPicture = t, () => LoadExtra(ad, ad.adChoices, t => ad.adChoicesPicture = t, () =>
+        {
+            AdStats.fills++;
+            done(ad, null);
+        }));
     }
 
     /// <summary>A native ad's optional icon or logo: a missing one is left out, a bad one is left out with a warning.</summary>
