@@ -189,6 +189,26 @@ public class FullScreenAdTests : EngineFixture
     }
 
     [Fact]
+    public void MainNetworkWithoutFill_TheFallbackNetworkFillsTheInterstitial()
+    {
+        File.WriteAllText(Path.Combine(host.Ads, "main", "interstitial.json"), "{\"v\":1,\"fill\":false}");
+        File.WriteAllText(Path.Combine(host.Ads, "main", "staticInterstitial.json"), "{\"v\":1,\"fill\":false}");
+        StoredSettings.SetInt(PrefNames.isResession, 1);
+        var ads = Ready();
+        Seconds(3);
+        ads.LoadInterstitial(InterstitialType.interstitial);
+        Frames(2);
+        Assert.Contains(logLines, l => l == "Info: [Ads main] interstitial Failed To Load. error :No fill");
+        ads.ShowInterstitial(InterstitialType.interstitial, 1f);
+        Assert.False(AdLayer.Suspended);
+        Frames(2);
+        ads.ShowInterstitial(InterstitialType.interstitial, 1f);
+        FramesUntil(() => AdLayer.Suspended);
+        Assert.Equal("second", AdLayer.Current!.network.Name);
+        Assert.Equal("Sponsored", AdLayer.Current.network.Tag);
+    }
+
+    [Fact]
     public void AnInvalidUnitId_IsLoggedOnce_Stored_AndNotRequestedOnTheNextLaunch()
     {
         var ads = TestAdHost.BuildManagers();
