@@ -36,10 +36,11 @@ public class AdsBench
     [Benchmark]
     public void FrameWithBannerAndPage() => Engine.Frame(1.0 / 60.0);
 
+    /// <summary>A fresh client each time, so the picture is read and decoded as on a first request.</summary>
     [Benchmark]
     public void InterstitialRequestToLoaded()
     {
-        var ad = new FullScreenAd(network, AdFormats.Interstitial, "ca-app-pub-bench/interstitial");
+        var ad = new FullScreenAd(new AdNetwork("main", AdHost.Current, "Ad"), AdFormats.Interstitial, "ca-app-pub-bench/interstitial");
         ad.LoadAd();
         while (!ad.IsLoaded()) Engine.Frame(1.0 / 60.0);
     }

@@ -305,6 +305,22 @@ public sealed class AdsManager_Applovin : Component
         _ => BannerPosition.TopCenter,
     };
 
+    /// <summary>The mediation debugger: the same overlay as the main manager's ad inspector, which lists this network too.</summary>
+    public void ShowMediationDebugger() => AdsManager_AdmobMediation.Instance?.ShowAdInspector();
+
+    /// <summary>Test hook: 0 hides the medium rectangle, 1-6 show it top left, top centre, top right, bottom left, bottom centre, bottom right.</summary>
+    public void TestMRecBG(int value)
+    {
+        BannerPosition? pos = value switch
+        {
+            1 => BannerPosition.TopLeft, 2 => BannerPosition.TopCenter, 3 => BannerPosition.TopRight,
+            4 => BannerPosition.BottomLeft, 5 => BannerPosition.BottomCenter, 6 => BannerPosition.BottomRight,
+            _ => null,
+        };
+        if (value == 0) HideBanner(mrec, isFromFocus: false);
+        else if (pos is { } p) ShowBanner(BannerType.LargeBannerType, p);
+    }
+
     public AdNetwork? Network => network;
 
     internal static void ResetStatics()
