@@ -24,7 +24,7 @@ public sealed class AdNetwork
     readonly string? folder;
     readonly string? key;
     readonly Dictionary<string, int> sequence = new(StringComparer.Ordinal);
-    const int PictureCacheSize = 32;
+    const int PictureCacheSize = 16, MaxCachedPictureBytes = 1536 * 1024;
     readonly Dictionary<string, Texture> pictureCache = new(StringComparer.Ordinal);
 
     /// <summary>Time limits of answers and pictures; tests shorten them to hear a silent server out.</summary>
@@ -99,7 +99,8 @@ public sealed class AdNetwork
         Fetch(path, MaxPictureBytes, pictureSeconds, (data, _) =>
         {
             var picture = data != null ? Decode(data, ad.id) : null;
-            if (picture != null)
+            // Only banner-sized pictures are kept: full-screen ones are shown once and would only hold memory.
+            if (picture != null && picture.width * picture.height * 4 <= MaxCachedPictureBytes)
             {
                 if (pictureCache.Count >= PictureCacheSize) pictureCache.Clear();
                 pictureCache[path] = picture;
