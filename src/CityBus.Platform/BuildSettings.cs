@@ -50,6 +50,18 @@ public sealed class BuildSettings
     /// </summary>
     public string ContentHost { get; init; } = "file://content/packages";
 
+    /// <summary>
+    /// Where the ad networks live: a folder (file://, relative to the game's folder unless absolute) or an http(s)
+    /// server. The default folder ships with the game's own house ads, so ads work offline out of the box.
+    /// </summary>
+    public string AdHost { get; init; } = "file://content/ads";
+
+    /// <summary>Ad units ask the network for its sample (test) creatives.</summary>
+    public bool AdsTestMode { get; init; }
+
+    /// <summary>The ad test panel (F9) is in this build.</summary>
+    public bool AdsTestPanel { get; init; }
+
     /// <summary>Empty when the build has no promotion server.</summary>
     public string PromotionServerUrl { get; init; } = "";
 

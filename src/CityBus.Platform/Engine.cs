@@ -2,7 +2,7 @@ namespace CityBus.Platform;
 
 /// <summary>
 /// The frame loop, the same for the window and the headless host:
-/// input → main-thread queue and app events → first runs → every-frame hooks → routines and
+/// input → main-thread queue and app events → (behind a full-screen ad: only the ad layer, then draw) → first runs → every-frame hooks → routines and
 /// delayed calls → fixed physics steps (capped; the backlog past the cap is dropped) → after-frame
 /// hooks → scene switches → draw → end-of-frame routines → destruction → stored-settings flush.
 /// </summary>
@@ -44,10 +44,20 @@ public static class Engine
 
     public static void Frame(double realDeltaSeconds)
     {
-        Time.Advance(realDeltaSeconds);
+        Time.Advance(realDeltaSeconds, AdLayer.Suspended);
         Input.BeginFrame();
         MainThread.Drain();
         DeliverAppEvents();
+        if (AdLayer.Suspended)
+        {
+            // Behind a full-screen ad only the ad runs: no hooks, routines, delayed calls, physics or scene loads.
+            AdLayer.Update();
+            Drawing?.Invoke();
+            FrameEnded?.Invoke();
+            AudioSystem.Update();
+            return;
+        }
+        AdLayer.Update();
 
         Lifecycle.RunFirstRuns();
         Lifecycle.frame.Run(Hook.Frame);
@@ -118,6 +128,7 @@ public static class Engine
         Routines.Reset();
         DelayedCalls.Reset();
         MainThread.Reset();
+        AdLayer.Reset();
         Input.Reset();
         GameWindow.Reset();
         AudioSystem.Reset();

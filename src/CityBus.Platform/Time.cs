@@ -41,15 +41,19 @@ public static class Time
     /// <summary>How far game time is into the next physics step (0..1), for drawing between steps.</summary>
     public static float PhysicsStepFraction { get; internal set; }
 
-    /// <summary>Called by the frame loop with the real seconds since the previous frame.</summary>
-    internal static void Advance(double realDelta)
+    /// <summary>
+    /// Called by the frame loop with the real seconds since the previous frame. While <paramref name="suspended"/>
+    /// (a full-screen ad is up) game time stands still whatever the scale, as an app's does behind an ad.
+    /// </summary>
+    internal static void Advance(double realDelta, bool suspended = false)
     {
         realExact += realDelta;
         double clamped = Math.Min(realDelta, MaximumDeltaTime);
         unscaledDelta = (float)clamped;
         unscaledExact += clamped;
-        frameDelta = (float)(clamped * timeScale);
-        gameTimeExact += clamped * timeScale;
+        double scale = suspended ? 0.0 : timeScale;
+        frameDelta = (float)(clamped * scale);
+        gameTimeExact += clamped * scale;
         FrameCount++;
     }
 

@@ -21,11 +21,18 @@ public sealed class GameOptions
 
     /// <summary>Records no analytics at all: the player's opt-out, and the benchmark's comparison.</summary>
     public bool NoAnalytics { get; private set; }
+
     /// <summary>What the benchmarks show: "city" (level 1 of the first city) or "menu".</summary>
     public string BenchScene { get; private set; } = "city";
 
     /// <summary>A UI script to play through the real input path (--ui-script FILE).</summary>
     public string? UiScript { get; private set; }
+
+    /// <summary>Where the ad networks are served from instead of the build's adHost (file://FOLDER or http(s)://SERVER).</summary>
+    public string? AdHost { get; private set; }
+
+    /// <summary>Who answers full-screen ads; null means a person in the window, and watch headless or with --autopilot.</summary>
+    public AdViewer? AdViewer { get; private set; }
 
     public const string Usage =
         "Usage: CityBus [options]\n" +
@@ -36,7 +43,9 @@ public sealed class GameOptions
         "  --analytics-url URL  send the analytics event log to the collector at URL (http or https)\n" +
         "  --no-analytics     record no analytics events\n" +
         "  --bench-scene S    with --bench or --bench-render: city (default) or menu\n" +
-        "  --ui-script FILE   press buttons and keys as FILE says, check what shows (exit 4 on a failed step)";
+        "  --ui-script FILE   press buttons and keys as FILE says, check what shows (exit 4 on a failed step)\n" +
+        "  --ad-host URL      serve ads from URL (file://FOLDER or http(s)://SERVER) instead of the shipped house ads\n" +
+        "  --ad-viewer MODE   watch (wait for the close button and any reward) or skip (close as early as allowed)";
 
     /// <summary>Parses all options; on a bad or unknown one returns null and sets <paramref name="error"/> ("" for --help).</summary>
     public static GameOptions? Parse(string[] args, out string? error)
@@ -81,6 +90,17 @@ public sealed class GameOptions
                 case "--ui-script":
                     o.UiScript = value;
                     if (string.IsNullOrWhiteSpace(value)) { error = "--ui-script needs a file."; return null; }
+                    break;
+                case "--ad-host":
+                    o.AdHost = value;
+                    if (value == null || !(value.StartsWith("file://", StringComparison.OrdinalIgnoreCase)
+                        || value.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || value.StartsWith("https://", StringComparison.OrdinalIgnoreCase)))
+                    { error = "--ad-host needs a file://, http:// or https:// address."; return null; }
+                    break;
+                case "--ad-viewer":
+                    if (value == "watch") o.AdViewer = Platform.AdViewer.Watch;
+                    else if (value == "skip") o.AdViewer = Platform.AdViewer.Skip;
+                    else { error = "--ad-viewer is watch or skip."; return null; }
                     break;
                 default:
                     error = $"Unknown option '{a}'.";

@@ -23,6 +23,8 @@ public static class GameStartup
         DisplaySettings.Load();
         KeyBindings.Load();
         ContentPackages.Configure(BuildSettings.Current.ContentHost, Path.Combine(Device.DataPath, "packages"));
+        AdHost.Use(game.AdHost);
+        AdLayer.Viewer = game.AdViewer ?? (options.Headless || game.Autopilot != null ? AdViewer.Watch : null);
         GameRandom.Seed(options.Seed ?? Environment.TickCount);
         GameContent.Register();
         // Music takes a second or so to make: make it all on worker threads now, not in a frame later.

@@ -1,4 +1,5 @@
 using CityBus.Audio;
+using CityBus.Ads;
 using CityBus.Flow;
 using CityBus.Level;
 using CityBus.Platform;
@@ -83,7 +84,10 @@ public sealed class Collide : Component
         if (MainMenu.mode == Modes.City_1)
         {
             passengerAdCount += 1;
-            if (passengerAdCount % 2 == 0) Log.Info($"Pick-up stop {passengerAdCount}: interstitial skipped (no ad manager)");
+            var ads = AdsManager_AdmobMediation.Instance;
+            // The stop before an ad stop asks for the next one, so every second stop has an ad to show.
+            if (passengerAdCount % 2 == 0) ads?.ShowInterstitial(AdsManager_AdmobMediation.InterstitialType.interstitial, 1f);
+            else ads?.LoadInterstitial(AdsManager_AdmobMediation.InterstitialType.interstitial);
         }
         var stop = zone.GetComponent<PassengerSit>();
         if (stop != null) stop.SetBusPose(transform);
@@ -102,6 +106,8 @@ public sealed class Collide : Component
         else Log.Warning($"Final-stop zone '{zone.gameObject.name}' has no stop component.");
         OpenForStop();
         SceneObject.Destroy(zone);
+        var ads = AdsManager_AdmobMediation.Instance;
+        if (ads != null && !ads.isNativeLoaded) ads.LoadNativeAd();
     }
 
     static void NoSkipAtStops()

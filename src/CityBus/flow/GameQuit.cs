@@ -1,4 +1,5 @@
 using System.Collections;
+using CityBus.Ads;
 using CityBus.Platform;
 
 namespace CityBus.Flow;
@@ -8,7 +9,7 @@ public sealed class GameQuit : Component
 {
     protected override void OnFirstRun()
     {
-        // Destroying the ads joins here once the ad manager exists.
+        AdsManager_AdmobMediation.Instance?.DestroyAds();
         StartRoutine(QuitSoon());
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Collections;
+using CityBus.Ads;
 using CityBus.Platform;
 
 namespace CityBus.Flow;
@@ -173,6 +174,10 @@ public sealed class GlobalManager : Component
             if (Device.InternetReachability == Reachability.NotReachable)
             {
                 if (downloadPanelOn) Show(noInternetAvailable);
+            }
+            else if (AdsManager_AdmobMediation.Instance is { } ads && ads.IsLowMemory(500))
+            {
+                if (downloadPanelOn) Show(lowSize);
             }
             else if (!ContentPackages.HasRoomFor(size))
             {

@@ -1,4 +1,5 @@
 using System.Collections;
+using CityBus.Ads;
 using CityBus.Platform;
 
 namespace CityBus.Flow;
@@ -26,7 +27,13 @@ public sealed class LoadNewScene : Component
         if (sceneName == SceneNames.MainMenu)
         {
             yield return new WaitSeconds(AdWait);
-            Log.Info($"Launch ad: {LaunchAd(StoredSettings.GetInt(PrefNames.UserSessionNo))} (no ad manager in this build)");
+            var ads = AdsManager_AdmobMediation.Instance;
+            if (ads != null)
+            {
+                // The first launch of an install shows its app-open ad, later ones a static interstitial.
+                if (StoredSettings.GetInt(PrefNames.UserSessionNo) > 1) ads.ShowInterstitial(AdsManager_AdmobMediation.InterstitialType.interstitialStatic, 1f);
+                else ads.ShowAppOpenAd();
+            }
             yield return new WaitSeconds(AdWait);
         }
         var load = SceneManager.LoadSceneAsync(sceneName);
@@ -37,8 +44,4 @@ public sealed class LoadNewScene : Component
             yield return null;
         }
     }
-
-    /// <summary>The first launch of an install asks for an app-open ad, later ones for a static interstitial.</summary>
-    public static LaunchAdKind LaunchAd(int userSessionNo) =>
-        userSessionNo > 1 ? LaunchAdKind.InterstitialStatic : LaunchAdKind.AppOpen;
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using CityBus.Ads;
 using CityBus.Platform;
 
 namespace CityBus.Flow;
@@ -22,7 +23,7 @@ public sealed class LoadingPanel : Component
             gameObject.SetActive(true);
             this.disableBanner = disableBanner;
             this.smallBannerOnDisable = smallBannerOnDisable;
-            // The large banner at the top left joins here once the ad manager exists.
+            AdsManager_AdmobMediation.Instance?.ShowBanner(AdsManager_AdmobMediation.BannerType.LargeBannerType, AdScreenPosition.TopLeft);
             return;
         }
         if (gameObject.activeSelf) StartRoutine(Destruct(lifeTime));
@@ -31,7 +32,12 @@ public sealed class LoadingPanel : Component
     public IEnumerator Destruct(float lifeTime)
     {
         yield return new WaitRealSeconds(lifeTime);
-        // With disableBanner set the banners are hidden here once the ad manager exists.
+        if (disableBanner) AdsManager_AdmobMediation.Instance?.HideBanners();
         gameObject.SetActive(false);
+    }
+
+    protected override void OnDisabled()
+    {
+        if (smallBannerOnDisable) AdsManager_AdmobMediation.Instance?.ShowBanner(AdsManager_AdmobMediation.BannerType.SmallBannerType, AdScreenPosition.Center);
     }
 }

@@ -1,3 +1,4 @@
+using CityBus.Ads;
 using CityBus.Audio;
 using CityBus.Driving;
 using CityBus.Level;
@@ -86,7 +87,12 @@ public sealed class MainMenu : Component
         var mixer = GlobalManager.Instance.mainMixer;
         mixer.SetFloat(MixerNames.MusicVolume, PrefNames.musicValue);
         mixer.SetFloat(MixerNames.CarSoundsVolume, PrefNames.carSoundsValue);
-        // The banner and the preloaded interstitial and rewarded ad join here once the ad manager exists.
+        if (AdsManager_AdmobMediation.Instance is { } ads)
+        {
+            if (!GamestartCheck) ads.ShowBanner(AdsManager_AdmobMediation.BannerType.SmallBannerType, AdScreenPosition.Center);
+            ads.LoadInterstitial(AdsManager_AdmobMediation.InterstitialType.interstitial_withoutFB);
+            ads.LoadRewardedAd(AdsManager_AdmobMediation.RewardedType.rewardedVideo);
+        }
         GamestartCheck = true;
     }
 
@@ -135,10 +141,22 @@ public sealed class MainMenu : Component
     }
 
     /// <summary>The quit confirmation opens; the native ad, the promotion and the large banner join here once they exist.</summary>
-    public void QuitPanel() => quitPanel?.SetActive(true);
+    public void QuitPanel()
+    {
+        quitPanel?.SetActive(true);
+        if (AdsManager_AdmobMediation.Instance is not { } ads) return;
+        if (!ads.isNativeLoaded) ads.LoadNativeAd();
+        ads.ShowBanner(AdsManager_AdmobMediation.BannerType.LargeBannerType, AdScreenPosition.TopLeft);
+    }
 
     /// <summary>The quit confirmation closes (NO, or back).</summary>
-    public void QuitPanel1() => quitPanel?.SetActive(false);
+    public void QuitPanel1()
+    {
+        quitPanel?.SetActive(false);
+        if (AdsManager_AdmobMediation.Instance is not { } ads) return;
+        ads.HideBanners();
+        ads.ShowBanner(AdsManager_AdmobMediation.BannerType.SmallBannerType, AdScreenPosition.Center);
+    }
 
     public void Yes() => CallLater(nameof(QuitScene), 0.5f);
 
@@ -168,11 +186,14 @@ public sealed class MainMenu : Component
     /// <summary>The menu's privacy button: the first privacy address of the build.</summary>
     public void privacy() => Links.Open(Links.PrivacyPolicy);
 
-    /// <summary>The second city by a rewarded ad; without an ad manager there is never an ad to show.</summary>
-    public void WatchVideoToUnlockMode() => rewardCheck = 1;
+    /// <summary>The second city by a rewarded ad: the ad manager's reward acts on <see cref="rewardCheck"/>.</summary>
+    public void WatchVideoToUnlockMode()
+    {
+        rewardCheck = 1;
+        AdsManager_AdmobMediation.Instance?.ShowRewardedAd();
+    }
 
-    /// <summary>Preloads the menu's interstitial once the ad manager exists.</summary>
-    public void LoadInterstitial() { }
+    public void LoadInterstitial() => AdsManager_AdmobMediation.Instance?.LoadInterstitial(AdsManager_AdmobMediation.InterstitialType.interstitial_withoutFB);
 
     // ---- panel switches, reached as delayed calls by name ----
 
@@ -230,7 +251,8 @@ public sealed class MainMenu : Component
             else if (Shown(levelSelectionCity_2)) Swap(levelSelectionCity_2, modeSelection);
             if (Shown(quitPanel) || Shown(playPanel)) return;
             if (++backPressCount < 3) return;
-            // The back-press interstitial joins here once the ad manager exists.
+            AdsManager_AdmobMediation.Instance?.ShowInterstitial(AdsManager_AdmobMediation.InterstitialType.interstitial_withoutFB, 1f);
+            CallLater(nameof(LoadInterstitial), 1f);
             backPressCount = 0;
         }
         catch (Exception e)
@@ -257,6 +279,7 @@ public sealed class MainMenu : Component
         if (busNum > lastBusIndex) busNum = lastBusIndex;
         if (busNum < 0) busNum = 0;
         GlobalManager.Instance.SetPlayer(busNum);
+        AdsManager_AdmobMediation.Instance?.HideBanners();
         GameStart();
     }
 
@@ -264,8 +287,11 @@ public sealed class MainMenu : Component
     {
         Play(Clips.levelSelectionBtnSound);
         GlobalManager.Instance.SceneManage();
-        // Later level starts show an interstitial once the ad manager exists; the very first one never does.
-        if (StoredSettings.GetInt(PrefNames.ShowOnBoarding) != 1) StoredSettings.SetInt(PrefNames.ShowOnBoarding, 1);
+        // Every level start but the very first of an install shows an interstitial.
+        var ads = AdsManager_AdmobMediation.Instance;
+        if (StoredSettings.GetInt(PrefNames.ShowOnBoarding) == 1) ads?.ShowInterstitial(AdsManager_AdmobMediation.InterstitialType.interstitial_withoutFB, 1f);
+        else StoredSettings.SetInt(PrefNames.ShowOnBoarding, 1);
+        ads?.LoadInterstitial(AdsManager_AdmobMediation.InterstitialType.interstitial);
         GameManager.startEventSent = false;
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using CityBus.Ads;
 using CityBus.Audio;
 using CityBus.Driving;
 using CityBus.Platform;
@@ -42,7 +43,10 @@ public sealed class ModeSelection : Component
 
     protected override void OnEnabled()
     {
-        if (StoredSettings.GetInt(PrefNames.ShowOnBoarding) == 0) mode2RewardedBtn?.SetActive(false);
+        // Offered only while the second city is locked and a rewarded ad is ready to watch: never a dead button.
+        bool offer = StoredSettings.GetInt(PrefNames.ShowOnBoarding) != 0 && !StoredSettings.HasKey(PrefNames.Level(Modes.City_2))
+            && AdsManager_AdmobMediation.Instance?.IsRewardedLoaded() == true;
+        mode2RewardedBtn?.SetActive(offer);
         SetDetails();
     }
 

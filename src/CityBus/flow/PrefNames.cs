@@ -16,6 +16,13 @@ public static class PrefNames
     public const string ReviewShown = "ReviewShown";
     /// <summary>1 once a button group has been closed or hidden; later visits start with groups closed.</summary>
     public const string FirstTimeClose = "FirstTimeClose";
+    /// <summary>Set to 1 once the first launch has asked for its app-open ad; later launches ask for a static interstitial.</summary>
+    public const string isResession = "isResession";
+    /// <summary>The fallback ad network's once-per-device total-memory verdict.</summary>
+    public const string IsLowTotalRAM = "IsLowTotalRAM";
+    /// <summary>Ad unit validity verdicts (1 valid, 0 invalid) by banner kind; the full-screen kinds use their enumeration names.</summary>
+    public const string smallBannerValid = "Small Banner", smallBannerGamePlayValid = "Small Banner GamePlay", largeBannerValid = "Large Banner",
+        adaptiveBannerValid = "Adaptive Banner", smartBannerValid = "Smart Banner", appOpenValid = "App Open";
 
     public const float carSoundsValue = -1.0f;
     public const float musicValue = -7.0f;

@@ -36,6 +36,8 @@ public sealed class Autopilot : Component
     GameManager? playedBy;
     TrafficManager? traffic;
     bool finished, failed, written, reportWritten;
+    /// <summary>The double-reward button was pressed on the completion panel now showing.</summary>
+    bool doublePressed;
     float gate, stuck;
     Vector3 stuckAt;
     double nextProgressLine;
@@ -96,6 +98,10 @@ public sealed class Autopilot : Component
         if (written) return reportWritten;
         written = true;
         report.cashAfter = StoredSettings.GetInt(PrefNames.cash);
+        var ads = report.ads;
+        (ads.requests, ads.fills, ads.noFills, ads.errors, ads.rewards, ads.clicks) =
+            (AdStats.requests, AdStats.fills, AdStats.noFills, AdStats.errors, AdStats.rewards, AdStats.clicks);
+        foreach (var (format, n) in AdStats.shown) ads.shown[format] = n;
         report.simulatedSeconds = Time.UnscaledTime;
         report.frames = Time.FrameCount;
         report.wallSeconds = wall.Elapsed.TotalSeconds;
@@ -183,6 +189,15 @@ public sealed class Autopilot : Component
             // The reward is paid when the result sequence stops the clock.
             if (Time.TimeScale > 0f || Time.UnscaledTime < gate || playing == null) return;
             if (InAppReviewManager.instance?.launching == true) return;
+            if (scenario.doubleReward && !doublePressed && Shown(panels.doubleRewardBtn))
+            {
+                doublePressed = true;
+                Click(panels.doubleRewardBtn);
+                // The reward is paid a moment after the ad closes.
+                gate = Time.UnscaledTime + 2f;
+                return;
+            }
+            doublePressed = false;
             Record(playing, panels, "completed");
             bool more = MainMenu.cityLevel < scenario.lastLevel;
             finished = !more;
@@ -316,6 +331,12 @@ public sealed class Autopilot : Component
         Input.SetMousePosition(new Vector2(at.X, at.Y));
         Input.SetMouseButton(0, pressFrame == 1);
         if (++pressFrame > 2) pressing = null;
+    }
+
+    /// <summary>Back from a full-screen ad: the game takes a moment to restore its clock, so nothing is read or pressed before then.</summary>
+    protected override void OnAppPause(bool paused)
+    {
+        if (!paused) gate = Math.Max(gate, Time.UnscaledTime + 1f);
     }
 
     protected override void OnDestroyed()

@@ -15,7 +15,15 @@ public sealed class AutopilotReport
         public int maxActiveTraffic, maxActivePedestrians, signalStops;
     }
 
+    /// <summary>What the ad networks did in the run.</summary>
+    public sealed class AdsResult
+    {
+        public int requests, fills, noFills, errors, rewards, clicks;
+        public SortedDictionary<string, int> shown = new(StringComparer.Ordinal);
+    }
+
     public readonly List<LevelResult> levels = new();
+    public readonly AdsResult ads = new();
     public int cashBefore, cashAfter;
     public double simulatedSeconds, wallSeconds;
     public long frames;

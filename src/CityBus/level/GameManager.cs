@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using CityBus.Audio;
+using CityBus.Ads;
 using CityBus.Driving;
 using CityBus.Flow;
 using CityBus.Platform;
@@ -85,7 +86,15 @@ public sealed class GameManager : Component
         ActivateLevel();
         StartLevelSound();
         GlobalManager.Instance.loadingPanel?.SetActive(false, 2f, true, false);
+        var ads = Ads;
+        ads?.LoadInterstitial(AdsManager_AdmobMediation.InterstitialType.interstitial);
+        ads?.LoadRewardedAd(AdsManager_AdmobMediation.RewardedType.rewardedVideo);
     }
+
+    static AdsManager_AdmobMediation? Ads => AdsManager_AdmobMediation.Instance;
+
+    static void ShowLargeBanner() =>
+        Ads?.ShowBanner(AdsManager_AdmobMediation.BannerType.LargeBannerType, AdScreenPosition.TopLeft);
 
     /// <summary>Shows the level parent and the chosen level under its first child; the level's start point runs now.</summary>
     void ActivateLevel()
@@ -150,7 +159,8 @@ public sealed class GameManager : Component
         Ui?.HUDPanel?.SetActive(false);
         Panels?.PausePanel?.SetActive(true);
         carSounds?.SetActive(false);
-        StartRoutine(DelayInterstitialShow());
+        ShowLargeBanner();
+        StartRoutine(DelayInterstitialShow(0f));
     }
 
     public void ResumeButton()
@@ -164,6 +174,8 @@ public sealed class GameManager : Component
         carSounds?.SetActive(true);
         Ui?.HUDPanel?.SetActive(true);
         Panels?.PausePanel?.SetActive(false);
+        Ads?.HideBanners();
+        Ads?.LoadInterstitial(AdsManager_AdmobMediation.InterstitialType.interstitial);
     }
 
     /// <summary>Called when the last passenger has left the bus at the final stop.</summary>
@@ -181,6 +193,7 @@ public sealed class GameManager : Component
         complete?.SetActive(true);
         LevelPrefUpdate();
         FirebaseAnalyticsManager.Instance?.LevelComplete();
+        ShowLargeBanner();
         player?.SetActive(false);
         if (MainMenu.cityLevel == ReviewLevel)
         {
@@ -194,7 +207,7 @@ public sealed class GameManager : Component
                 return;
             }
         }
-        if (StoredSettings.GetInt(PrefNames.FirstUtmAd) != 0 || MainMenu.cityLevel != 0) StartRoutine(DelayInterstitialShow());
+        if (StoredSettings.GetInt(PrefNames.FirstUtmAd) != 0 || MainMenu.cityLevel != 0) StartRoutine(DelayInterstitialShow(1f));
         else StoredSettings.SetInt(PrefNames.FirstUtmAd, 1);
     }
 
@@ -212,12 +225,14 @@ public sealed class GameManager : Component
             fail?.SetActive(true);
             carSounds?.SetActive(false);
         }
-        StartRoutine(DelayInterstitialShow());
+        ShowLargeBanner();
+        StartRoutine(DelayInterstitialShow(0f));
     }
 
-    /// <summary>After a completion, failure or pause: the interstitial's wait (the ad itself joins with the ad manager), then, on a late level's completion, the licence line.</summary>
-    IEnumerator DelayInterstitialShow()
+    /// <summary>After a completion (scale 1 afterwards), failure or pause (0): the interstitial, then on a late level's completion the licence line.</summary>
+    IEnumerator DelayInterstitialShow(float timeScale)
     {
+        Ads?.ShowInterstitial(AdsManager_AdmobMediation.InterstitialType.interstitial, timeScale);
         yield return new WaitRealSeconds(1.5f);
         if (IsShown(Panels?.CompletePanel) && MainMenu.cityLevel >= LicenceLevel)
             AudioManager.Instance.PlayOneShot(AudioManager.Instance.audioClips.gotDrivingLicense);

@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Globalization;
 using CityBus.Audio;
+using CityBus.Ads;
+using CityBus.Driving;
 using CityBus.Flow;
 using CityBus.Platform;
 
@@ -80,8 +82,12 @@ public sealed class PanelManager : Component
 
     static void Retry() => Game?.Retry();
 
-    /// <summary>The double-reward button: marks what the rewarded ad's reward is for; the ad then calls <see cref="DoubleReward"/>.</summary>
-    public void DoubleRewardBtn() => MainMenu.rewardCheck = DoubleRewardCheck;
+    /// <summary>The double-reward button: marks what the rewarded ad's reward is for and shows the ad, whose reward calls <see cref="DoubleReward"/>.</summary>
+    public void DoubleRewardBtn()
+    {
+        MainMenu.rewardCheck = DoubleRewardCheck;
+        AdsManager_AdmobMediation.Instance?.ShowRewardedAd();
+    }
 
     /// <summary>Called by the rewarded ad's reward: the player receives the level reward once more.</summary>
     public void DoubleReward()

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using CityBus.Ads;
 using CityBus.Flow;
 using CityBus.Platform;
 
@@ -64,6 +65,10 @@ public sealed class WinPanel : Component
 
         CalculateReward(economy);
         StoredSettings.AddInt(PrefNames.cashEarned, totalreward);
+        // Offered once the reward is paid, and only when a rewarded ad is there to watch.
+        var ads = AdsManager_AdmobMediation.Instance;
+        var panels = PanelManager.instance;
+        if (ads != null && ads.IsRewardedLoaded() && panels != null) panels.doubleRewardBtn?.SetActive(true);
         yield return new WaitSeconds(StopDelay);
 
         Time.TimeScale = 0f;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using CityBus.Flow;
+using CityBus.Ads;
 using CityBus.Platform;
 
 namespace CityBus.Traffic;
@@ -50,7 +51,8 @@ public sealed class TrafficManager : Component
 
     protected override void OnEnabled()
     {
-        if (AvailableMemory.IsLow(LowMemoryMB))
+        var ads = AdsManager_AdmobMediation.Instance;
+        if (ads != null && ads.IsLowMemory(LowMemoryMB))
         {
             Log.Info("Low memory");
             return;

@@ -1,8 +1,10 @@
 using System.Numerics;
+using CityBus.Ads;
 using CityBus.Driving;
 using CityBus.Flow;
 using CityBus.Level;
 using CityBus.Platform;
+using CityBus.Tests.Ads;
 
 namespace CityBus.Tests.Driving;
 
@@ -120,8 +122,11 @@ public class PassengerStopTests : StopFixture
     [Theory]
     [InlineData(Modes.City_1, new[] { 2, 4 })]
     [InlineData(Modes.City_2, new int[0])]
-    public void EverySecondPickUpStop_InTheFirstCityOnly_AsksForAnInterstitial(Modes mode, int[] adStops)
+    public void EverySecondPickUpStop_InTheFirstCityOnly_ShowsAnInterstitial(Modes mode, int[] adStops)
     {
+        using var host = new TestAdHost();
+        var ads = TestAdHost.BuildManagers();
+        FramesUntil(() => ads.initilizeStatus == AdsManager_AdmobMediation.InitilizeStatus.Initilized);
         MainMenu.mode = mode;
         var stops = Enumerable.Range(0, 4).Select(i => PickUpStop(new Vector3(0f, 0f, 40f + 30f * i), 0, "Stop" + i)).ToArray();
         Frames(2);
@@ -132,8 +137,7 @@ public class PassengerStopTests : StopFixture
             Assert.True(seats.passengersSitting);
             bus.GetComponent<Rigidbody>()!.isKinematic = true;
         }
-        var asked = logLines.Where(l => l.Contains("interstitial skipped")).ToArray();
-        Assert.Equal(adStops.Select(n => $"Info: Pick-up stop {n}: interstitial skipped (no ad manager)"), asked);
+        Assert.Equal(adStops.Length, logLines.Count(l => l.StartsWith("Info: Ad shown: interstitial", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -32,13 +32,6 @@ public class SceneLoadingTests : FlowFixture
         Assert.Equal("City_1", SceneManager.ActiveScene.name);
     }
 
-    [Theory]
-    [InlineData(0, LaunchAdKind.AppOpen)]
-    [InlineData(1, LaunchAdKind.AppOpen)]
-    [InlineData(2, LaunchAdKind.InterstitialStatic)]
-    public void LaunchAd_IsAppOpenOnTheFirstLaunchOnly(int session, LaunchAdKind expected) =>
-        Assert.Equal(expected, LoadNewScene.LaunchAd(session));
-
     [Fact]
     public void LoadLevel_SwitchesAfterItsDelay()
     {

@@ -65,6 +65,33 @@ public class AutopilotRunTests : IDisposable
     }
 
     [Theory]
+    [InlineData("watch", 2, 1)]
+    [InlineData("skip", 1, 0)]
+    [InlineData("offline", 1, 0)]
+    public void DoubleReward_IsPaidForAWatchedAd_AndTheReportCountsTheAds(string viewer, int timesPaid, int rewards)
+    {
+        string report = Path.Combine(dir, "report.json");
+        string[] how = viewer == "offline" ? ["--offline"] : ["--ad-viewer", viewer];
+        var (code, output) = GameProcess.Run(TimeSpan.FromMinutes(3), ["--headless", "--data-dir", dir, "--seed", "7",
+            "--autopilot", "mode=1,levels=0-0,bus=0,double=1", "--report", report, "--max-seconds", "600", .. how]);
+        Assert.True(code == 0, output);
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        var root = doc.RootElement;
+        int total = Assert.Single(root.GetProperty("levels").EnumerateArray()).GetProperty("totalreward").GetInt32();
+        Assert.True(total > 0);
+        Assert.Equal(root.GetProperty("cashBefore").GetInt32() + total * timesPaid, root.GetProperty("cashAfter").GetInt32());
+        var ads = root.GetProperty("ads");
+        Assert.Equal(rewards, ads.GetProperty("rewards").GetInt32());
+        if (viewer == "offline") Assert.Equal(0, ads.GetProperty("requests").GetInt32());
+        else
+        {
+            Assert.Equal(1, ads.GetProperty("shown").GetProperty("appOpen").GetInt32());
+            Assert.Equal(1, ads.GetProperty("shown").GetProperty("rewarded").GetInt32());
+        }
+    }
+
+    [Theory]
     [InlineData("mode=1,levels=5-6,bus=0", "locked")]
     [InlineData("mode=2,levels=0-0,bus=0", "locked")]
     [InlineData("mode=1,levels=3-1,bus=0", "levels must be")]

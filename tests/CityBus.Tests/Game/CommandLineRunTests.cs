@@ -84,7 +84,7 @@ public class CommandLineRunTests
     public void WindowedSession_ShowsTheMenuAndQuitsCleanly()
     {
         using var data = new TempFolder();
-        var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(90), "--data-dir", data.Path, "--quit-after", "12");
+        var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(90), "--data-dir", data.Path, "--quit-after", "16", "--ad-viewer", "watch");
         Assert.True(code == 0, output);
         Assert.DoesNotContain("[error]", output);
         Assert.Equal(1, Entries(data.Path)["UserSessionNo"].GetProperty("int").GetInt32());

@@ -26,8 +26,6 @@ public class EveryButtonTests : EngineFixture
     {
         // Closes whichever menu page is open; hidden on the front page. Pressed from the level page there.
         ["BackButton"] = nameof(MenuFlowTests),
-        // Shown only while a rewarded ad is ready.
-        ["Mode2RewardedButton"] = "the ads cases",
     };
 
     public EveryButtonTests()

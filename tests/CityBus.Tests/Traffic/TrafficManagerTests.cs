@@ -286,6 +286,8 @@ public class TrafficManagerTests : EngineFixture
         {
             File.WriteAllText(file, "MemTotal:        3000000 kB\nMemAvailable:     512000 kB\n");
             Device.MemInfoPath = file;
+            // The guard is the ad manager's.
+            new SceneObject("Ads").AddComponent<CityBus.Ads.AdsManager_AdmobMediation>();
             var m = Bus(cars: 3, pedestrians: 3);
             Node(At(0f, 130f));
             m.enabled = true;
@@ -303,6 +305,7 @@ public class TrafficManagerTests : EngineFixture
         finally
         {
             Device.MemInfoPath = "/proc/meminfo";
+            CityBus.Ads.AdsManager_AdmobMediation.ResetStatics();
             File.Delete(file);
         }
     }

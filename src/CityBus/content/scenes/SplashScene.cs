@@ -26,5 +26,6 @@ public static class SplashScene
         var progress = bg.gameObject.AddComponent<SplashProgress>();
         progress.loader = loader;
         progress.fill = fill;
+        AdsManagerTemplate.Build();
     }
 }
