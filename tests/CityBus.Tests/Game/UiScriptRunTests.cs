@@ -27,6 +27,7 @@ public class UiScriptRunTests
     {
         using var data = new TempFolder();
         Seed(data, "\"ShowOnBoarding\":{\"int\":1},\"level1\":{\"int\":10},\"Level3CompletedStars1\":{\"int\":2}");
+        // The third back press in a row shows the menu's interstitial (5 s) before the front page comes back.
         var script = Script(data, """
             expect-text VersionText Version no:1.0.0
             click SettingsButton
@@ -51,6 +52,7 @@ public class UiScriptRunTests
             key MouseBack
             wait 1
             key Escape
+            wait 7
             expect shown PlayPanel
             click ProfileButton
             click NameField
