@@ -237,6 +237,7 @@ public sealed class Autopilot : Component
         if (stuck < StuckSeconds) return;
         stuck = 0f;
         Log.Info($"Autopilot: stuck for {StuckSeconds:0} s; respawning.");
+        if (playing != null) playing.respawns++;
         Click(ui.HUDPanel!.transform.FindDeep("RespawnButton")?.gameObject);
     }
 
