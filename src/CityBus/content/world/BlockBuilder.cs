@@ -14,12 +14,16 @@ internal sealed class BlockBuilder
     public const float PavementTop = 0.15f, KerbTop = 0.17f, LotTop = 0.18f;
     const float CornerRadius = 5f, KerbWidth = 0.3f;
 
+    /// <summary>Past a bay's mouth the kerb stays bare this far, so a bus pulling out need not swing out at once; a little before it too.</summary>
+    const float BayExitRun = 26f, BayEntryRun = 6f;
+
     readonly WorldKit kit;
     readonly Transform props;
     readonly RoadNetwork network;
     readonly Random rng;
     readonly float walk;
     readonly List<(float start, float end)> gaps = new();
+    readonly List<(float start, float end)> bayRuns = new();
 
     public BlockBuilder(WorldKit kit, Transform props, RoadNetwork network, Random rng)
     {
@@ -61,13 +65,17 @@ internal sealed class BlockBuilder
     {
         float r = CornerRadius;
         gaps.Clear();
+        bayRuns.Clear();
         foreach (var bay in network.bays)
         {
             var rel = bay.kerb - side.origin;
             float v = Vector3.Dot(rel, side.inward), u = Vector3.Dot(rel, side.along);
             if (MathF.Abs(v) > 0.5f || Vector3.Dot(bay.inward, side.inward) < 0.9f || u < r || u > side.length - r) continue;
             Bay(side, u, bay);
-            gaps.Add((u - BusBay.Length * 0.5f, u + BusBay.Length * 0.5f));
+            float half = BusBay.Length * 0.5f;
+            gaps.Add((u - half, u + half));
+            bool ahead = Vector3.Dot(bay.along, side.along) > 0f;
+            bayRuns.Add(ahead ? (u - half - BayEntryRun, u + half + BayExitRun) : (u - half - BayExitRun, u + half + BayEntryRun));
         }
         gaps.Sort((a, b) => a.start.CompareTo(b.start));
 
@@ -79,6 +87,7 @@ internal sealed class BlockBuilder
             from = end;
         }
         Pavement(side, from, side.length - r, 0f);
+        gaps.AddRange(bayRuns);
         KeepStemsClear(side);
         Furnish(side, kind);
     }
