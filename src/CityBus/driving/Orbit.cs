@@ -58,6 +58,10 @@ public sealed class Orbit : Component
     /// <summary>Boarding framing in force; set and cleared by the stop and the cutscene overlay.</summary>
     public bool pickingPassengers;
 
+    /// <summary>The stop's camera place and the point it looks at, in the bus's space, when one sees the door.</summary>
+    bool boardingShot;
+    Vector3 boardingAt, boardingLook;
+
     // The placement is computed in the physics step; frames draw it interpolated between the last two
     // steps so 50 Hz steps do not judder on 60 Hz frames.
     Vector3 previousLocalPosition, placedLocalPosition;
@@ -133,6 +137,7 @@ public sealed class Orbit : Component
         distanceChangeSpeed = 5f;
         // Only the cutscene view takes the drag away; every player view gives it back.
         canDrag = true;
+        boardingShot = false;
         if (pickingPassengers) ApplyBoardingFraming();
 
         if (cam != null)
@@ -277,7 +282,9 @@ public sealed class Orbit : Component
     void Place()
     {
         var rotation = MathX.Euler(rotationXAxis, rotationYAxis, 0f);
-        var position = KeepOutOfWalls(Vector3.Transform(new Vector3(0f, currentHeight, -currentDistance), rotation));
+        var position = Vector3.Zero;
+        if (!pickingPassengers || !BoardingPlacement(ref position, ref rotation))
+            position = KeepOutOfWalls(Vector3.Transform(new Vector3(0f, currentHeight, -currentDistance), rotation));
         if (placementsSinceSnap == 0)
         {
             previousLocalPosition = position;
@@ -303,6 +310,23 @@ public sealed class Orbit : Component
         currentHeight = -0.5f;
         currentDistance = 30f;
         distanceChangeSpeed = 0.5f;
+        var bus = GameManager.player;
+        // The orbit alone ends up behind building corners at many stops: stand where the door is in sight.
+        if (bus != null)
+            boardingShot = BoardingShot.Choose(bus.transform, bus.GetComponentInChildren<Passengers>(includeInactive: true), out boardingAt, out boardingLook);
+    }
+
+    /// <summary>The stop's own camera place, held in the parent's space while the parent trails the bus.</summary>
+    bool BoardingPlacement(ref Vector3 position, ref Quaternion rotation)
+    {
+        var bus = GameManager.player;
+        var rig = transform.Parent;
+        if (!boardingShot || bus == null || rig == null) return false;
+        var at = bus.transform.TransformPoint(boardingAt);
+        var look = bus.transform.TransformPoint(boardingLook);
+        position = rig.InverseTransformPoint(at);
+        rotation = Quaternion.Inverse(rig.Rotation) * MathX.LookRotation(look - at);
+        return true;
     }
 
     /// <summary>

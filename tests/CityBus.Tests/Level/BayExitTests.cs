@@ -3,7 +3,6 @@ using CityBus.Driving;
 using CityBus.Flow;
 using CityBus.Level;
 using CityBus.Platform;
-using CityBus.Traffic;
 
 namespace CityBus.Tests.Level;
 
@@ -25,13 +24,8 @@ public class BayExitTests : FirstCityTest
         if (busIndex != 0) Restart(busIndex);
         var gm = GameManager.instance!;
         var bus = gm.playerController!;
-        var traffic = GameManager.player!.GetComponent<TrafficManager>()!;
-        traffic.enabled = false;
-        traffic.ResetTraffic();
+        var levels = QuietTown();
         var contacts = GameManager.player!.AddComponent<ContactProbe>();
-        var levels = gm.levelParent!;
-        // Only the geometry counts here: no stop zone of the level in play may catch the bus.
-        for (int i = 0; i < levels.childCount; i++) levels.GetChild(i).gameObject.SetActive(false);
 
         var failures = new List<string>();
         int driven = 0;
@@ -65,14 +59,7 @@ public class BayExitTests : FirstCityTest
     /// <summary>Stands the bus in the bay as a finished boarding leaves it, then drives off towards the next stop.</summary>
     void DriveOut(VehicleController bus, Transform pose, Transform destination)
     {
-        var body = bus.GetComponent<Rigidbody>()!;
-        body.isKinematic = true;
-        body.velocity = Vector3.Zero;
-        body.angularVelocity = Vector3.Zero;
-        bus.transform.Position = pose.Position;
-        bus.transform.Rotation = pose.Rotation;
-        Frames(2);
-        body.isKinematic = false;
+        StandBusAt(pose);
         Seconds(1);
         bus.StartEngine();
         var driver = new AutopilotDriver();

@@ -145,7 +145,8 @@ internal sealed class BlockBuilder
         float back = d + (walk - d) * 0.5f;
         StreetFurniture.Shelter(kit.detail, side.At(u, back + 0.2f), PavementTop, side.along, side.inward);
         float front = Vector3.Dot(bay.along, side.along) > 0f ? 1f : -1f;
-        var signAt = side.At(u + front * (half - taper - 1.5f), d + 0.45f);
+        // At the back of the pavement, out of the passers-by's line and the boarding view's.
+        var signAt = side.At(u + front * (half - taper - 1.5f), walk - 0.5f);
         StreetProps.StopSign(props, new Vector3(signAt.X, PavementTop, signAt.Z), WorldKit.YawOf(side.along));
         var binAt = side.At(u - front * 4f, walk - 0.6f);
         StreetProps.Bin(props, new Vector3(binAt.X, PavementTop, binAt.Z));
