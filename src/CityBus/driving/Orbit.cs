@@ -261,7 +261,9 @@ public sealed class Orbit : Component
         if (currentCameraAngle == 0 && !touchOnView && !pickingPassengers)
         {
             reverse = speed > 10f && direction < 0;
-            float yawAim = reverse ? 180f : 0f;
+            // Driving on, the view leans into the bend so the road the bus turns onto stays in sight.
+            float lead = !reverse && hasCar && speed > 3f ? Math.Clamp(car!.steerAngle * TurnLead, -MaxTurnLead, MaxTurnLead) : 0f;
+            float yawAim = reverse ? 180f : lead;
             // Take the short way round, however many turns a drag wound up.
             rotationYAxis = yawAim + DeltaAngle(yawAim, rotationYAxis);
             rotationYAxis = MathX.Lerp(rotationYAxis, yawAim, dt * smoothTime * 0.35f);
@@ -348,6 +350,9 @@ public sealed class Orbit : Component
     }
 
     const float MinimumRoom = 2f, WallMargin = 0.4f;
+
+    /// <summary>Degrees the chase view leans into a bend per degree of steering, and at most.</summary>
+    const float TurnLead = 0.7f, MaxTurnLead = 24f;
 
     /// <summary>Points the rig's target, and the parent's follower with it, at a bus camera point.</summary>
     void SetTarget(Transform point)

@@ -63,6 +63,23 @@ public class OrbitDrivingTests : EngineTest
     }
 
     [Fact]
+    public void In_a_bend_the_chase_view_leans_into_it_and_comes_back_behind_on_the_straight()
+    {
+        car.throttleInput = 1f;
+        FramesUntil(() => car.speed > 15f);
+        car.throttleInput = 0.3f;
+        car.steerInput = 1f;
+        Seconds(3);
+        Assert.InRange(orbit.rotationYAxis, 8f, 25f);
+        car.steerInput = -1f;
+        Seconds(4);
+        Assert.InRange(orbit.rotationYAxis, -25f, -8f);
+        car.steerInput = 0f;
+        Seconds(6);
+        Assert.True(MathF.Abs(orbit.rotationYAxis) < 1f, $"yaw {orbit.rotationYAxis}");
+    }
+
+    [Fact]
     public void Pulling_away_eases_the_distance_out_and_braking_forward_eases_it_in()
     {
         car.throttleInput = 1f;
