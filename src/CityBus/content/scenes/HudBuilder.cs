@@ -44,6 +44,7 @@ public static class HudBuilder
 
         var panel = Ui.Create("HUD", canvas).Stretch();
         panel.gameObject.AddComponent<CanvasGroup>();
+        panel.gameObject.AddComponent<HudFit>();
         var hud = panel.gameObject.AddComponent<HUD>();
         var parts = new Parts();
 
@@ -149,29 +150,32 @@ public static class HudBuilder
         parts.cameraNum = camera.transform.Find("Caption")!.gameObject.GetComponent<Text>();
     }
 
-    /// <summary>The lamp and wiper switches down the right edge, above the pedals.</summary>
+    /// <summary>The lamp, wiper and hazard switches down the right edge, above the pedals.</summary>
     static void Equipment(RectTransform panel, HUD hud)
     {
         RoundButton(panel, "HeadLightsButton", HudIcons.HeadLights, hud.HeadLightsBtn, 100f, "LIGHTS").Anchor(Ui.Right).At(-44f, 300f);
-        RoundButton(panel, "DimmerButton", HudIcons.Dimmer, () => hud.Dimmer(true), 100f, "DIMMER").Anchor(Ui.Right).At(-44f, 166f);
-        RoundButton(panel, "WipersButton", HudIcons.Wipers, hud.WipersBtn, 100f, "WIPERS").Anchor(Ui.Right).At(-44f, 32f);
+        RoundButton(panel, "DimmerButton", HudIcons.Dimmer, () => hud.Dimmer(true), 100f, "DIMMER").Anchor(Ui.Right).At(-44f, 160f);
+        RoundButton(panel, "WipersButton", HudIcons.Wipers, hud.WipersBtn, 100f, "WIPERS").Anchor(Ui.Right).At(-44f, 20f);
+        var hazard = RoundButton(panel, "HazardButton", HudIcons.Hazard, () => hud.DoubleIndicators(true), 100f, "HAZARD").Anchor(Ui.Right).At(-44f, -120f);
+        hazard.transform.Find("Icon")!.gameObject.GetComponent<Image>()!.color = HazardRed;
     }
 
-    /// <summary>Speed in the middle, an indicator on each side, hazards above.</summary>
+    /// <summary>
+    /// Speed in the middle with a turn signal on each side, low enough that the bus's tail in the chase
+    /// view stays clear above them. The signals show the dashboard's outlined arrows, not steering chevrons.
+    /// </summary>
     static void Dashboard(RectTransform panel, HUD hud)
     {
-        var dash = Ui.Create("Dashboard", panel).Anchor(Ui.Bottom).At(0f, 30f).Size(640f, 300f);
-        var speed = Ui.Panel(dash, Glass, 36f, "Speed").Anchor(Ui.Bottom).At(0f, 0f).Size(250f, 150f);
+        var dash = Ui.Create("Dashboard", panel).Anchor(Ui.Bottom).At(0f, 16f).Size(640f, 150f);
+        var speed = Ui.Panel(dash, Glass, 36f, "Speed").Anchor(Ui.Bottom).At(0f, 0f).Size(230f, 130f);
         speed.outlineColor = GlassEdge;
-        Ui.Label(speed, "0", 84f, Color.white, TextAnchor.MiddleCenter, bold: true, name: "Value").Anchor(Ui.Top).At(0f, -6f).Size(250f, 100f);
-        Ui.Label(speed, "km/h", 28f, UiTheme.textMuted, TextAnchor.MiddleCenter, name: "Unit").Anchor(Ui.Bottom).At(0f, 10f).Size(250f, 36f);
+        Ui.Label(speed, "0", 76f, Color.white, TextAnchor.MiddleCenter, bold: true, name: "Value").Anchor(Ui.Top).At(0f, -4f).Size(230f, 88f);
+        Ui.Label(speed, "km/h", 26f, UiTheme.textMuted, TextAnchor.MiddleCenter, name: "Unit").Anchor(Ui.Bottom).At(0f, 8f).Size(230f, 34f);
 
-        var left = RoundButton(dash, "LeftIndicator", HudIcons.LeftArrow, hud.LeftIndicator, 118f, null).Anchor(Ui.BottomLeft).At(60f, 16f);
-        var right = RoundButton(dash, "RightIndicator", HudIcons.RightArrow, hud.RightIndicator, 118f, null).Anchor(Ui.BottomRight).At(-60f, 16f);
+        var left = RoundButton(dash, "LeftIndicator", HudIcons.LeftSignal, hud.LeftIndicator, 104f, "SIGNAL").Anchor(Ui.BottomLeft).At(80f, 26f);
+        var right = RoundButton(dash, "RightIndicator", HudIcons.RightSignal, hud.RightIndicator, 104f, "SIGNAL").Anchor(Ui.BottomRight).At(-80f, 26f);
         hud.leftIndicatorBtn = Blinking(left.gameObject);
         hud.rightIndicatorBtn = Blinking(right.gameObject);
-        var hazard = RoundButton(dash, "HazardButton", HudIcons.Hazard, () => hud.DoubleIndicators(true), 92f, null).Anchor(Ui.Bottom).At(0f, 172f);
-        hazard.transform.Find("Icon")!.gameObject.GetComponent<Image>()!.color = HazardRed;
     }
 
     static SceneObject Blinking(SceneObject button)
@@ -396,7 +400,7 @@ public static class HudBuilder
         if (caption != null)
         {
             var t = Ui.Label(bg, caption, 22f, Caption, TextAnchor.MiddleCenter, bold: true, name: "Caption")
-                .SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f)).Pivot(0.5f, 1f).At(0f, -4f).Size(size + 60f, 30f);
+                .SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f)).Pivot(0.5f, 1f).At(0f, -4f).Size(size + 24f, 30f);
             t.wrap = false;
             t.shadowColor = Color.FromHex("#000000AA");
         }
