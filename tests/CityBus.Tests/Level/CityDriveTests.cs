@@ -103,6 +103,51 @@ public class CityDriveTests : FirstCityTest
     }
 
     [Fact]
+    public void Hud_ShowsWhatTheControlsDo_WhenKeysAndButtonsWorkThem()
+    {
+        var ui = UIManager.instance!;
+        var states = ui.HUDPanel!.GetComponent<HudStates>()!;
+        var hud = ui.HUDPanel!.GetComponent<HUD>()!;
+        Frames(1);
+        Assert.Equal("N", states.gear!.text);
+
+        Input.SetKey(Key.W, true);
+        Seconds(1);
+        Assert.Equal("D", states.gear.text);
+        Assert.Equal(Color.Lerp(states.pedalUp, states.pedalDown, 1f), states.gasPedal!.color);
+        Input.SetKey(Key.W, false);
+        Input.SetKey(Key.D, true);
+        Seconds(0.6);
+        float wheel = ui.steeringTransform!.transform.LocalEulerAngles.Z;
+        if (wheel > 180f) wheel -= 360f;
+        Assert.True(wheel < -60f, $"wheel at {wheel}° with the right key held");
+        Input.SetKey(Key.D, false);
+
+        Click(hud.seatBelt!);
+        Click(ui.HUDPanel!.transform.Find("HazardButton")!.gameObject);
+        Assert.Equal(states.beltOn, states.beltSwitch!.color);
+        Assert.Equal(states.hazardOn, states.hazardSwitch!.color);
+
+        Input.SetKey(Key.S, true);
+        FramesUntil(() => Bus.direction < 0, 20);
+        Frames(1);
+        Assert.Equal("R", states.gear.text);
+        Assert.Equal(Color.Lerp(states.pedalUp, states.pedalDown, 1f), states.brakePedal!.color);
+        Input.SetKey(Key.S, false);
+    }
+
+    /// <summary>A finger's tap on a HUD button: over it, down, up.</summary>
+    static void Click(SceneObject button)
+    {
+        Input.SetMousePosition(button.GetComponent<RectTransform>()!.screenRect.center);
+        Frames(1);
+        Input.SetMouseButton(0, true);
+        Frames(1);
+        Input.SetMouseButton(0, false);
+        Frames(2);
+    }
+
+    [Fact]
     public void KeyTap_OfOneSecondAt16KmH_TurnsTheBusModerately_AndItStraightensAfterRelease()
     {
         QuietTown();

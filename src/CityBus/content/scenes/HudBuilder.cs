@@ -72,6 +72,7 @@ public static class HudBuilder
         ui.buttonscontrol_btn = parts.toArrows;
 
         BindVehicleControls(canvas, panel, parts);
+        States(panel);
 
         var panels = PanelsBuilder.Build(panel);
         var keys = canvas.gameObject.AddComponent<KeyboardShortcuts>();
@@ -101,6 +102,29 @@ public static class HudBuilder
         var speed = panel.transform.Find("Dashboard/Speed/Value")?.gameObject.GetComponent<Text>();
         if (speed != null) speed.gameObject.AddComponent<SpeedReadout>().value = speed;
     }
+
+    /// <summary>Pedals, belt, hazards and the gear letter follow the bus whatever works its controls.</summary>
+    static void States(RectTransform panel)
+    {
+        var states = panel.gameObject.AddComponent<HudStates>();
+        states.pedalUp = Plate;
+        states.switchOff = Glass;
+        states.gasPedal = ImageAt(panel, "Accelerator");
+        states.brakePedal = ImageAt(panel, "Brake");
+        states.beltSwitch = ImageAt(panel, "SeatBelt");
+        states.hazardSwitch = ImageAt(panel, "HazardButton");
+        states.gear = panel.transform.Find("Dashboard/Speed/Gear")?.gameObject.GetComponent<Text>();
+        // Fastened, the belt switch stays lit instead of greying out.
+        var belt = states.beltSwitch?.GetComponent<Button>();
+        if (belt != null)
+        {
+            var colors = belt.colors;
+            colors.disabledColor = Color.white;
+            belt.colors = colors;
+        }
+    }
+
+    static Image? ImageAt(RectTransform panel, string name) => panel.transform.FindDeep(name)?.gameObject.GetComponent<Image>();
 
     static VehicleUIButton? Press(Transform? t) => t == null ? null : t.gameObject.AddComponent<VehicleUIButton>();
 
@@ -171,6 +195,7 @@ public static class HudBuilder
         speed.outlineColor = GlassEdge;
         Ui.Label(speed, "0", 76f, Color.white, TextAnchor.MiddleCenter, bold: true, name: "Value").Anchor(Ui.Top).At(0f, -4f).Size(230f, 88f);
         Ui.Label(speed, "km/h", 26f, UiTheme.textMuted, TextAnchor.MiddleCenter, name: "Unit").Anchor(Ui.Bottom).At(0f, 8f).Size(230f, 34f);
+        Ui.Label(speed, "N", 30f, UiTheme.accent, TextAnchor.MiddleCenter, bold: true, name: "Gear").Anchor(Ui.TopLeft).At(14f, -10f).Size(40f, 40f);
 
         var left = RoundButton(dash, "LeftIndicator", HudIcons.LeftSignal, hud.LeftIndicator, 104f, "SIGNAL").Anchor(Ui.BottomLeft).At(80f, 26f);
         var right = RoundButton(dash, "RightIndicator", HudIcons.RightSignal, hud.RightIndicator, 104f, "SIGNAL").Anchor(Ui.BottomRight).At(-80f, 26f);
