@@ -31,4 +31,18 @@ public class CityRouteTests : FirstCityTest
         Assert.True(icon != null && icon.gameObject.layer == MinimapLayer.MapLayer, "the bus carries its minimap icon");
         Assert.False(Camera.main!.SeesLayer(MinimapLayer.MapLayer));
     }
+
+    [Fact]
+    public void Hud_ShowsTheNextStopsDistanceAlongTheRoute_AndThePassengersAboard()
+    {
+        Seconds(1);
+        var readout = UIManager.instance!.HUDPanel!.GetComponentInChildren<ObjectiveReadout>()!;
+        var route = new NavPath();
+        Assert.True(NavMesh.CalculatePath(GameManager.player!.transform.Position, GameManager.instance!.parkingPlace!.Position, route));
+        Assert.Equal("NEXT STOP", readout.stopCaption!.text);
+        float shown = float.Parse(readout.distance!.text.Replace(" m", ""), System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(shown, route.length - 10f, route.length + 10f);
+        var seats = GameManager.instance.busPassengers!.SeatCount;
+        Assert.Equal("0 / " + seats, readout.onBoard!.text);
+    }
 }

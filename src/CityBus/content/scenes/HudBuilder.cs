@@ -160,6 +160,8 @@ public static class HudBuilder
         badge.outlineColor = GlassEdge;
         hud.levelNum = Ui.Label(badge, "LEVEL 1", 40f, Color.white, TextAnchor.MiddleCenter, bold: true, name: "LevelNum");
 
+        Objective(panel);
+
         var fuel = Ui.Panel(panel, Glass, 40f, "Fuel").Anchor(Ui.Top).At(0f, -46f).Size(440f, 80f);
         fuel.outlineColor = GlassEdge;
         var pump = Ui.Image(fuel, HudIcons.FuelPump, UiTheme.accent, "Icon").Anchor(Ui.Left).At(26f, 0f).Size(50f, 50f);
@@ -172,6 +174,27 @@ public static class HudBuilder
         RoundButton(panel, "RespawnButton", HudIcons.Respawn, hud.ReSpawn, 108f, "RESPAWN").Anchor(Ui.TopRight).At(-176f, -32f);
         var camera = RoundButton(panel, "CameraButton", HudIcons.Camera, hud.Camera, 108f, "1/3").Anchor(Ui.TopRight).At(-312f, -32f);
         parts.cameraNum = camera.transform.Find("Caption")!.gameObject.GetComponent<Text>();
+    }
+
+    /// <summary>Under the level badge: the next stop's distance along the route and the passengers aboard.</summary>
+    static void Objective(RectTransform panel)
+    {
+        var box = Ui.Panel(panel, Glass, 28f, "Objective").Anchor(Ui.TopLeft).At(172f, -150f).Size(270f, 124f);
+        box.outlineColor = GlassEdge;
+        box.raycastTarget = false;
+        var readout = box.gameObject.AddComponent<ObjectiveReadout>();
+        readout.stopCaption = Line(box, "NEXT STOP", -10f, 22f, UiTheme.textMuted, TextAnchor.MiddleLeft);
+        readout.distance = Line(box, "", -10f, 30f, Color.white, TextAnchor.MiddleRight);
+        Line(box, "ON BOARD", -66f, 22f, UiTheme.textMuted, TextAnchor.MiddleLeft);
+        readout.onBoard = Line(box, "", -66f, 30f, Color.white, TextAnchor.MiddleRight);
+    }
+
+    static Text Line(Image box, string text, float y, float size, Color color, TextAnchor align)
+    {
+        var t = Ui.Label(box, text, size, color, align, bold: true).Anchor(Ui.Top).At(0f, y).Size(236f, 48f);
+        t.wrap = false;
+        t.raycastTarget = false;
+        return t;
     }
 
     /// <summary>The lamp, wiper and hazard switches down the right edge, above the pedals.</summary>
