@@ -18,7 +18,7 @@ public sealed class Orbit : Component
 
     /// <summary>The view of cutscenes and boarding arrivals; the HUD's button cycles only the three before it.</summary>
     public const int CutsceneView = 3;
-    const int CabView = 1;
+    public const int CabView = 1;
 
     const float DefaultFieldOfView = 57f;
     const float CutsceneFieldOfView = 50f;

@@ -31,6 +31,8 @@ public sealed class KeyboardShortcuts : Component
         ("G", "Wipers"),
         ("H", "Horn"),
         ("F11", "Full screen"),
+        ("Alt+Enter", "Full screen"),
+        ("F12", "Screenshot"),
     };
 
     /// <summary>Pause and resume wait this long in real time before the keys act again, like the button delay.</summary>

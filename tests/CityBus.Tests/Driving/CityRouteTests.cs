@@ -33,6 +33,22 @@ public class CityRouteTests : FirstCityTest
     }
 
     [Fact]
+    public void In_the_cab_view_the_route_lies_on_the_road_and_narrower()
+    {
+        var line = SceneObject.FindObjectOfType<Directions>()!.GetComponent<LineRenderer>()!;
+        FramesUntil(() => line.positionCount >= 2);
+        float outside = line.width;
+        UIManager.instance!.CameraAngle();
+        Seconds(0.5);
+        Assert.Equal(Directions.CabHeightOffset, line.GetPosition(0).Y, 0.01f);
+        Assert.True(line.width < outside * 0.5f, $"{line.width} m wide in the cab, {outside} m outside");
+        UIManager.instance.CameraAngle();
+        Seconds(0.5);
+        Assert.Equal(1.25f, line.GetPosition(0).Y, 0.01f);
+        Assert.Equal(outside, line.width);
+    }
+
+    [Fact]
     public void Hud_ShowsTheNextStopsDistanceAlongTheRoute_AndThePassengersAboard()
     {
         Seconds(1);

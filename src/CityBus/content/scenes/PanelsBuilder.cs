@@ -347,7 +347,7 @@ public static class PanelsBuilder
         int perColumn = (legend.Length + 1) / 2;
         for (int i = 0; i < legend.Length; i++)
         {
-            float x = i < perColumn ? 36f : 376f, y = -92f - (i % perColumn) * 82f;
+            float x = i < perColumn ? 36f : 376f, y = -92f - (i % perColumn) * 76f;
             var cap = Ui.Panel(keys, Color.FromHex("#243246"), 12f, "Key").Anchor(Ui.TopLeft).At(x, y).Size(140f, 60f);
             cap.outlineColor = Color.FromHex("#FFFFFF2A");
             var capText = Ui.Label(cap, legend[i].keys, 24f, Color.white, TextAnchor.MiddleCenter, bold: true);
