@@ -386,7 +386,7 @@ public class HudTests : FlowTest
             var caption = b.transform.Find("Caption")?.gameObject.GetComponent<RectTransform>();
             if (caption != null) found.Add((b.gameObject, caption.screenRect));
         }
-        foreach (var name in new[] { "SteeringWheel", "Speed", "Fuel", "LevelBadge", "Minimap", "Radio", "HornButton", "Objective" })
+        foreach (var name in new[] { "SteeringWheel", "Speed", "Fuel", "LevelBadge", "Minimap", "Radio", "HornButton", "Objective", "Subtitles" })
         {
             var o = ui.HUDPanel!.transform.FindDeep(name)?.gameObject;
             if (o != null && o.activeInHierarchy) found.Add((o, o.GetComponent<RectTransform>()!.screenRect));

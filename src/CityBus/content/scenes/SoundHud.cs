@@ -79,10 +79,10 @@ public static class SoundHud
     /// <summary>Under the top bar, clear of the bus in the chase view; the component stays on the always-shown holder so it can bring the strip back.</summary>
     static void Subtitles(RectTransform panel)
     {
-        var holder = Ui.Create("Subtitles", panel).Anchor(Ui.Top).At(0f, -350f).Size(1100f, 80f);
+        var holder = Ui.Create("Subtitles", panel).Anchor(Ui.Top).At(0f, -350f).Size(880f, 92f);
         var strip = Ui.Panel(holder, Color.FromHex("#000000B0"), 20f, "Strip").Stretch();
         strip.raycastTarget = false;
-        var line = Ui.Label(strip, "", 38f, Color.white, TextAnchor.MiddleCenter, name: "Line");
+        var line = Ui.Label(strip, "", 32f, Color.white, TextAnchor.MiddleCenter, name: "Line");
         line.raycastTarget = false;
         var subtitles = holder.gameObject.AddComponent<Subtitles>();
         subtitles.strip = strip.gameObject;
