@@ -31,6 +31,9 @@ public sealed class Directions : Component
     /// <summary>End of the route: the parking marker that was current when the line started.</summary>
     public Transform? target2;
 
+    /// <summary>Metres along the lanes to the destination at the last refresh; read by the HUD; negative before the first.</summary>
+    public float length { get; private set; } = -1f;
+
     protected override void OnFirstRun() => StartRoutine(Begin());
 
     /// <summary>Waits a second so the parking marker activated with this line has written itself into the level state.</summary>
@@ -56,6 +59,7 @@ public sealed class Directions : Component
                 if (outsideWidth < 0f) outsideWidth = path.width;
                 bool cab = Orbit.instance != null && Orbit.instance.currentCameraAngle == Orbit.CabView;
                 path.width = cab ? outsideWidth * CabWidthShare : outsideWidth;
+                length = route.length;
                 var corners = route.corners;
                 path.positionCount = corners.Count;
                 var lift = new Vector3(0f, cab ? CabHeightOffset : PathHeightOffset, 0f);

@@ -5,9 +5,10 @@ using CityBus.Platform;
 namespace CityBus.Level;
 
 /// <summary>
-/// The HUD's objective lines: how far the next stop is along the route, and how many passengers ride
-/// of the bus's seats. Rewritten twice a second and only when a shown number changes, from texts made
-/// once, so driving allocates nothing. Hidden with the HUD, so not in cutscenes.
+/// The HUD's objective lines: how far the next stop is along the route (as the leg's route line last
+/// measured it), and how many passengers ride of the bus's seats. Rewritten twice a second and only when
+/// a shown number changes, from texts made once, so driving allocates nothing. Hidden with the HUD, so
+/// not in cutscenes.
 /// </summary>
 public sealed class ObjectiveReadout : Component
 {
@@ -16,7 +17,7 @@ public sealed class ObjectiveReadout : Component
     const float Refresh = 0.5f, Step = 10f;
     const int MaxSteps = 400;
 
-    readonly NavPath route = new();
+    Directions? route;
     static readonly string[] metres = BuildMetres();
     string[] riders = Array.Empty<string>();
     Transform? destination;
@@ -36,22 +37,23 @@ public sealed class ObjectiveReadout : Component
         if (Time.UnscaledTime < nextRefresh) return;
         nextRefresh = Time.UnscaledTime + Refresh;
         var gm = GameManager.instance;
-        var bus = GameManager.player;
-        if (gm == null || bus == null) return;
-        ShowStop(gm.parkingPlace, bus.transform);
+        if (gm == null) return;
+        ShowStop(gm.parkingPlace);
         ShowRiders(gm.busPassengers);
     }
 
-    void ShowStop(Transform? place, Transform bus)
+    void ShowStop(Transform? place)
     {
         if (place != destination)
         {
             destination = place;
+            var leg = place != null ? place.Parent : null;
+            route = leg != null ? leg.gameObject.GetComponentInChildren<Directions>(includeInactive: true) : null;
             // The level's last leg holds the stop where everyone gets off.
-            bool final = place != null && place.Parent != null && place.Parent.gameObject.GetComponentInChildren<PassengerDrop>(includeInactive: true) != null;
+            bool final = leg != null && leg.gameObject.GetComponentInChildren<PassengerDrop>(includeInactive: true) != null;
             if (stopCaption != null) stopCaption.text = final ? "FINAL STOP" : "NEXT STOP";
         }
-        if (place == null || distance == null || !NavMesh.CalculatePath(bus.Position, place.Position, route)) return;
+        if (route == null || distance == null || route.length < 0f) return;
         int steps = Math.Clamp((int)MathF.Round(route.length / Step), 0, MaxSteps);
         if (steps == shownSteps) return;
         shownSteps = steps;

@@ -87,7 +87,6 @@ internal sealed class BlockBuilder
             from = end;
         }
         Pavement(side, from, side.length - r, 0f);
-        gaps.AddRange(bayRuns);
         KeepStemsClear(side);
         Furnish(side, kind);
     }
@@ -152,11 +151,20 @@ internal sealed class BlockBuilder
         StreetProps.Bin(props, new Vector3(binAt.X, PavementTop, binAt.Z));
     }
 
-    bool InGap(float u, float margin)
+    bool InGap(float u, float margin) => Within(gaps, u, margin);
+
+    static bool Within(List<(float start, float end)> spans, float u, float margin)
     {
-        foreach (var (start, end) in gaps)
+        foreach (var (start, end) in spans)
             if (u > start - margin && u < end + margin) return true;
         return false;
+    }
+
+    /// <summary>Draws what a tree would, so leaving one out of a bay's way keeps the rest of the town as it was.</summary>
+    void SkipTree()
+    {
+        for (int i = 0; i < 4; i++) rng.NextDouble();
+        rng.Next(CityPalette.crowns.Length);
     }
 
     /// <summary>Street lights at the kerb and trees in pits between them; benches and bins now and then.</summary>
@@ -169,7 +177,7 @@ internal sealed class BlockBuilder
         int n = 0;
         for (float u = start; u <= end; u += lampStep, n++)
         {
-            if (InGap(u, 2f)) continue;
+            if (InGap(u, 2f) || Within(bayRuns, u, 2f)) continue;
             StreetFurniture.Lamp(kit.detail, side.At(u, 0.6f), PavementTop, -side.inward);
             if (n % 3 == 1 && kind != "residential")
             {
@@ -183,6 +191,11 @@ internal sealed class BlockBuilder
         for (float u = start + treeStep * 0.5f; u <= end; u += treeStep)
         {
             if (InGap(u, 3f) || !leafy && rng.NextDouble() < 0.3) continue;
+            if (Within(bayRuns, u, 3f))
+            {
+                SkipTree();
+                continue;
+            }
             StreetFurniture.Tree(kit.detail, rng, side.At(u, 1.7f), PavementTop, 0.9f);
         }
     }
