@@ -81,6 +81,14 @@ public sealed class WinPanel : Component
         }
     }
 
+    static void Charge(TextCounter? line, int amount)
+    {
+        if (line == null) return;
+        var text = line.GetComponent<Text>();
+        if (amount == 0 && text != null) text.color = UiTheme.textMuted;
+        line.SetTextCounter(amount, amount > 0 ? "-" : "");
+    }
+
     /// <summary>Only fully used cans are charged, so a part-used can costs nothing.</summary>
     public static string ExpenseHint(int cans) => cans switch
     {
@@ -102,9 +110,9 @@ public sealed class WinPanel : Component
     {
         (income, expense, penalty) = economy != null ? economy.Calculate(MainMenu.cityLevel + 1) : (0, 0, 0);
         incomeTxt?.SetTextCounter(income, "+");
-        // Nothing charged reads "0", not "-0".
-        expenseTxt?.SetTextCounter(expense, expense > 0 ? "-" : "");
-        penaltyTxt?.SetTextCounter(penalty, penalty > 0 ? "-" : "");
+        // Nothing charged reads a quiet "0", not a red "-0".
+        Charge(expenseTxt, expense);
+        Charge(penaltyTxt, penalty);
         if (expenseHint != null) expenseHint.text = ExpenseHint(expense / DataContainer.perCanFuelExpense);
         if (penaltyHint != null) penaltyHint.text = PenaltyHint(economy?.hitCounter ?? 0);
         totalreward = Math.Max(0, income - expense - penalty);

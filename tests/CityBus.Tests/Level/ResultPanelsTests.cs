@@ -83,6 +83,7 @@ public class ResultPanelsTests : LevelPanelsTest
         Assert.Equal(expenseHint, Win.expenseHint!.text);
         Assert.Equal(penalty, TextOf(Win.penaltyTxt));
         Assert.Equal(penaltyHint, Win.penaltyHint!.text);
+        Assert.Equal(expense == "0", Win.expenseTxt!.GetComponent<Text>()!.color == UiTheme.textMuted);
     }
 
     [Fact]
