@@ -39,8 +39,8 @@ public static class BoardingShot
         var door = FrontDoor(passengers);
         if (door == null) return false;
         var outside = bus.InverseTransformPoint(door.Position);
-        // Just behind the door, a little out on the pavement the passengers come over.
-        look = new Vector3(outside.X + 0.3f, 1.1f, outside.Z - 1f);
+        // Just behind the door, where the passengers step in: the bus fills the middle, the street beside it.
+        look = new Vector3(outside.X - 1f, 1.1f, outside.Z - 1f);
         for (int i = 0; i < Places.Length; i++)
         {
             var place = new Vector3(outside.X + Places[i].X, Places[i].Y, outside.Z + Places[i].Z);

@@ -52,6 +52,9 @@ public sealed class ObjectiveReadout : Component
             // The level's last leg holds the stop where everyone gets off.
             bool final = leg != null && leg.gameObject.GetComponentInChildren<PassengerDrop>(includeInactive: true) != null;
             if (stopCaption != null) stopCaption.text = final ? "FINAL STOP" : "NEXT STOP";
+            // Until the new leg's route line has measured its way, the old distance would be a wrong one.
+            if (distance != null) distance.text = "";
+            shownSteps = -1;
         }
         if (route == null || distance == null || route.length < 0f) return;
         int steps = Math.Clamp((int)MathF.Round(route.length / Step), 0, MaxSteps);
