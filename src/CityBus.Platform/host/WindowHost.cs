@@ -24,7 +24,7 @@ public sealed class WindowHost
         var flags = ConfigFlags.ResizableWindow;
         if (GameWindow.vSync && !GameWindow.benchmark) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(GameWindow.width, GameWindow.height, title);
+        InitWindowAwayFromWorkingFolder(title);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(GameWindow.MinWidth, GameWindow.MinHeight);
         // The stored size may exceed this monitor; borderless covers it whole.
@@ -62,9 +62,12 @@ public sealed class WindowHost
                 Engine.Frame(dt);
 
                 // F12: a screenshot of the finished frame, UI included, into the data folder.
-                if (Raylib.IsKeyPressed(KeyboardKey.F12)) ScreenCapture.SaveScreenshot();
+                bool shot = Raylib.IsKeyPressed(KeyboardKey.F12);
+                if (shot && ScreenCapture.SaveScreenshot() != null) ScreenshotNote.Show();
+                ScreenshotNote.Draw();
 
                 Raylib.EndDrawing();
+                if (shot) ClearLibraryScreenshots();
             }
         }
         finally
@@ -76,6 +79,42 @@ public sealed class WindowHost
     }
 
     const double BenchWarmUp = 1.0;
+
+    /// <summary>
+    /// The window library saves a picture of its own on F12 into the folder it was opened in, and it cannot
+    /// be told not to: it is opened in a folder of our temporary space, and what it leaves there is removed.
+    /// </summary>
+    static string LibraryFolder => Path.Combine(Device.TemporaryCachePath, "window");
+
+    static void InitWindowAwayFromWorkingFolder(string title)
+    {
+        string working = Directory.GetCurrentDirectory();
+        bool moved = false;
+        try
+        {
+            Directory.CreateDirectory(LibraryFolder);
+            Directory.SetCurrentDirectory(LibraryFolder);
+            moved = true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Cannot open the window from {LibraryFolder}: {e.Message}; F12 may leave a second picture in {working}.");
+        }
+        try { Raylib.InitWindow(GameWindow.width, GameWindow.height, title); }
+        finally { if (moved) Directory.SetCurrentDirectory(working); }
+    }
+
+    static void ClearLibraryScreenshots()
+    {
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(LibraryFolder, "screenshot*.png")) File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Cannot clear {LibraryFolder}: {e.Message}");
+        }
+    }
 
     static void PrintRenderBench(BenchStats fps, int drawCalls) =>
         Console.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture,

@@ -90,7 +90,12 @@ public sealed class Collide : Component
             else ads?.LoadInterstitial(AdsManager_AdmobMediation.InterstitialType.interstitial);
         }
         var stop = zone.GetComponent<PassengerSit>();
-        if (stop != null) stop.SetBusPose(transform);
+        if (stop != null)
+        {
+            stop.SetBusPose(transform);
+            // A respawn after this stop starts from its bay, not from before it on the way in.
+            if (stop.busPose != null) GameManager.currentCheckPoint = stop.busPose;
+        }
         else Log.Warning($"Pick-up zone '{zone.gameObject.name}' has no stop component.");
         OpenForStop();
         var body = GetComponent<Rigidbody>();

@@ -17,6 +17,11 @@ public sealed class Directions : Component
     /// <summary>How far above the route's corners the line floats: clear of the kerbs, below the bus roof.</summary>
     internal float PathHeightOffset = 1.25f;
 
+    /// <summary>From the driver's seat a raised ribbon fills the windscreen: there it lies on the road, narrower.</summary>
+    internal const float CabHeightOffset = 0.12f, CabWidthShare = 0.45f;
+
+    float outsideWidth = -1f;
+
     /// <summary>Seconds between route refreshes.</summary>
     internal float PathUpdateSpeed = 0.25f;
 
@@ -25,6 +30,9 @@ public sealed class Directions : Component
 
     /// <summary>End of the route: the parking marker that was current when the line started.</summary>
     public Transform? target2;
+
+    /// <summary>Metres along the lanes to the destination at the last refresh; read by the HUD; negative before the first.</summary>
+    public float length { get; private set; } = -1f;
 
     protected override void OnFirstRun() => StartRoutine(Begin());
 
@@ -48,9 +56,13 @@ public sealed class Directions : Component
             // No route this time (off the lanes, or not joined yet): the line keeps what it showed.
             if (path != null && NavMesh.CalculatePath(target1!.Position, target2!.Position, route))
             {
+                if (outsideWidth < 0f) outsideWidth = path.width;
+                bool cab = Orbit.instance != null && Orbit.instance.currentCameraAngle == Orbit.CabView;
+                path.width = cab ? outsideWidth * CabWidthShare : outsideWidth;
+                length = route.length;
                 var corners = route.corners;
                 path.positionCount = corners.Count;
-                var lift = new Vector3(0f, PathHeightOffset, 0f);
+                var lift = new Vector3(0f, cab ? CabHeightOffset : PathHeightOffset, 0f);
                 for (int i = 0; i < corners.Count; i++) path.SetPosition(i, corners[i] + lift);
             }
             yield return wait;

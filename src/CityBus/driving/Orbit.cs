@@ -19,7 +19,7 @@ public sealed class Orbit : Component
 
     /// <summary>The view of cutscenes and boarding arrivals; the HUD's button cycles only the three before it.</summary>
     public const int CutsceneView = 3;
-    const int CabView = 1;
+    public const int CabView = 1;
 
     public const float DefaultFieldOfView = 57f;
     const float CutsceneFieldOfView = 50f;
@@ -63,6 +63,10 @@ public sealed class Orbit : Component
 
     /// <summary>Boarding framing in force; set and cleared by the stop and the cutscene overlay.</summary>
     public bool pickingPassengers;
+
+    /// <summary>The stop's camera place and the point it looks at, in the bus's space, when one sees the door.</summary>
+    bool boardingShot;
+    Vector3 boardingAt, boardingLook;
 
     // The placement is computed in the physics step; frames draw it interpolated between the last two
     // steps so 50 Hz steps do not judder on 60 Hz frames.
@@ -140,6 +144,7 @@ public sealed class Orbit : Component
         distanceChangeSpeed = 5f;
         // Only the cutscene view takes the drag away; every player view gives it back.
         canDrag = true;
+        boardingShot = false;
         if (pickingPassengers) ApplyBoardingFraming();
 
         if (cam != null)
@@ -264,7 +269,9 @@ public sealed class Orbit : Component
         if (currentCameraAngle == 0 && !touchOnView && !pickingPassengers)
         {
             reverse = speed > 10f && direction < 0;
-            float yawAim = reverse ? 180f : 0f;
+            // Driving on, the view leans into the bend so the road the bus turns onto stays in sight.
+            float lead = !reverse && hasCar && speed > 3f ? Math.Clamp(car!.steerAngle * TurnLead, -MaxTurnLead, MaxTurnLead) : 0f;
+            float yawAim = reverse ? 180f : lead;
             // Take the short way round, however many turns a drag wound up.
             rotationYAxis = yawAim + DeltaAngle(yawAim, rotationYAxis);
             rotationYAxis = MathX.Lerp(rotationYAxis, yawAim, dt * smoothTime * 0.35f);
@@ -285,7 +292,9 @@ public sealed class Orbit : Component
     void Place()
     {
         var rotation = MathX.Euler(rotationXAxis, rotationYAxis, 0f);
-        var position = KeepOutOfWalls(Vector3.Transform(new Vector3(0f, currentHeight, -currentDistance), rotation));
+        var position = Vector3.Zero;
+        if (!pickingPassengers || !BoardingPlacement(ref position, ref rotation))
+            position = KeepOutOfWalls(Vector3.Transform(new Vector3(0f, currentHeight, -currentDistance), rotation));
         if (placementsSinceSnap == 0)
         {
             previousLocalPosition = position;
@@ -311,6 +320,23 @@ public sealed class Orbit : Component
         currentHeight = -0.5f;
         currentDistance = 30f;
         distanceChangeSpeed = 0.5f;
+        var bus = GameManager.player;
+        // The orbit alone ends up behind building corners at many stops: stand where the door is in sight.
+        if (bus != null)
+            boardingShot = BoardingShot.Choose(bus.transform, bus.GetComponentInChildren<Passengers>(includeInactive: true), out boardingAt, out boardingLook);
+    }
+
+    /// <summary>The stop's own camera place, held in the parent's space while the parent trails the bus.</summary>
+    bool BoardingPlacement(ref Vector3 position, ref Quaternion rotation)
+    {
+        var bus = GameManager.player;
+        var rig = transform.Parent;
+        if (!boardingShot || bus == null || rig == null) return false;
+        var at = bus.transform.TransformPoint(boardingAt);
+        var look = bus.transform.TransformPoint(boardingLook);
+        position = rig.InverseTransformPoint(at);
+        rotation = Quaternion.Inverse(rig.Rotation) * MathX.LookRotation(look - at);
+        return true;
     }
 
     /// <summary>
@@ -332,6 +358,9 @@ public sealed class Orbit : Component
     }
 
     const float MinimumRoom = 2f, WallMargin = 0.4f;
+
+    /// <summary>Degrees the chase view leans into a bend per degree of steering, and at most.</summary>
+    const float TurnLead = 0.7f, MaxTurnLead = 24f;
 
     /// <summary>Points the rig's target, and the parent's follower with it, at a bus camera point.</summary>
     void SetTarget(Transform point)

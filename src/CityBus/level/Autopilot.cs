@@ -21,6 +21,12 @@ public sealed class Autopilot : Component
     /// <summary>Seconds of standing still (while it should drive) before the respawn button is pressed.</summary>
     public const float StuckSeconds = 15f;
 
+    /// <summary>
+    /// Queuing behind traffic (at a red light the wait can be 20 s) counts this much towards being stuck,
+    /// so only a jam that lasts about three times as long is respawned out of.
+    /// </summary>
+    const float QueuePatience = 1f / 3f;
+
     /// <summary>Seconds pressed against something before backing off it.</summary>
     const float BackUpAfter = 4.5f;
 
@@ -256,12 +262,13 @@ public sealed class Autopilot : Component
             return;
         }
         float before = stuck;
-        stuck += Time.DeltaTime;
+        stuck += Time.DeltaTime * (driver.behindTraffic ? QueuePatience : 1f);
         // Pressed against something: back off twice before giving up on the spot.
         if (Crossed(before, stuck, BackUpAfter) || Crossed(before, stuck, 2f * BackUpAfter)) driver.BackUp(2.5f);
         if (stuck < StuckSeconds) return;
         stuck = 0f;
         Log.Info($"Autopilot: stuck for {StuckSeconds:0} s; respawning.");
+        if (playing != null) playing.respawns++;
         Click(ui.HUDPanel!.transform.FindDeep("RespawnButton")?.gameObject);
     }
 

@@ -76,6 +76,9 @@ public sealed class AutopilotDriver
     public float brake { get; private set; }
     public float steer { get; private set; }
 
+    /// <summary>The nearest thing in the bus's way is a traffic vehicle: the bus is queuing, not stuck on a wall.</summary>
+    public bool behindTraffic { get; private set; }
+
     /// <summary>Metres of route left; +∞ with no route.</summary>
     public float remaining { get; private set; } = float.PositiveInfinity;
 
@@ -227,12 +230,16 @@ public sealed class AutopilotDriver
         float half = HalfLength(bus);
         float look = ObstacleLook + speed * speed / (2f * ObstacleBraking) + speed;
         float nearest = float.PositiveInfinity;
+        behindTraffic = false;
         for (int i = 0; i < Lanes.Length; i++)
         {
             var origin = t.Position + forward * (half + RayAhead) + right * Lanes[i] + new Vector3(0f, RayHeight, 0f);
             if (Physics.Raycast(origin, heading, out var hit, look) && hit.collider != null && hit.collider.gameObject.tag != Tags.Ground
-                && hit.collider.transform.root != t.root && OnRoute(hit.point))
-                nearest = MathF.Min(nearest, hit.distance);
+                && hit.collider.transform.root != t.root && OnRoute(hit.point) && hit.distance < nearest)
+            {
+                nearest = hit.distance;
+                behindTraffic = hit.collider.gameObject.tag == Tags.Traffic || hit.collider.transform.root.gameObject.tag == Tags.Traffic;
+            }
         }
         if (float.IsPositiveInfinity(nearest)) return CruiseSpeed;
         float room = nearest - ObstacleGap;

@@ -47,9 +47,10 @@ public static class HudIcons
         return Min(Min(MathF.Abs(screen) - 0.07f, blade), Circle(p, pivot, 0.13f));
     });
 
-    public static Sprite LeftArrow => Get("left", p => Arrow(p, -1f));
+    /// <summary>The turn signal's tell-tale: an outlined arrow with a broad tail, as on a dashboard.</summary>
+    public static Sprite LeftSignal => Get("left-signal", p => Signal(p, -1f));
 
-    public static Sprite RightArrow => Get("right", p => Arrow(p, 1f));
+    public static Sprite RightSignal => Get("right-signal", p => Signal(p, 1f));
 
     public static Sprite Hazard => Get("hazard", p =>
     {
@@ -157,10 +158,12 @@ public static class HudIcons
         return Min(lamp, beams);
     }
 
-    static float Arrow(Vector2 p, float side)
+    static float Signal(Vector2 p, float side)
     {
         var q = new Vector2(p.X * side, p.Y);
-        return Min(Triangle(q, new(0.9f, 0f), new(0.1f, 0.66f), new(0.1f, -0.66f)) - 0.03f, Box(q, new(-0.3f, 0f), new(0.48f, 0.22f), 0.06f));
+        float head = Triangle(q, new(0.86f, 0f), new(0.05f, 0.7f), new(0.05f, -0.7f));
+        float tail = Box(q, new(-0.42f, 0f), new(0.48f, 0.28f), 0.02f);
+        return MathF.Abs(Min(head, tail)) - 0.075f;
     }
 
     static float Chevron(Vector2 p, float side)

@@ -27,6 +27,8 @@ public sealed class KeyboardShortcuts : Component
                 rows.Add((action == KeyAction.Pause ? keys + " / Esc" : keys, KeyBindings.Label(action)));
             }
             rows.Add(("F11", "Full screen"));
+            rows.Add(("Alt+Enter", "Full screen"));
+            rows.Add(("F12", "Screenshot"));
             return rows.ToArray();
         }
     }

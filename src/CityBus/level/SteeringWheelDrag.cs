@@ -5,7 +5,8 @@ namespace CityBus.Level;
 
 /// <summary>
 /// The on-screen steering wheel: dragging round its centre turns it (up to half a turn each way)
-/// and steers the bus; let go, it springs back to straight.
+/// and steers the bus; let go, it springs back to straight, and then turns with whatever else steers
+/// (keys, stick, arrow pads) so the player sees the wheel's position.
 /// </summary>
 public sealed class SteeringWheelDrag : Component, IPointerDownHandler, IPointerUpHandler, IDragHandler
 {
@@ -41,7 +42,10 @@ public sealed class SteeringWheelDrag : Component, IPointerDownHandler, IPointer
     protected override void OnFrame()
     {
         if (!held) angle = MathX.MoveTowards(angle, 0f, returnSpeed * Time.UnscaledDeltaTime);
-        transform.LocalEulerAngles = new Vector3(0f, 0f, -angle);
+        float shown = angle;
+        var vehicle = inputs != null ? inputs.vehicle : null;
+        if (!held && vehicle != null && MathF.Abs(vehicle.steerInput * maxAngle) > MathF.Abs(angle)) shown = vehicle.steerInput * maxAngle;
+        transform.LocalEulerAngles = new Vector3(0f, 0f, -shown);
         if (inputs != null) inputs.steeringWheelInput = angle / maxAngle;
     }
 

@@ -22,6 +22,8 @@ public sealed class WinPanel : Component
     public TextCounter? totalTxt;
     /// <summary>The panel's heading, given the level's number.</summary>
     public Text? levelTxt;
+    /// <summary>The lines under the expense and penalty, saying what was charged.</summary>
+    public Text? expenseHint, penaltyHint;
 
     /// <summary>The cash paid for this level, never negative.</summary>
     public int totalreward;
@@ -84,12 +86,40 @@ public sealed class WinPanel : Component
         }
     }
 
+    static void Charge(TextCounter? line, int amount)
+    {
+        if (line == null) return;
+        var text = line.GetComponent<Text>();
+        if (amount == 0 && text != null) text.color = UiTheme.textMuted;
+        line.SetTextCounter(amount, amount > 0 ? "-" : "");
+    }
+
+    /// <summary>Only fully used cans are charged, so a part-used can costs nothing.</summary>
+    public static string ExpenseHint(int cans) => cans switch
+    {
+        0 => "No full can used up: nothing charged",
+        1 => "1 full can used up",
+        _ => cans.ToString(CultureInfo.InvariantCulture) + " full cans used up",
+    };
+
+    public static string PenaltyHint(int hits) => hits switch
+    {
+        0 => "No hits along the way",
+        1 => "1 hit along the way",
+        _ when hits > DataContainer.maxPenalisedHits => hits.ToString(CultureInfo.InvariantCulture) + " hits, "
+            + DataContainer.maxPenalisedHits.ToString(CultureInfo.InvariantCulture) + " charged",
+        _ => hits.ToString(CultureInfo.InvariantCulture) + " hits along the way",
+    };
+
     void CalculateReward(EconomyManager? economy)
     {
         (income, expense, penalty) = economy != null ? economy.Calculate(MainMenu.cityLevel + 1) : (0, 0, 0);
         incomeTxt?.SetTextCounter(income, "+");
-        expenseTxt?.SetTextCounter(expense, "-");
-        penaltyTxt?.SetTextCounter(penalty, "-");
+        // Nothing charged reads a quiet "0", not a red "-0".
+        Charge(expenseTxt, expense);
+        Charge(penaltyTxt, penalty);
+        if (expenseHint != null) expenseHint.text = ExpenseHint(expense / DataContainer.perCanFuelExpense);
+        if (penaltyHint != null) penaltyHint.text = PenaltyHint(economy?.hitCounter ?? 0);
         totalreward = Math.Max(0, income - expense - penalty);
         totalTxt?.SetTextCounter(totalreward, "+");
         StoredSettings.AddInt(PrefNames.cash, totalreward);

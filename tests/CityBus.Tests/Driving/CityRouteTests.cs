@@ -32,4 +32,34 @@ public class CityRouteTests : FirstCityFixture
         Assert.True(icon != null && icon.gameObject.layer == LayerNames.Minimap, "the bus carries its minimap icon");
         Assert.False(Camera.main!.SeesLayer(LayerNames.Minimap));
     }
+
+    [Fact]
+    public void InTheCabViewTheRouteLiesOnTheRoadAndNarrower()
+    {
+        var line = SceneObject.FindObjectOfType<Directions>()!.GetComponent<LineRenderer>()!;
+        FramesUntil(() => line.positionCount >= 2);
+        float outside = line.width;
+        UIManager.instance!.CameraAngle();
+        Seconds(0.5);
+        Assert.Equal(Directions.CabHeightOffset, line.GetPosition(0).Y, 0.01f);
+        Assert.True(line.width < outside * 0.5f, $"{line.width} m wide in the cab, {outside} m outside");
+        UIManager.instance.CameraAngle();
+        Seconds(0.5);
+        Assert.Equal(1.25f, line.GetPosition(0).Y, 0.01f);
+        Assert.Equal(outside, line.width);
+    }
+
+    [Fact]
+    public void Hud_ShowsTheNextStopsDistanceAlongTheRoute_AndThePassengersAboard()
+    {
+        Seconds(1);
+        var readout = UIManager.instance!.HUDPanel!.GetComponentInChildren<ObjectiveReadout>()!;
+        var route = new NavPath();
+        Assert.True(NavMesh.CalculatePath(GameManager.player!.transform.Position, GameManager.instance!.parkingPlace!.Position, route));
+        Assert.Equal("NEXT STOP", readout.stopCaption!.text);
+        float shown = float.Parse(readout.distance!.text.Replace(" m", ""), System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(shown, route.length - 10f, route.length + 10f);
+        var seats = GameManager.instance.busPassengers!.SeatCount;
+        Assert.Equal("0 / " + seats, readout.onBoard!.text);
+    }
 }

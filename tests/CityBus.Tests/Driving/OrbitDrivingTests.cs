@@ -56,6 +56,23 @@ public class OrbitDrivingTests : EngineFixture
     }
 
     [Fact]
+    public void InABend_TheChaseViewLeansIntoIt_AndComesBackBehindOnTheStraight()
+    {
+        car.throttleInput = 1f;
+        FramesUntil(() => car.speed > 15f);
+        car.throttleInput = 0.3f;
+        car.steerInput = 1f;
+        Seconds(3);
+        Assert.InRange(orbit.rotationYAxis, 8f, 25f);
+        car.steerInput = -1f;
+        Seconds(4);
+        Assert.InRange(orbit.rotationYAxis, -25f, -8f);
+        car.steerInput = 0f;
+        Seconds(6);
+        Assert.True(MathF.Abs(orbit.rotationYAxis) < 1f, $"yaw {orbit.rotationYAxis}");
+    }
+
+    [Fact]
     public void PullingAwayEasesTheDistanceOut_AndBrakingForwardEasesItIn()
     {
         car.throttleInput = 1f;

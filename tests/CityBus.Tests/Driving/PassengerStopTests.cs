@@ -70,6 +70,15 @@ public class PassengerStopTests : StopFixture
     }
 
     [Fact]
+    public void AServedStop_IsWhereARespawnStartsFrom()
+    {
+        var stop = PickUpStop(new Vector3(0f, 0f, 40f), 0);
+        Frames(2);
+        Enter(stop);
+        Assert.Same(stop.busPose, GameManager.currentCheckPoint);
+    }
+
+    [Fact]
     public void EmptyPickUpStop_StillCompletes_OneSecondAfterArrival()
     {
         var stop = PickUpStop(new Vector3(0f, 0f, 40f), 0);

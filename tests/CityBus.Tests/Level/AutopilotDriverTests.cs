@@ -69,4 +69,31 @@ public class AutopilotDriverTests : FirstCityFixture
         Assert.True(strayed < 3.5f, $"strayed {strayed:0.0} m from the lanes");
         Assert.True(MathF.Abs(Bus.speed) < 1.5f, $"speed {Bus.speed:0.0} km/h at the end");
     }
+
+    [Theory]
+    [InlineData("Traffic", true)]
+    [InlineData("Untagged", false)]
+    public void Something_InTheWay_StopsTheBus_AndOnlyTrafficCountsAsAQueue(string tag, bool queue)
+    {
+        QuietTown();
+        var t = Bus.transform;
+        var block = new SceneObject("InTheWay") { tag = tag };
+        block.transform.Position = t.Position + t.Forward * 16f + new Vector3(0f, 1f, 0f);
+        block.transform.Rotation = t.Rotation;
+        block.AddComponent<BoxCollider>().size = new Vector3(2f, 2f, 4f);
+        var target = new SceneObject("Goal").transform;
+        target.Position = t.Position + t.Forward * 80f;
+        var driver = new AutopilotDriver();
+        Bus.StartEngine();
+        for (int f = 0; f < 60 * 8; f++)
+        {
+            driver.Step(Bus, target);
+            Bus.throttleInput = driver.throttle;
+            Bus.brakeInput = driver.brake;
+            Bus.steerInput = driver.steer;
+            Frames(1);
+        }
+        Assert.True(Bus.speed < 1f, $"still at {Bus.speed:0.0} km/h");
+        Assert.Equal(queue, driver.behindTraffic);
+    }
 }

@@ -101,4 +101,94 @@ public class CityDriveTests : FirstCityFixture
         Assert.True(along > 30f, $"moved {along} m along the heading");
         Assert.True(across < along * 0.2f, $"strayed {across} m sideways");
     }
+
+    [Fact]
+    public void Hud_ShowsWhatTheControlsDo_WhenKeysAndButtonsWorkThem()
+    {
+        var ui = UIManager.instance!;
+        var states = ui.HUDPanel!.GetComponent<HudStates>()!;
+        var hud = ui.HUDPanel!.GetComponent<HUD>()!;
+        Frames(1);
+        Assert.Equal("N", states.gear!.text);
+
+        Input.SetKey(Key.W, true);
+        Seconds(1);
+        Assert.Equal("D", states.gear.text);
+        Assert.Equal(Color.Lerp(states.pedalUp, states.pedalDown, 1f), states.gasPedal!.color);
+        Input.SetKey(Key.W, false);
+        Input.SetKey(Key.D, true);
+        Seconds(0.6);
+        float wheel = ui.steeringTransform!.transform.LocalEulerAngles.Z;
+        if (wheel > 180f) wheel -= 360f;
+        Assert.True(wheel < -60f, $"wheel at {wheel}° with the right key held");
+        Input.SetKey(Key.D, false);
+
+        Click(hud.seatBelt!);
+        Click(ui.HUDPanel!.transform.Find("HazardButton")!.gameObject);
+        Assert.Equal(states.beltOn, states.beltSwitch!.color);
+        Assert.Equal(states.hazardOn, states.hazardSwitch!.color);
+
+        Input.SetKey(Key.S, true);
+        FramesUntil(() => Bus.direction < 0, 20);
+        Frames(1);
+        Assert.Equal("R", states.gear.text);
+        Assert.Equal(Color.Lerp(states.pedalUp, states.pedalDown, 1f), states.brakePedal!.color);
+        Input.SetKey(Key.S, false);
+    }
+
+    /// <summary>A finger's tap on a HUD button: over it, down, up.</summary>
+    static void Click(SceneObject button)
+    {
+        Input.SetMousePosition(button.GetComponent<RectTransform>()!.screenRect.center);
+        Frames(1);
+        Input.SetMouseButton(0, true);
+        Frames(1);
+        Input.SetMouseButton(0, false);
+        Frames(2);
+    }
+
+    [Fact]
+    public void KeyTap_OfOneSecondAt16KmH_TurnsTheBusModerately_AndItStraightensAfterRelease()
+    {
+        QuietTown();
+        Bus.StartEngine();
+        var t = GameManager.player!.transform;
+        // Up to 16 km/h on the throttle key, held there by tapping it.
+        for (int f = 0; f < 60 * 20 && Bus.speed < 16f; f++)
+        {
+            Input.SetKey(Key.W, true);
+            Engine.Frame(Frame);
+        }
+        float before = Heading(t);
+        // To the left, across the open street rather than into the kerb.
+        Input.SetKey(Key.A, true);
+        Hold(60);
+        Input.SetKey(Key.A, false);
+        Hold(60 * 2);
+        float turned = MathF.Abs(Angle(before, Heading(t)));
+        float settled = Heading(t);
+        Hold(60);
+        float drift = MathF.Abs(Angle(settled, Heading(t)));
+        Assert.InRange(turned, 15f, 35f);
+        Assert.True(drift < 2f, $"still turning {drift}° a second after the wheel came back");
+    }
+
+    /// <summary>Frames with the throttle key worked to keep the bus near 16 km/h.</summary>
+    static void Hold(int frames)
+    {
+        for (int f = 0; f < frames; f++)
+        {
+            Input.SetKey(Key.W, Bus.speed < 16f);
+            Engine.Frame(Frame);
+        }
+        Input.SetKey(Key.W, false);
+    }
+
+    static float Heading(Transform t) => MathF.Atan2(t.Forward.X, t.Forward.Z) / MathX.Deg2Rad;
+
+    static float Angle(float from, float to)
+    {
+        float d = (to - from) % 360f;
+        return d > 180f ? d - 360f : d < -180f ? d + 360f : d;
+    }
 }

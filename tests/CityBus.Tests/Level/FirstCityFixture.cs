@@ -1,6 +1,9 @@
+using System.Numerics;
 using CityBus.Content;
 using CityBus.Flow;
+using CityBus.Level;
 using CityBus.Platform;
+using CityBus.Traffic;
 
 namespace CityBus.Tests.Level;
 
@@ -14,5 +17,30 @@ public abstract class FirstCityFixture : EngineFixture
         MainMenu.cityLevel = 0;
         SceneManager.LoadNow("City_1");
         Seconds(1.5);
+    }
+
+    /// <summary>The town alone: no traffic, and every level's legs put away so no stop zone catches the bus.</summary>
+    protected static Transform QuietTown()
+    {
+        var traffic = GameManager.player!.GetComponent<TrafficManager>()!;
+        traffic.enabled = false;
+        traffic.ResetTraffic();
+        var levels = GameManager.instance!.levelParent!;
+        for (int i = 0; i < levels.childCount; i++) levels.GetChild(i).gameObject.SetActive(false);
+        return levels;
+    }
+
+    /// <summary>Stands the bus still at a pose, as a stop or a respawn does.</summary>
+    protected static void StandBusAt(Transform pose)
+    {
+        var bus = GameManager.player!;
+        var body = bus.GetComponent<Rigidbody>()!;
+        body.isKinematic = true;
+        body.velocity = Vector3.Zero;
+        body.angularVelocity = Vector3.Zero;
+        bus.transform.Position = pose.Position;
+        bus.transform.Rotation = pose.Rotation;
+        Frames(2);
+        body.isKinematic = false;
     }
 }

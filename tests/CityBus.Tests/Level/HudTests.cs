@@ -169,7 +169,7 @@ public class HudTests : FlowFixture
         {
             if (p == 'L') Click(hud.leftIndicatorBtn!);
             else if (p == 'R') Click(hud.rightIndicatorBtn!);
-            else Click(ui.transform.Find("HUD/Dashboard/HazardButton")!.gameObject);
+            else Click(ui.transform.Find("HUD/HazardButton")!.gameObject);
         }
         Frames(3);
         Assert.Equal(leftBlinks, bus.leftIndicator!.activeSelf);
@@ -328,4 +328,73 @@ public class HudTests : FlowFixture
         Input.SetKey(k, false);
         Frames(1);
     }
+
+    [Theory]
+    [InlineData(640, 360)]
+    [InlineData(800, 600)]
+    [InlineData(800, 700)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(1280, 1024)]
+    [InlineData(1366, 768)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    [InlineData(2560, 1440)]
+    public void Layout_NoTwoControlsOverlap_InAnyWindowSize(int width, int height)
+    {
+        Device.SetScreen(width, height);
+        Build();
+        foreach (var (steering, dual) in new[] { (true, true), (true, false), (false, false) })
+        {
+            Settings.isDoubleControls = dual;
+            ui.control_change(steering);
+            hud.startEngine!.SetActive(true);
+            Frames(2);
+            var controls = Controls();
+            Assert.True(controls.Count >= 30, $"{controls.Count} control parts found");
+            var screen = new Rect(0f, 0f, width, height);
+            for (int i = 0; i < controls.Count; i++)
+            {
+                var (a, ra) = controls[i];
+                Assert.True(Inside(ra, screen), $"{width}x{height}: {a.name} at {ra} leaves the window");
+                for (int j = i + 1; j < controls.Count; j++)
+                {
+                    var (b, rb) = controls[j];
+                    if (a == b || a.transform.IsChildOf(b.transform) || b.transform.IsChildOf(a.transform)) continue;
+                    Assert.False(ra.Overlaps(rb), $"{width}x{height} (wheel {steering}, dual {dual}): {a.name} {ra} overlaps {b.name} {rb}");
+                }
+            }
+            hud.startEngine!.SetActive(false);
+            hud.seatBelt!.SetActive(true);
+            Frames(1);
+            var belt = hud.seatBelt.GetComponent<RectTransform>()!.screenRect;
+            foreach (var (o, r) in Controls())
+                if (o != hud.seatBelt && !o.transform.IsChildOf(hud.seatBelt.transform))
+                    Assert.False(belt.Overlaps(r), $"{width}x{height}: the seat belt overlaps {o.name}");
+            hud.seatBelt.SetActive(false);
+        }
+    }
+
+    /// <summary>Every shown control a finger can press, and the caption under it as a part of the same control.</summary>
+    List<(SceneObject, Rect)> Controls()
+    {
+        var found = new List<(SceneObject, Rect)>();
+        var buttons = new List<Button>();
+        ui.HUDPanel!.GetComponentsInChildren(buttons);
+        foreach (var b in buttons)
+        {
+            if (!b.gameObject.activeInHierarchy) continue;
+            found.Add((b.gameObject, b.GetComponent<RectTransform>()!.screenRect));
+            var caption = b.transform.Find("Caption")?.gameObject.GetComponent<RectTransform>();
+            if (caption != null) found.Add((b.gameObject, caption.screenRect));
+        }
+        foreach (var name in new[] { "SteeringWheel", "Speed", "Fuel", "LevelBadge", "Minimap", "Radio", "HornButton", "Objective", "Subtitles" })
+        {
+            var o = ui.HUDPanel!.transform.FindDeep(name)?.gameObject;
+            if (o != null && o.activeInHierarchy) found.Add((o, o.GetComponent<RectTransform>()!.screenRect));
+        }
+        return found;
+    }
+
+    static bool Inside(Rect r, Rect screen) => r.xMin >= screen.xMin - 0.5f && r.yMin >= screen.yMin - 0.5f && r.xMax <= screen.xMax + 0.5f && r.yMax <= screen.yMax + 0.5f;
 }

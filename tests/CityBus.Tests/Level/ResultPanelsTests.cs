@@ -72,6 +72,21 @@ public class ResultPanelsTests : LevelPanelsFixture
         Assert.Equal("+395", TextOf(Win.totalTxt));
     }
 
+    [Theory]
+    [InlineData(18f, 0, "0", "No full can used up: nothing charged", "0", "No hits along the way")]
+    [InlineData(100f, 1, "-30", "1 full can used up", "-5", "1 hit along the way")]
+    [InlineData(99.9f, 7, "0", "No full can used up: nothing charged", "-25", "7 hits, 5 charged")]
+    public void RewardRows_SayWhatWasCharged_WithNoMinusBeforeNothing(float fuel, int hits, string expense, string expenseHint, string penalty, string penaltyHint)
+    {
+        Complete(3, 8, hits, fuel);
+        Seconds(7);
+        Assert.Equal(expense, TextOf(Win.expenseTxt));
+        Assert.Equal(expenseHint, Win.expenseHint!.text);
+        Assert.Equal(penalty, TextOf(Win.penaltyTxt));
+        Assert.Equal(penaltyHint, Win.penaltyHint!.text);
+        Assert.Equal(expense == "0", Win.expenseTxt!.GetComponent<Text>()!.color == UiTheme.textMuted);
+    }
+
     [Fact]
     public void ResultPanel_OnACommaDecimalDesktop_ShowsPointDecimals()
     {

@@ -46,6 +46,7 @@ public static class HudBuilder
 
         var panel = Ui.Create("HUD", canvas).Stretch();
         panel.gameObject.AddComponent<CanvasGroup>();
+        panel.gameObject.AddComponent<HudFit>();
         var hud = panel.gameObject.AddComponent<HUD>();
         var parts = new Parts();
 
@@ -73,6 +74,7 @@ public static class HudBuilder
         ui.buttonscontrol_btn = parts.toArrows;
 
         BindVehicleControls(canvas, panel, parts);
+        States(panel);
 
         var panels = PanelsBuilder.Build(panel);
         var keys = canvas.gameObject.AddComponent<KeyboardShortcuts>();
@@ -102,6 +104,29 @@ public static class HudBuilder
         var speed = panel.transform.Find("Dashboard/Speed/Value")?.gameObject.GetComponent<Text>();
         if (speed != null) speed.gameObject.AddComponent<SpeedReadout>().value = speed;
     }
+
+    /// <summary>Pedals, belt, hazards and the gear letter follow the bus whatever works its controls.</summary>
+    static void States(RectTransform panel)
+    {
+        var states = panel.gameObject.AddComponent<HudStates>();
+        states.pedalUp = Plate;
+        states.switchOff = Glass;
+        states.gasPedal = ImageAt(panel, "Accelerator");
+        states.brakePedal = ImageAt(panel, "Brake");
+        states.beltSwitch = ImageAt(panel, "SeatBelt");
+        states.hazardSwitch = ImageAt(panel, "HazardButton");
+        states.gear = panel.transform.Find("Dashboard/Speed/Gear")?.gameObject.GetComponent<Text>();
+        // Fastened, the belt switch stays lit instead of greying out.
+        var belt = states.beltSwitch?.GetComponent<Button>();
+        if (belt != null)
+        {
+            var colors = belt.colors;
+            colors.disabledColor = Color.white;
+            belt.colors = colors;
+        }
+    }
+
+    static Image? ImageAt(RectTransform panel, string name) => panel.transform.FindDeep(name)?.gameObject.GetComponent<Image>();
 
     static VehicleUIButton? Press(Transform? t) => t == null ? null : t.gameObject.AddComponent<VehicleUIButton>();
 
@@ -137,6 +162,8 @@ public static class HudBuilder
         badge.outlineColor = GlassEdge;
         hud.levelNum = Ui.Label(badge, "LEVEL 1", 40f, Color.white, TextAnchor.MiddleCenter, bold: true, name: "LevelNum");
 
+        Objective(panel);
+
         var fuel = Ui.Panel(panel, Glass, 40f, "Fuel").Anchor(Ui.Top).At(0f, -46f).Size(440f, 80f);
         fuel.outlineColor = GlassEdge;
         var pump = Ui.Image(fuel, HudIcons.FuelPump, UiTheme.accent, "Icon").Anchor(Ui.Left).At(26f, 0f).Size(50f, 50f);
@@ -151,29 +178,54 @@ public static class HudBuilder
         parts.cameraNum = camera.transform.Find("Caption")!.gameObject.GetComponent<Text>();
     }
 
-    /// <summary>The lamp and wiper switches down the right edge, above the pedals.</summary>
+    /// <summary>Under the level badge: the next stop's distance along the route and the passengers aboard.</summary>
+    static void Objective(RectTransform panel)
+    {
+        var box = Ui.Panel(panel, Glass, 28f, "Objective").Anchor(Ui.TopLeft).At(172f, -150f).Size(270f, 124f);
+        box.outlineColor = GlassEdge;
+        box.raycastTarget = false;
+        var readout = box.gameObject.AddComponent<ObjectiveReadout>();
+        readout.stopCaption = Line(box, "NEXT STOP", -10f, 22f, UiTheme.textMuted, TextAnchor.MiddleLeft);
+        readout.distance = Line(box, "", -10f, 30f, Color.white, TextAnchor.MiddleRight);
+        Line(box, "ON BOARD", -66f, 22f, UiTheme.textMuted, TextAnchor.MiddleLeft);
+        readout.onBoard = Line(box, "", -66f, 30f, Color.white, TextAnchor.MiddleRight);
+    }
+
+    static Text Line(Image box, string text, float y, float size, Color color, TextAnchor align)
+    {
+        var t = Ui.Label(box, text, size, color, align, bold: true).Anchor(Ui.Top).At(0f, y).Size(236f, 48f);
+        t.wrap = false;
+        t.raycastTarget = false;
+        return t;
+    }
+
+    /// <summary>The lamp, wiper and hazard switches down the right edge, above the pedals.</summary>
     static void Equipment(RectTransform panel, HUD hud)
     {
         RoundButton(panel, "HeadLightsButton", HudIcons.HeadLights, hud.HeadLightsBtn, 100f, "LIGHTS").Anchor(Ui.Right).At(-44f, 300f);
-        RoundButton(panel, "DimmerButton", HudIcons.Dimmer, () => hud.Dimmer(true), 100f, "DIMMER").Anchor(Ui.Right).At(-44f, 166f);
-        RoundButton(panel, "WipersButton", HudIcons.Wipers, hud.WipersBtn, 100f, "WIPERS").Anchor(Ui.Right).At(-44f, 32f);
+        RoundButton(panel, "DimmerButton", HudIcons.Dimmer, () => hud.Dimmer(true), 100f, "DIMMER").Anchor(Ui.Right).At(-44f, 160f);
+        RoundButton(panel, "WipersButton", HudIcons.Wipers, hud.WipersBtn, 100f, "WIPERS").Anchor(Ui.Right).At(-44f, 20f);
+        var hazard = RoundButton(panel, "HazardButton", HudIcons.Hazard, () => hud.DoubleIndicators(true), 100f, "HAZARD").Anchor(Ui.Right).At(-44f, -120f);
+        hazard.transform.Find("Icon")!.gameObject.GetComponent<Image>()!.color = HazardRed;
     }
 
-    /// <summary>Speed in the middle, an indicator on each side, hazards above.</summary>
+    /// <summary>
+    /// Speed in the middle with a turn signal on each side, low enough that the bus's tail in the chase
+    /// view stays clear above them. The signals show the dashboard's outlined arrows, not steering chevrons.
+    /// </summary>
     static void Dashboard(RectTransform panel, HUD hud)
     {
-        var dash = Ui.Create("Dashboard", panel).Anchor(Ui.Bottom).At(0f, 30f).Size(640f, 300f);
-        var speed = Ui.Panel(dash, Glass, 36f, "Speed").Anchor(Ui.Bottom).At(0f, 0f).Size(250f, 150f);
+        var dash = Ui.Create("Dashboard", panel).Anchor(Ui.Bottom).At(0f, 16f).Size(640f, 150f);
+        var speed = Ui.Panel(dash, Glass, 36f, "Speed").Anchor(Ui.Bottom).At(0f, 0f).Size(230f, 130f);
         speed.outlineColor = GlassEdge;
-        Ui.Label(speed, "0", 84f, Color.white, TextAnchor.MiddleCenter, bold: true, name: "Value").Anchor(Ui.Top).At(0f, -6f).Size(250f, 100f);
-        Ui.Label(speed, "km/h", 28f, UiTheme.textMuted, TextAnchor.MiddleCenter, name: "Unit").Anchor(Ui.Bottom).At(0f, 10f).Size(250f, 36f);
+        Ui.Label(speed, "0", 76f, Color.white, TextAnchor.MiddleCenter, bold: true, name: "Value").Anchor(Ui.Top).At(0f, -4f).Size(230f, 88f);
+        Ui.Label(speed, "km/h", 26f, UiTheme.textMuted, TextAnchor.MiddleCenter, name: "Unit").Anchor(Ui.Bottom).At(0f, 8f).Size(230f, 34f);
+        Ui.Label(speed, "N", 30f, UiTheme.accent, TextAnchor.MiddleCenter, bold: true, name: "Gear").Anchor(Ui.TopLeft).At(14f, -10f).Size(40f, 40f);
 
-        var left = RoundButton(dash, "LeftIndicator", HudIcons.LeftArrow, hud.LeftIndicator, 118f, null).Anchor(Ui.BottomLeft).At(60f, 16f);
-        var right = RoundButton(dash, "RightIndicator", HudIcons.RightArrow, hud.RightIndicator, 118f, null).Anchor(Ui.BottomRight).At(-60f, 16f);
+        var left = RoundButton(dash, "LeftIndicator", HudIcons.LeftSignal, hud.LeftIndicator, 104f, "SIGNAL").Anchor(Ui.BottomLeft).At(80f, 26f);
+        var right = RoundButton(dash, "RightIndicator", HudIcons.RightSignal, hud.RightIndicator, 104f, "SIGNAL").Anchor(Ui.BottomRight).At(-80f, 26f);
         hud.leftIndicatorBtn = Blinking(left.gameObject);
         hud.rightIndicatorBtn = Blinking(right.gameObject);
-        var hazard = RoundButton(dash, "HazardButton", HudIcons.Hazard, () => hud.DoubleIndicators(true), 92f, null).Anchor(Ui.Bottom).At(0f, 172f);
-        hazard.transform.Find("Icon")!.gameObject.GetComponent<Image>()!.color = HazardRed;
     }
 
     static SceneObject Blinking(SceneObject button)
@@ -398,7 +450,7 @@ public static class HudBuilder
         if (caption != null)
         {
             var t = Ui.Label(bg, caption, 22f, Caption, TextAnchor.MiddleCenter, bold: true, name: "Caption")
-                .SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f)).Pivot(0.5f, 1f).At(0f, -4f).Size(size + 60f, 30f);
+                .SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f)).Pivot(0.5f, 1f).At(0f, -4f).Size(size + 24f, 30f);
             t.wrap = false;
             t.shadowColor = Color.FromHex("#000000AA");
         }

@@ -34,7 +34,7 @@ public static class MinimapBuilder
         rig.AddComponent<MiniMapCameraFollow>().offset = new Vector3(0f, 80f, 0f);
         rig.AddComponent<MinimapLayer>();
 
-        var frame = Ui.Panel(panel, Color.FromHex("#0B111A"), 24f, "Minimap").Anchor(Ui.TopRight).At(-150f, -190f).Size(250f, 250f);
+        var frame = Ui.Panel(panel, Color.FromHex("#0B111A"), 24f, "Minimap").Anchor(Ui.TopRight).At(-166f, -190f).Size(250f, 250f);
         frame.outlineWidth = 4f;
         frame.raycastTarget = false;
         Ui.RawImage(frame, picture, "View").Stretch(8f, 8f, 8f, 8f).raycastTarget = false;

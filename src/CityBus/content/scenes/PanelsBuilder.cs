@@ -184,9 +184,9 @@ public static class PanelsBuilder
         Popping(page.gameObject);
         var table = Ui.Panel(page, UiTheme.field, 28f, "Table").Anchor(Ui.Top).Size(900f, 360f);
         table.outlineColor = Color.clear;
-        win.incomeTxt = RewardRow(table, "INCOME", "Passengers and level", -26f, Gain);
-        win.expenseTxt = RewardRow(table, "FUEL EXPENSE", "A full can used", -110f, Cost);
-        win.penaltyTxt = RewardRow(table, "COLLISION PENALTY", "Hits along the way", -194f, Cost);
+        win.incomeTxt = RewardRow(table, "INCOME", "Passengers and level", -26f, Gain, out _);
+        win.expenseTxt = RewardRow(table, "FUEL EXPENSE", "", -110f, Cost, out win.expenseHint);
+        win.penaltyTxt = RewardRow(table, "COLLISION PENALTY", "", -194f, Cost, out win.penaltyHint);
         Ui.Image(table, null, Rule, "Rule").Anchor(Ui.Top).At(0f, -276f).Size(820f, 3f).raycastTarget = false;
         Ui.Label(table, "TOTAL", 44f, Color.white, TextAnchor.MiddleLeft, bold: true, name: "TotalCaption").Anchor(Ui.TopLeft).At(40f, -284f).Size(400f, 66f);
         var total = Ui.Label(table, "+0", 58f, UiTheme.accent, TextAnchor.MiddleRight, bold: true, name: "Total").Anchor(Ui.TopRight).At(-40f, -282f).Size(400f, 70f);
@@ -208,10 +208,10 @@ public static class PanelsBuilder
         win.pricesBG = page.gameObject;
     }
 
-    static TextCounter RewardRow(Image table, string caption, string hint, float y, Color valueColor)
+    static TextCounter RewardRow(Image table, string caption, string hint, float y, Color valueColor, out Text hintText)
     {
         Ui.Label(table, caption, 34f, Caption, TextAnchor.MiddleLeft, bold: true, name: caption).Anchor(Ui.TopLeft).At(40f, y).Size(440f, 44f);
-        Ui.Label(table, hint, 24f, UiTheme.textMuted, TextAnchor.MiddleLeft, name: "Hint").Anchor(Ui.TopLeft).At(40f, y - 40f).Size(440f, 30f);
+        hintText = Ui.Label(table, hint, 24f, UiTheme.textMuted, TextAnchor.MiddleLeft, name: "Hint").Anchor(Ui.TopLeft).At(40f, y - 40f).Size(540f, 30f);
         var value = Ui.Label(table, "0", 44f, valueColor, TextAnchor.MiddleRight, bold: true, name: "Value").Anchor(Ui.TopRight).At(-40f, y - 6f).Size(300f, 60f);
         return Counter(value);
     }
@@ -361,7 +361,7 @@ public static class PanelsBuilder
         int perColumn = (legend.Length + 1) / 2;
         for (int i = 0; i < legend.Length; i++)
         {
-            float x = i < perColumn ? 36f : 376f, y = -92f - (i % perColumn) * 82f;
+            float x = i < perColumn ? 36f : 376f, y = -92f - (i % perColumn) * 76f;
             var cap = Ui.Panel(keys, Color.FromHex("#243246"), 12f, "Key").Anchor(Ui.TopLeft).At(x, y).Size(140f, 60f);
             cap.outlineColor = Color.FromHex("#FFFFFF2A");
             var capText = Ui.Label(cap, legend[i].keys, 24f, Color.white, TextAnchor.MiddleCenter, bold: true);

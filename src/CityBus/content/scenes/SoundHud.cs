@@ -23,7 +23,7 @@ public static class SoundHud
     /// <summary>Left of the screen under the control switch: the mode chips (radio or theme) and the song row.</summary>
     static void Radio(RectTransform panel)
     {
-        var box = Ui.Panel(panel, Glass, 28f, "Radio").Anchor(Ui.TopLeft).At(46f, -320f).Size(460f, 130f);
+        var box = Ui.Panel(panel, Glass, 28f, "Radio").Anchor(Ui.TopLeft).At(46f, -336f).Size(460f, 130f);
         box.outlineColor = GlassEdge;
         var radio = box.gameObject.AddComponent<RadioWork>();
         radio.selected = ModeOn;
@@ -78,13 +78,13 @@ public static class SoundHud
         trigger.Add(EventTriggerType.PointerUp, _ => toggle.TurnHornOff());
     }
 
-    /// <summary>Above the dashboard; the component stays on the always-shown holder so it can bring the strip back.</summary>
+    /// <summary>Under the top bar, clear of the bus in the chase view; the component stays on the always-shown holder so it can bring the strip back.</summary>
     static void Subtitles(RectTransform panel)
     {
-        var holder = Ui.Create("Subtitles", panel).Anchor(Ui.Bottom).At(0f, 350f).Size(1100f, 80f);
+        var holder = Ui.Create("Subtitles", panel).Anchor(Ui.Top).At(0f, -350f).Size(880f, 92f);
         var strip = Ui.Panel(holder, Color.FromHex("#000000B0"), 20f, "Strip").Stretch();
         strip.raycastTarget = false;
-        var line = Ui.Label(strip, "", 38f, Color.white, TextAnchor.MiddleCenter, name: "Line");
+        var line = Ui.Label(strip, "", 32f, Color.white, TextAnchor.MiddleCenter, name: "Line");
         line.raycastTarget = false;
         var subtitles = holder.gameObject.AddComponent<Subtitles>();
         subtitles.strip = strip.gameObject;

@@ -15,12 +15,16 @@ internal sealed class BlockBuilder
     public const float PavementTop = 0.15f, KerbTop = 0.17f, LotTop = 0.18f;
     const float CornerRadius = 5f, KerbWidth = 0.3f;
 
+    /// <summary>Past a bay's mouth the kerb stays bare this far, so a bus pulling out need not swing out at once; a little before it too.</summary>
+    const float BayExitRun = 26f, BayEntryRun = 6f;
+
     readonly WorldKit kit;
     readonly Transform props;
     readonly RoadNetwork network;
     readonly Random rng;
     readonly float walk;
     readonly List<(float start, float end)> gaps = new();
+    readonly List<(float start, float end)> bayRuns = new();
 
     public BlockBuilder(WorldKit kit, Transform props, RoadNetwork network, Random rng)
     {
@@ -62,13 +66,17 @@ internal sealed class BlockBuilder
     {
         float r = CornerRadius;
         gaps.Clear();
+        bayRuns.Clear();
         foreach (var bay in network.bays)
         {
             var rel = bay.kerb - side.origin;
             float v = Vector3.Dot(rel, side.inward), u = Vector3.Dot(rel, side.along);
             if (MathF.Abs(v) > 0.5f || Vector3.Dot(bay.inward, side.inward) < 0.9f || u < r || u > side.length - r) continue;
             Bay(side, u, bay);
-            gaps.Add((u - BusBay.Length * 0.5f, u + BusBay.Length * 0.5f));
+            float half = BusBay.Length * 0.5f;
+            gaps.Add((u - half, u + half));
+            bool ahead = Vector3.Dot(bay.along, side.along) > 0f;
+            bayRuns.Add(ahead ? (u - half - BayEntryRun, u + half + BayExitRun) : (u - half - BayExitRun, u + half + BayEntryRun));
         }
         gaps.Sort((a, b) => a.start.CompareTo(b.start));
 
@@ -137,17 +145,27 @@ internal sealed class BlockBuilder
         float back = d + (walk - d) * 0.5f;
         StreetFurniture.Shelter(kit.detail, side.At(u, back + 0.2f), PavementTop, side.along, side.inward);
         float front = Vector3.Dot(bay.along, side.along) > 0f ? 1f : -1f;
-        var signAt = side.At(u + front * (half - taper - 1.5f), d + 0.45f);
+        // At the back of the pavement, out of the passers-by's line and the boarding view's.
+        var signAt = side.At(u + front * (half - taper - 1.5f), walk - 0.5f);
         StreetProps.StopSign(props, new Vector3(signAt.X, PavementTop, signAt.Z), WorldKit.YawOf(side.along));
         var binAt = side.At(u - front * 4f, walk - 0.6f);
         StreetProps.Bin(props, new Vector3(binAt.X, PavementTop, binAt.Z));
     }
 
-    bool InGap(float u, float margin)
+    bool InGap(float u, float margin) => Within(gaps, u, margin);
+
+    static bool Within(List<(float start, float end)> spans, float u, float margin)
     {
-        foreach (var (start, end) in gaps)
+        foreach (var (start, end) in spans)
             if (u > start - margin && u < end + margin) return true;
         return false;
+    }
+
+    /// <summary>Draws what a tree would, so leaving one out of a bay's way keeps the rest of the town as it was.</summary>
+    void SkipTree()
+    {
+        for (int i = 0; i < 4; i++) rng.NextDouble();
+        rng.Next(CityPalette.crowns.Length);
     }
 
     /// <summary>Street lights at the kerb and trees in pits between them; benches and bins now and then.</summary>
@@ -160,7 +178,7 @@ internal sealed class BlockBuilder
         int n = 0;
         for (float u = start; u <= end; u += lampStep, n++)
         {
-            if (InGap(u, 2f)) continue;
+            if (InGap(u, 2f) || Within(bayRuns, u, 2f)) continue;
             StreetFurniture.Lamp(kit.detail, side.At(u, 0.6f), PavementTop, -side.inward);
             if (n % 3 == 1 && kind != "residential")
             {
@@ -174,6 +192,11 @@ internal sealed class BlockBuilder
         for (float u = start + treeStep * 0.5f; u <= end; u += treeStep)
         {
             if (InGap(u, 3f) || !leafy && rng.NextDouble() < 0.3) continue;
+            if (Within(bayRuns, u, 3f))
+            {
+                SkipTree();
+                continue;
+            }
             StreetFurniture.Tree(kit.detail, rng, side.At(u, 1.7f), PavementTop, 0.9f);
         }
     }
