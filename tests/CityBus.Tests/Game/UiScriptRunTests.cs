@@ -27,7 +27,7 @@ public class UiScriptRunTests
     {
         using var data = new TempFolder();
         Seed(data, "\"ShowOnBoarding\":{\"int\":1},\"level1\":{\"int\":10},\"Level3CompletedStars1\":{\"int\":2}");
-        // The third back press in a row shows the menu's interstitial (5 s) before the front page comes back.
+        // The third back press in a row (the mouse's back button here) shows the menu's interstitial for 5 s.
         var script = Script(data, """
             expect-text VersionText Version no:1.0.0
             click SettingsButton
@@ -50,9 +50,8 @@ public class UiScriptRunTests
             key PadEast
             wait 0.7
             key MouseBack
-            wait 1
-            key Escape
             wait 7
+            key Escape
             expect shown PlayPanel
             click ProfileButton
             click NameField
