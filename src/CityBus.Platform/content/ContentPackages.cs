@@ -82,6 +82,25 @@ public static class ContentPackages
         return handle;
     }
 
+    /// <summary>
+    /// The text of an entry of a package that is on the device (data that goes with its templates); null, logged, when
+    /// the package is not installed and verified or lacks the entry.
+    /// </summary>
+    public static string? ReadInstalledText(string packageName, string entryName)
+    {
+        if (cache == null || !IsPlainName(packageName) || !IsPlainName(entryName))
+        {
+            Log.Error($"Content package entry '{packageName}/{entryName}' cannot be read: {(cache == null ? "content packages are not configured" : "not a plain name")}");
+            return null;
+        }
+        try { return cache.ReadEntry(packageName, entryName); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Content package entry '{packageName}/{entryName}' unavailable: {e.Message}");
+            return null;
+        }
+    }
+
     /// <summary>Called when game code is done with a handle; a load handle's template is destroyed with it.</summary>
     public static void Release(ContentHandle handle) => handle.Release();
 
