@@ -26,11 +26,11 @@ public static class ContentPackages
     public static SizeQueryHandle GetDownloadSizeAsync(AssetReference reference)
     {
         var handle = new SizeQueryHandle();
-        var (h, c, name) = (host, cache, reference.packageName);
+        var (h, c, name, version) = (host, cache, reference.packageName, reference.version);
         Task.Run(async () =>
         {
             long size;
-            try { size = await QuerySizeAsync(h, c, name); }
+            try { size = await QuerySizeAsync(h, c, name, version); }
             catch (Exception e)
             {
                 Log.Error($"Size of content package '{name}' cannot be known: {e.Message}");
@@ -57,7 +57,7 @@ public static class ContentPackages
             MainThread.Post(() => refused.Complete(reason));
             return refused;
         }
-        var transfer = PackageTransfer.Join(host, c, name);
+        var transfer = PackageTransfer.Join(host, c, name, reference.version);
         var handle = new DownloadHandle(transfer);
         transfer.Outcome.ContinueWith(t => MainThread.Post(() => handle.Complete(t.Result)), TaskScheduler.Default);
         return handle;
@@ -76,6 +76,7 @@ public static class ContentPackages
             if (c == null) throw new InvalidOperationException("Content packages are not configured.");
             if (!IsPlainName(reference.packageName) || !IsPlainName(reference.assetName))
                 throw new ArgumentException($"Asset reference '{reference}' does not name a package entry.");
+            RequireVersion(c, reference);
             return c.ReadEntry(reference.packageName, reference.assetName + ".template.json");
         }).ContinueWith(t => MainThread.Post(() => handle.Build(t.IsCompletedSuccessfully ? t.Result : null, t.Exception?.InnerException)),
             TaskScheduler.Default);
@@ -86,15 +87,20 @@ public static class ContentPackages
     /// The text of an entry of a package that is on the device (data that goes with its templates); null, logged, when
     /// the package is not installed and verified or lacks the entry.
     /// </summary>
-    public static string? ReadInstalledText(string packageName, string entryName)
+    public static string? ReadInstalledText(AssetReference package, string entryName)
     {
+        string packageName = package.packageName;
         if (cache == null || !IsPlainName(packageName) || !IsPlainName(entryName))
         {
             Log.Error($"Content package entry '{packageName}/{entryName}' cannot be read: {(cache == null ? "content packages are not configured" : "not a plain name")}");
             return null;
         }
-        try { return cache.ReadEntry(packageName, entryName); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        try
+        {
+            RequireVersion(cache, package);
+            return cache.ReadEntry(packageName, entryName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             Log.Error($"Content package entry '{packageName}/{entryName}' unavailable: {e.Message}");
             return null;
@@ -126,7 +132,19 @@ public static class ContentPackages
         }
     }
 
-    static async Task<long> QuerySizeAsync(PackageHost? h, PackageCache? c, string name)
+    /// <summary>The package is on the device, verified, and of the version asked for (any when none is).</summary>
+    internal static bool IsUsable(PackageCache c, string name, string version) =>
+        c.InstalledHash(name) != null && (version.Length == 0 || c.InstalledVersion(name) == version);
+
+    static void RequireVersion(PackageCache c, AssetReference reference)
+    {
+        if (reference.version.Length == 0 || c.InstalledHash(reference.packageName) == null) return;
+        string? installed = c.InstalledVersion(reference.packageName);
+        if (installed != reference.version)
+            throw new InvalidDataException($"Content package '{reference.packageName}' on the device is version {installed ?? "unknown"}; this game needs version {reference.version}.");
+    }
+
+    static async Task<long> QuerySizeAsync(PackageHost? h, PackageCache? c, string name, string version)
     {
         if (c == null || !IsPlainName(name))
         {
@@ -135,9 +153,15 @@ public static class ContentPackages
         }
         var manifest = await FetchManifestAsync(h, c, name);
         string? installed = c.InstalledHash(name);
-        if (manifest != null) return installed == manifest.sha256 ? 0 : manifest.size;
+        bool usable = IsUsable(c, name, version);
+        if (manifest != null)
+        {
+            // A host offering another version than the game reads: what is on the device, if right, is what there is.
+            if (version.Length > 0 && manifest.version != version) return usable ? 0 : Math.Max(1, manifest.size);
+            return usable && installed == manifest.sha256 ? 0 : manifest.size;
+        }
         // Offline: content already on the device is usable even if the host has a newer version.
-        if (installed != null) return 0;
+        if (usable) return 0;
         var cached = c.CachedManifest(name);
         if (cached != null) return cached.size;
         Log.Warning($"Content package '{name}' has no manifest and is not on the device; reporting it as still to download");

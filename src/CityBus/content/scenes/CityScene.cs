@@ -12,16 +12,18 @@ namespace CityBus.Content;
 /// </summary>
 public static class CityScene
 {
-    /// <summary>The second city's package and its town file in it.</summary>
-    public const string City2Package = "city2", City2Town = "city2.json";
+    /// <summary>The second city's town file in its package.</summary>
+    public const string City2Town = "city2.json";
 
     public static void Build(Modes city)
     {
         var town = city == Modes.City_1 ? CityBuilder.BuildPackaged("city1") : DownloadedTown();
         if (town == null)
         {
+            // Nothing of the city is played: the loading panel stays up until the menu is back.
             Log.Error($"City {(int)city} has no town to play on; back to the menu.");
-            new SceneObject("CityUnavailable").AddComponent<CityUnavailable>();
+            if (city == Modes.City_2) GlobalManager.Instance.ReleaseCity2Handle();
+            SceneManager.LoadSceneAsync(SceneNames.MainMenu);
             return;
         }
         BuildLevelScene(town, city);
@@ -30,8 +32,9 @@ public static class CityScene
     /// <summary>The second city's town, only ever from its verified package on the device.</summary>
     static CityBuilder? DownloadedTown()
     {
-        string? json = ContentPackages.ReadInstalledText(City2Package, City2Town);
-        var map = json == null ? null : CityMap.Parse(json, City2Package + "/" + City2Town);
+        var package = GlobalManager.Instance.city2PrefabAsset;
+        string? json = ContentPackages.ReadInstalledText(package, City2Town);
+        var map = json == null ? null : CityMap.Parse(json, package.packageName + "/" + City2Town);
         return map == null ? null : CityBuilder.Build(map);
     }
 

@@ -13,6 +13,9 @@ internal sealed class RiversideTerrain
     const float Far = 1400f, RoadY = 0.01f, GravelY = 0.03f, SlabDepth = 0.4f;
     const float BedY = -4f, WaterY = -1.7f, RailHeight = 1.1f;
 
+    /// <summary>The grass verge beside a raised street, and how far walls and parapets keep from a junction's edge.</summary>
+    const float Verge = 2.5f, JunctionClear = 9f;
+
     static readonly Color Gravel = Color.FromHex("#A48B68"), Earth = Color.FromHex("#9C8A6E"), Wall = Color.FromHex("#A8987C");
     static readonly Mesh hillDome = RoundMesh.Build("RiverHillDome", rings: 5, slices: 16, fromLatitude: 0f);
 
@@ -86,14 +89,34 @@ internal sealed class RiversideTerrain
         p0.Y = e.Height(e.clearFrom) - (e.clearFrom - s0) * e.grade;
         p1.Y = e.Height(e.length - e.clearTo) + (s1 - (e.length - e.clearTo)) * e.grade;
         float depth = MathF.Max(p0.Y, p1.Y) + 1.5f;
-        float bank = e.width + 2f * 2.5f;
         WorldKit.Solid(Beam("Slab", p0, p1, SlabDepth, e.width, CityPalette.asphalt), "ground");
-        Beam("Embankment", p0 - Vector3.UnitY * 0.05f, p1 - Vector3.UnitY * 0.05f, depth, bank, Earth);
+        // Each side open to the hillside gets a verge and a parapet; a terrace of houses beside the street needs neither.
         for (int side = -1; side <= 1; side += 2)
         {
-            var off = e.right * (side * (bank * 0.5f - 0.3f)) + Vector3.UnitY * 0.85f;
-            WorldKit.Solid(Beam("Parapet", p0 + off, p1 + off, 0.9f, 0.6f, Wall));
+            if (OnBlock(e.At(e.length * 0.5f, side * (e.halfWidth + 3f)))) continue;
+            var verge = e.right * (side * (e.halfWidth + Verge * 0.5f));
+            Beam("Embankment", p0 + verge - Vector3.UnitY * 0.05f, p1 + verge - Vector3.UnitY * 0.05f, depth, Verge + 0.2f, Earth);
+            // Clear of the junctions at both ends, where buses swing wide as they turn.
+            var dir = Vector3.Normalize(p1 - p0);
+            var off = e.right * (side * (e.halfWidth + Verge - 0.3f)) + Vector3.UnitY * 0.85f;
+            WorldKit.Solid(Beam("Parapet", p0 + dir * JunctionClear + off, p1 - dir * JunctionClear + off, 0.9f, 0.6f, Wall));
         }
+    }
+
+    /// <summary>True when <paramref name="p"/> is on a street or within a few metres of one.</summary>
+    bool OnRoad(Vector3 p)
+    {
+        foreach (var e in network.edges)
+            if (e.Covers(p, 3.5f)) return true;
+        return false;
+    }
+
+    /// <summary>True when (x, z) of <paramref name="p"/> lies on one of the town's blocks.</summary>
+    bool OnBlock(Vector3 p)
+    {
+        foreach (var b in network.blocks)
+            if (p.X > b.minX && p.X < b.maxX && p.Z > b.minZ && p.Z < b.maxZ) return true;
+        return false;
     }
 
     /// <summary>A box whose top runs from <paramref name="a"/> to <paramref name="b"/>, <paramref name="depth"/> deep and <paramref name="width"/> wide.</summary>
@@ -131,7 +154,8 @@ internal sealed class RiversideTerrain
         {
             var a = c[i] + Vector3.UnitY * 0.5f;
             var b = c[(i + 1) % 4] + Vector3.UnitY * 0.5f;
-            WorldKit.Solid(Beam("HillWall", a, b, 1.5f, 0.5f, Wall));
+            var dir = Vector3.Normalize(b - a);
+            WorldKit.Solid(Beam("HillWall", a + dir * (JunctionClear - Inset), b - dir * (JunctionClear - Inset), 1.5f, 0.5f, Wall));
         }
         for (int i = 0; i < 14; i++)
         {
@@ -203,11 +227,20 @@ internal sealed class RiversideTerrain
         if (b - a < 4f || depth < 2f) return;
         var centre = new Vector3((a + b) * 0.5f, 0f, (kerb + edge) * 0.5f);
         WorldKit.Solid(kit.Block("Promenade", centre, 0f, b - a, BlockBuilder.PavementTop, depth, Vector3.UnitX, CityPalette.sidewalk), "ground");
-        for (float x = a + 12f; x < b - 12f; x += 24f)
+        // Buses turning at a junction on the quay street swing over the promenade's edge: nothing stands there.
+        for (float x = a + 12f; x < b - 12f; x += 12f)
         {
-            StreetFurniture.Lamp(kit.detail, new Vector3(x, 0f, kerb - outward * 0.6f), BlockBuilder.PavementTop, new Vector3(0f, 0f, outward));
-            StreetFurniture.Tree(kit.detail, rng, new Vector3(x + 12f, 0f, (kerb + edge) * 0.5f), BlockBuilder.PavementTop, 0.9f);
+            if (NearJunction(x, kerb, 18f)) continue;
+            if ((int)((x - a) / 12f) % 2 == 1) StreetFurniture.Lamp(kit.detail, new Vector3(x, 0f, kerb - outward * 0.6f), BlockBuilder.PavementTop, new Vector3(0f, 0f, outward));
+            else StreetFurniture.Tree(kit.detail, rng, new Vector3(x, 0f, (kerb + edge) * 0.5f), BlockBuilder.PavementTop, 0.9f);
         }
+    }
+
+    bool NearJunction(float x, float z, float reach)
+    {
+        foreach (var n in network.nodes)
+            if (MathF.Abs(n.position.X - x) < reach && MathF.Abs(n.position.Z - z) < reach) return true;
+        return false;
     }
 
     /// <summary>The kerb of the quay street on a bank: the nearest street running along the river, or the bank itself when there is none.</summary>
@@ -256,6 +289,7 @@ internal sealed class RiversideTerrain
             {
                 float off = e.halfWidth + 3.5f + 22f * MathF.Pow((float)rng.NextDouble(), 1.5f);
                 var p = e.At(s + (float)rng.NextDouble() * 5f, side * off);
+                if (OnRoad(p)) continue;
                 if (rng.NextDouble() < 0.6) StreetFurniture.Conifer(kit.detail, rng, p, p.Y, 1.1f + 0.4f * (float)rng.NextDouble());
                 else StreetFurniture.Tree(kit.detail, rng, p, p.Y, 1.3f);
             }
