@@ -11,11 +11,15 @@ public sealed class GameOptions
     public string? Autopilot { get; private set; }
     public string? Report { get; private set; }
 
+    /// <summary>The city the benchmarks open: "city1" (the default) or "city2".</summary>
+    public string BenchScene { get; private set; } = "city1";
+
     public const string Usage =
         "Usage: CityBus [options]\n" +
         CommandLine.Usage + "\n" +
         "  --autopilot PLAN   play by itself: PLAN is mode=1,levels=A-B,bus=N (levels counted from 0)\n" +
-        "  --report FILE      with --autopilot: write the run's results as JSON to FILE at exit";
+        "  --report FILE      with --autopilot: write the run's results as JSON to FILE at exit\n" +
+        "  --bench-scene C    the city --bench and --bench-render open: city1 (default) or city2";
 
     /// <summary>Parses all options; on a bad or unknown one returns null and sets <paramref name="error"/> ("" for --help).</summary>
     public static GameOptions? Parse(string[] args, out string? error)
@@ -38,12 +42,17 @@ public sealed class GameOptions
                     o.Report = value;
                     if (string.IsNullOrWhiteSpace(value)) { error = "--report needs a file."; return null; }
                     break;
+                case "--bench-scene":
+                    if (value == null || Array.IndexOf(Content.BenchScene.Names, value) < 0) { error = "--bench-scene needs city1 or city2."; return null; }
+                    o.BenchScene = value;
+                    break;
                 default:
                     error = $"Unknown option '{a}'.";
                     return null;
             }
         }
         if (o.Report != null && o.Autopilot == null) { error = "--report goes with --autopilot."; return null; }
+        if (o.BenchScene != "city1" && engine.Bench == null && engine.BenchRender == null) { error = "--bench-scene goes with --bench or --bench-render."; return null; }
         return o;
     }
 }

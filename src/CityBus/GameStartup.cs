@@ -28,7 +28,13 @@ public static class GameStartup
         // Each scene sets its own fog and light.
         SceneManager.SceneChanging += RenderSettings.Reset;
         bool bench = options.Bench != null || options.BenchRender != null;
-        string firstScene = bench ? BenchScene.Prepare() : GameContent.OpeningScene;
+        string? firstScene = bench ? BenchScene.Prepare(game.BenchScene) : GameContent.OpeningScene;
+        if (firstScene == null)
+        {
+            StoredSettings.FlushAndWait();
+            Log.CloseFile();
+            return 2;
+        }
         Action? started = bench ? BenchScene.Started : null;
         if (game.Autopilot != null && !bench)
         {

@@ -64,6 +64,16 @@ public static class ContentPackages
     }
 
     /// <summary>
+    /// Downloads and installs the reference's package now, waiting for it: for tools and benchmarks that need the content
+    /// before the first frame, never from a frame. Null when it is on the device, else the reason it is not.
+    /// </summary>
+    public static string? InstallNow(AssetReference reference)
+    {
+        if (cache == null || !IsPlainName(reference.packageName)) return "content packages are not configured or the name is not plain";
+        return PackageTransfer.Join(host, cache, reference.packageName, reference.version).Outcome.GetAwaiter().GetResult();
+    }
+
+    /// <summary>
     /// Loads the reference's template from its downloaded package: the file is read in the background, the objects are
     /// built on the main thread. Fails when the package is not on the device.
     /// </summary>

@@ -1,4 +1,5 @@
 using System.Reflection;
+using CityBus.Platform;
 
 namespace CityBus.Flow;
 
@@ -6,6 +7,9 @@ namespace CityBus.Flow;
 public static class PackageVersions
 {
     public static readonly string City2 = Metadata("City2PackageVersion");
+
+    /// <summary>The second city's template in its package, of the version this build reads.</summary>
+    public static AssetReference City2Template() => new("city2", "City2") { version = City2 };
 
     static string Metadata(string key)
     {

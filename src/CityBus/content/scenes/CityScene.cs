@@ -22,7 +22,7 @@ public static class CityScene
         {
             // Nothing of the city is played: the loading panel stays up until the menu is back.
             Log.Error($"City {(int)city} has no town to play on; back to the menu.");
-            if (city == Modes.City_2) GlobalManager.Instance.ReleaseCity2Handle();
+            if (city == Modes.City_2) SceneObject.FindObjectOfType<GlobalManager>()?.ReleaseCity2Handle();
             SceneManager.LoadSceneAsync(SceneNames.MainMenu);
             return;
         }
@@ -32,7 +32,9 @@ public static class CityScene
     /// <summary>The second city's town, only ever from its verified package on the device.</summary>
     static CityBuilder? DownloadedTown()
     {
-        var package = GlobalManager.Instance.city2PrefabAsset;
+        // Not through the global manager: one made while the scene is built moves itself out of it, and the scene's
+        // next root (the town) would then never start.
+        var package = PackageVersions.City2Template();
         string? json = ContentPackages.ReadInstalledText(package, City2Town);
         var map = json == null ? null : CityMap.Parse(json, package.packageName + "/" + City2Town);
         return map == null ? null : CityBuilder.Build(map);

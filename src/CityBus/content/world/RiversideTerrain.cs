@@ -83,24 +83,40 @@ internal sealed class RiversideTerrain
             kit.Paint(e.At((a + b) * 0.5f, 0f), e.gravel ? GravelY : RoadY, b - a + (e.gravel ? 0f : 0.5f), e.width, e.direction, e.gravel ? Gravel : CityPalette.asphalt);
             return;
         }
-        float s0 = e.clearFrom - 0.3f, s1 = e.length - e.clearTo + 0.3f;
-        var p0 = e.At(s0, 0f);
-        var p1 = e.At(s1, 0f);
-        p0.Y = e.Height(e.clearFrom) - (e.clearFrom - s0) * e.grade;
-        p1.Y = e.Height(e.length - e.clearTo) + (s1 - (e.length - e.clearTo)) * e.grade;
-        float depth = MathF.Max(p0.Y, p1.Y) + 1.5f;
-        WorldKit.Solid(Beam("Slab", p0, p1, SlabDepth, e.width, CityPalette.asphalt), "ground");
-        // Each side open to the hillside gets a verge and a parapet; a terrace of houses beside the street needs neither.
-        for (int side = -1; side <= 1; side += 2)
+        var cuts = e.Breaks();
+        if (cuts.Length == 0) cuts = [e.clearFrom, e.length - e.clearTo];
+        float depth = MathF.Max(e.from.position.Y, e.to.position.Y) + 1.5f;
+        bool[] open = new bool[2];
+        for (int side = 0; side < 2; side++) open[side] = !OnBlock(e.At(e.length * 0.5f, (side * 2 - 1) * (e.halfWidth + 3f)));
+        // One solid slab per straight piece of the climb, each a little longer than its piece so no seam opens.
+        for (int i = 0; i + 1 < cuts.Length; i++)
         {
-            if (OnBlock(e.At(e.length * 0.5f, side * (e.halfWidth + 3f)))) continue;
-            var verge = e.right * (side * (e.halfWidth + Verge * 0.5f));
-            Beam("Embankment", p0 + verge - Vector3.UnitY * 0.05f, p1 + verge - Vector3.UnitY * 0.05f, depth, Verge + 0.2f, Earth);
-            // Clear of the junctions at both ends, where buses swing wide as they turn.
-            var dir = Vector3.Normalize(p1 - p0);
-            var off = e.right * (side * (e.halfWidth + Verge - 0.3f)) + Vector3.UnitY * 0.85f;
-            WorldKit.Solid(Beam("Parapet", p0 + dir * JunctionClear + off, p1 - dir * JunctionClear + off, 0.9f, 0.6f, Wall));
+            float a = cuts[i] - 0.3f, b = cuts[i + 1] + 0.3f;
+            var p0 = Surface(e, a, cuts[i], 0f);
+            var p1 = Surface(e, b, cuts[i], 0f);
+            WorldKit.Solid(Beam("Slab", p0, p1, SlabDepth, e.width, CityPalette.asphalt), "ground");
+            // Each side open to the hillside gets a verge and a parapet; a terrace of houses beside the street needs neither.
+            for (int side = 0; side < 2; side++)
+            {
+                if (!open[side]) continue;
+                float sign = side * 2 - 1;
+                var verge = e.right * (sign * (e.halfWidth + Verge * 0.5f)) - Vector3.UnitY * 0.05f;
+                Beam("Embankment", p0 + verge, p1 + verge, depth, Verge + 0.2f, Earth);
+                // Clear of the junctions at both ends, where buses swing wide as they turn.
+                float w0 = MathF.Max(a, e.clearFrom + JunctionClear), w1 = MathF.Min(b, e.length - e.clearTo - JunctionClear);
+                if (w1 - w0 < 0.5f) continue;
+                var off = e.right * (sign * (e.halfWidth + Verge - 0.3f)) + Vector3.UnitY * 0.85f;
+                WorldKit.Solid(Beam("Parapet", Surface(e, w0, cuts[i], 0f) + off, Surface(e, w1, cuts[i], 0f) + off, 0.9f, 0.6f, Wall));
+            }
         }
+    }
+
+    /// <summary>The road's surface <paramref name="along"/> the street, carried on straight from the piece starting at <paramref name="piece"/>.</summary>
+    static Vector3 Surface(RoadEdge e, float along, float piece, float across)
+    {
+        var p = e.At(along, across);
+        p.Y = e.Height(piece) + (along - piece) * e.Slope(piece + 0.01f);
+        return p;
     }
 
     /// <summary>True when <paramref name="p"/> is on a street or within a few metres of one.</summary>

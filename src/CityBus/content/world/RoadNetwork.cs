@@ -234,13 +234,19 @@ public sealed class RoadNetwork
                 float sign = forward ? 1f : -1f;
                 float a0 = forward ? e.clearFrom : e.length - e.clearTo;
                 float a1 = forward ? e.length - e.clearTo : e.clearFrom;
-                // Streets of several lanes are cut into stretches, so a lane change can happen anywhere along them.
-                int stretches = e.lanes > 1 ? Math.Max(1, (int)MathF.Round(MathF.Abs(a1 - a0) / LaneChangeStretch)) : 1;
+                // Streets of several lanes are cut into stretches, so a lane change can happen anywhere along them;
+                // a climb is cut where its slope changes, so the lanes keep to the road.
+                var breaks = e.Breaks();
+                int stretches = breaks.Length > 0 ? breaks.Length - 1 : e.lanes > 1 ? Math.Max(1, (int)MathF.Round(MathF.Abs(a1 - a0) / LaneChangeStretch)) : 1;
                 int firstLane = graph.PointCount;
                 for (int lane = 0; lane < e.lanes; lane++)
                 {
                     points.Clear();
-                    for (int k = 0; k <= stretches; k++) points.Add(e.At(a0 + (a1 - a0) * k / stretches, sign * e.LaneOffset(lane)));
+                    for (int k = 0; k <= stretches; k++)
+                    {
+                        float along = breaks.Length > 0 ? breaks[forward ? k : stretches - k] : a0 + (a1 - a0) * k / stretches;
+                        points.Add(e.At(along, sign * e.LaneOffset(lane)));
+                    }
                     int p = graph.AddLane(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(points));
                     departures[nodes.IndexOf(start)].Add((p, e, lane, dir));
                     arrivals[nodes.IndexOf(end)].Add((p + stretches, e, lane, dir));
