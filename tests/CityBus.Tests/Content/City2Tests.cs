@@ -63,9 +63,12 @@ public class City2Tests : EngineTest
         var town = CityBuilder.Build(PackagedMap());
         var net = town.network;
         Frames(1);
+        // Every climb, up its whole length, north-south and east-west alike.
+        foreach (var climb in net.edges.Where(e => e.grade != 0f))
+            for (float f = 0.1f; f < 0.95f; f += 0.1f)
+                AssertGround(climb.At(climb.length * f, climb.halfWidth * 0.5f), $"climb {climb.from.id}-{climb.to.id} at {f:0.0}");
         var ramp = net.edges.First(e => e.grade > 0.05f);
         var onRamp = ramp.At(ramp.length * 0.5f, 0f);
-        AssertGround(onRamp, "ramp");
 
         var hill = net.blocks.First(b => b.baseY > 0f);
         var walk = new Vector3(hill.minX + 3f, 0f, hill.minZ + 12f);

@@ -14,7 +14,7 @@ internal sealed class RiversideTerrain
     const float BedY = -4f, WaterY = -1.7f, RailHeight = 1.1f;
 
     /// <summary>The grass verge beside a raised street, and how far walls and parapets keep from a junction's edge.</summary>
-    const float Verge = 2.5f, JunctionClear = 9f;
+    const float Verge = 2.5f, JunctionClear = 9f, RaisedAbove = 0.8f;
 
     static readonly Color Gravel = Color.FromHex("#A48B68"), Earth = Color.FromHex("#9C8A6E"), Wall = Color.FromHex("#A8987C");
     static readonly Mesh hillDome = RoundMesh.Build("RiverHillDome", rings: 5, slices: 16, fromLatitude: 0f);
@@ -102,13 +102,25 @@ internal sealed class RiversideTerrain
                 float sign = side * 2 - 1;
                 var verge = e.right * (sign * (e.halfWidth + Verge * 0.5f)) - Vector3.UnitY * 0.05f;
                 Beam("Embankment", p0 + verge, p1 + verge, depth, Verge + 0.2f, Earth);
-                // Clear of the junctions at both ends, where buses swing wide as they turn.
-                float w0 = MathF.Max(a, e.clearFrom + JunctionClear), w1 = MathF.Min(b, e.length - e.clearTo - JunctionClear);
+                // Where the road is up off the plain, and clear of the junctions at both ends, where buses swing wide as they turn.
+                float w0 = MathF.Max(a, WallFrom(e, fromEnd: true)), w1 = MathF.Min(b, WallFrom(e, fromEnd: false));
                 if (w1 - w0 < 0.5f) continue;
                 var off = e.right * (sign * (e.halfWidth + Verge - 0.3f)) + Vector3.UnitY * 0.85f;
                 WorldKit.Solid(Beam("Parapet", Surface(e, w0, cuts[i], 0f) + off, Surface(e, w1, cuts[i], 0f) + off, 0.9f, 0.6f, Wall));
             }
         }
+    }
+
+    /// <summary>How far along the street its parapets begin (from its start) or end (from its end).</summary>
+    static float WallFrom(RoadEdge e, bool fromEnd)
+    {
+        float edge = fromEnd ? e.clearFrom : e.length - e.clearTo, step = fromEnd ? 1f : -1f;
+        var node = fromEnd ? e.from : e.to;
+        if (node.position.Y > 0f) return edge + step * JunctionClear;
+        // A climb off the plain: nothing to fall from until the road stands clear of the ground.
+        float at = edge;
+        while (MathF.Abs(at - edge) < e.length && e.Height(at) < RaisedAbove) at += step;
+        return at + step * 2f;
     }
 
     /// <summary>The road's surface <paramref name="along"/> the street, carried on straight from the piece starting at <paramref name="piece"/>.</summary>
@@ -159,7 +171,7 @@ internal sealed class RiversideTerrain
         WorldKit.Solid(kit.Block("Platform", n.position, -1f, 2f * half + 0.6f, y + 1f, 2f * half + 0.6f, Vector3.UnitX, CityPalette.asphalt), "ground");
     }
 
-    /// <summary>Grass sloping between the streets round a hillside, with trees, kept off by a low stone wall along its edges.</summary>
+    /// <summary>Grass sloping between the streets round a hillside, with trees, kept off by a low stone wall along its level edges.</summary>
     void Hill(Hillside h)
     {
         const float Inset = 5f;
@@ -170,6 +182,8 @@ internal sealed class RiversideTerrain
         {
             var a = c[i] + Vector3.UnitY * 0.5f;
             var b = c[(i + 1) % 4] + Vector3.UnitY * 0.5f;
+            // Along a climb the street's own parapet keeps buses off the slope.
+            if (MathF.Abs(a.Y - b.Y) > 0.1f) continue;
             var dir = Vector3.Normalize(b - a);
             WorldKit.Solid(Beam("HillWall", a + dir * (JunctionClear - Inset), b - dir * (JunctionClear - Inset), 1.5f, 0.5f, Wall));
         }
