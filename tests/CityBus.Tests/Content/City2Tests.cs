@@ -93,6 +93,30 @@ public class City2Tests : EngineTest
         Assert.Equal(top.stop.position.Y, path.corners[^1].Y, 1);
     }
 
+    [Fact]
+    public void LivingCity_SpeaksAtTheBridgesAndInTheWoods_WithMonkeysInTheTreesAndLightsOnTheHill()
+    {
+        var map = PackagedMap();
+        var town = CityBuilder.Build(map);
+        var world = TrafficWorld.Build(town);
+
+        var zones = new List<CityBus.Driving.PlaySoundOnTrigger>();
+        world.root.GetComponentsInChildren(zones);
+        Assert.Equal(map.announcements.Count, zones.Count);
+        Assert.All(zones, z => Assert.NotNull(Assert.Single(z.soundStuff).audio));
+        Assert.Contains(zones, z => z.currentSound == CityBus.Driving.Sounds.riverCrossing);
+        Assert.Contains(zones, z => z.currentSound == CityBus.Driving.Sounds.roughTerrain);
+        Assert.Contains(zones, z => z.currentSound == CityBus.Driving.Sounds.monkeys);
+
+        var troops = new List<CityBus.Traffic.RandomMonkeySound>();
+        world.root.GetComponentsInChildren(troops);
+        Assert.Equal(map.monkeys.Count, troops.Count);
+        Assert.All(troops, t => Assert.NotEmpty(t.monkeySounds));
+        Assert.Contains(world.junctions, j => j.transform.Position.Y > 5f);
+        Assert.True(world.lanes.laneNodes.Count > 100);
+        Assert.True(world.sidewalks.loops.Count >= 20);
+    }
+
     static void AssertGround(Vector3 at, string what)
     {
         Assert.True(Physics.Raycast(at + Vector3.UnitY * 20f, -Vector3.UnitY, out var hit, 40f), $"nothing under the {what}");

@@ -40,6 +40,9 @@ public sealed class CityMap
     public List<CityMapAnnouncement> announcements { get; set; } = new();
     public List<CityMapHerd> herds { get; set; } = new();
 
+    /// <summary>Where monkeys sit in the trees (only their x and z count).</summary>
+    public List<CityMapHerd> monkeys { get; set; } = new();
+
     [JsonIgnore] public string source = "";
 
     /// <summary>The packaged file of a city, e.g. "city1" → content/city1/city1.json.</summary>

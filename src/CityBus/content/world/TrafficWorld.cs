@@ -32,6 +32,7 @@ public sealed class TrafficWorld
             if (s != null) standAlone.Add(s);
         }
         AnimalHerds.Build(network, map.herds, root.transform);
+        MonkeyTroops.Build(map.monkeys, root.transform);
         AnnouncementZones.Build(network, map.announcements, root.transform);
     }
 
