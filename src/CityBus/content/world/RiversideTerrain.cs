@@ -101,7 +101,8 @@ internal sealed class RiversideTerrain
                 if (!open[side]) continue;
                 float sign = side * 2 - 1;
                 var verge = e.right * (sign * (e.halfWidth + Verge * 0.5f)) - Vector3.UnitY * 0.05f;
-                Beam("Embankment", p0 + verge, p1 + verge, depth, Verge + 0.2f, Earth);
+                // Solid: a long bus's wheels run over the verge as it turns on and off the climb.
+                WorldKit.Solid(Beam("Embankment", p0 + verge, p1 + verge, depth, Verge + 0.2f, Earth), "ground");
                 // Where the road is up off the plain, and clear of the junctions at both ends, where buses swing wide as they turn.
                 float w0 = MathF.Max(a, WallFrom(e, fromEnd: true)), w1 = MathF.Min(b, WallFrom(e, fromEnd: false));
                 if (w1 - w0 < 0.5f) continue;
@@ -162,16 +163,17 @@ internal sealed class RiversideTerrain
         return o;
     }
 
-    /// <summary>A junction on the hill: a solid platform from the ground up to its streets.</summary>
+    /// <summary>A junction on the hill: a solid platform from the ground up to its streets, reaching over the corners between them.</summary>
     void Platform(RoadNode n)
     {
         float half = 0f;
         foreach (int i in n.edges) half = MathF.Max(half, network.edges[i].halfWidth);
-        float y = n.position.Y;
-        WorldKit.Solid(kit.Block("Platform", n.position, -1f, 2f * half + 0.6f, y + 1f, 2f * half + 0.6f, Vector3.UnitX, CityPalette.asphalt), "ground");
+        // Wider than the streets by their verges: a bus turning here cuts the corners.
+        float y = n.position.Y, size = 2f * (half + Verge + 1f);
+        WorldKit.Solid(kit.Block("Platform", n.position, -1f, size, y + 1f, size, Vector3.UnitX, CityPalette.asphalt), "ground");
     }
 
-    /// <summary>Grass sloping between the streets round a hillside, with trees, kept off by a low stone wall along its level edges.</summary>
+    /// <summary>Grass sloping between the streets round a hillside, with trees, kept off by a low stone wall along its top.</summary>
     void Hill(Hillside h)
     {
         const float Inset = 5f;
@@ -182,8 +184,9 @@ internal sealed class RiversideTerrain
         {
             var a = c[i] + Vector3.UnitY * 0.5f;
             var b = c[(i + 1) % 4] + Vector3.UnitY * 0.5f;
-            // Along a climb the street's own parapet keeps buses off the slope.
-            if (MathF.Abs(a.Y - b.Y) > 0.1f) continue;
+            // Only along the hill's top, where a bus could fall: along a climb the street's own parapet keeps buses
+            // off the slope, and at its foot buses swing over its edge as they turn.
+            if (MathF.Abs(a.Y - b.Y) > 0.1f || a.Y < 1f) continue;
             var dir = Vector3.Normalize(b - a);
             WorldKit.Solid(Beam("HillWall", a + dir * (JunctionClear - Inset), b - dir * (JunctionClear - Inset), 1.5f, 0.5f, Wall));
         }
