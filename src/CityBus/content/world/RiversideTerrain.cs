@@ -177,7 +177,10 @@ internal sealed class RiversideTerrain
     void Hill(Hillside h)
     {
         const float Inset = 5f;
-        var c = new[] { h.c00 + new Vector3(Inset, 0f, Inset), h.c10 + new Vector3(-Inset, 0f, Inset), h.c11 + new Vector3(-Inset, 0f, -Inset), h.c01 + new Vector3(Inset, 0f, -Inset) };
+        // Kept back from the streets round it; where there is none (two hillsides side by side) it runs on into the next.
+        float bottom = StreetAlong(h.c00, h.c10) ? Inset : 0f, right = StreetAlong(h.c10, h.c11) ? Inset : 0f;
+        float top = StreetAlong(h.c11, h.c01) ? Inset : 0f, left = StreetAlong(h.c01, h.c00) ? Inset : 0f;
+        var c = new[] { h.c00 + new Vector3(left, 0f, bottom), h.c10 + new Vector3(-right, 0f, bottom), h.c11 + new Vector3(-right, 0f, -top), h.c01 + new Vector3(left, 0f, -top) };
         var o = kit.Shape(PrimitiveShape.Cube, "Hillside", Vector3.Zero, Vector3.One, CityPalette.hill);
         o.GetComponent<MeshRenderer>()!.mesh = HillMesh(c);
         for (int i = 0; i < 4; i++)
@@ -186,7 +189,7 @@ internal sealed class RiversideTerrain
             var b = c[(i + 1) % 4] + Vector3.UnitY * 0.5f;
             // Only along the hill's top, where a bus could fall: along a climb the street's own parapet keeps buses
             // off the slope, and at its foot buses swing over its edge as they turn.
-            if (MathF.Abs(a.Y - b.Y) > 0.1f || a.Y < 1f) continue;
+            if (MathF.Abs(a.Y - b.Y) > 0.1f || a.Y < 1f || !StreetAlong(a, b)) continue;
             var dir = Vector3.Normalize(b - a);
             WorldKit.Solid(Beam("HillWall", a + dir * (JunctionClear - Inset), b - dir * (JunctionClear - Inset), 1.5f, 0.5f, Wall));
         }
@@ -197,6 +200,18 @@ internal sealed class RiversideTerrain
             if (rng.NextDouble() < 0.5) StreetFurniture.Conifer(kit.detail, rng, p, p.Y, 1.1f);
             else StreetFurniture.Tree(kit.detail, rng, p, p.Y, 1.2f);
         }
+    }
+
+    /// <summary>Whether a street runs between the junctions at (or next to) the two points.</summary>
+    bool StreetAlong(Vector3 a, Vector3 b)
+    {
+        RoadNode? na = null, nb = null;
+        foreach (var n in network.nodes)
+        {
+            if (MathF.Abs(n.position.X - a.X) < 6f && MathF.Abs(n.position.Z - a.Z) < 6f) na = n;
+            if (MathF.Abs(n.position.X - b.X) < 6f && MathF.Abs(n.position.Z - b.Z) < 6f) nb = n;
+        }
+        return na != null && nb != null && network.Edge(na.id, nb.id, out _) != null;
     }
 
     /// <summary>A quad through the four corners with skirts down below the ground.</summary>
