@@ -22,8 +22,8 @@ public sealed class GameOptions
     /// <summary>Records no analytics at all: the player's opt-out, and the benchmark's comparison.</summary>
     public bool NoAnalytics { get; private set; }
 
-    /// <summary>What the benchmarks show: "city" (level 1 of the first city) or "menu".</summary>
-    public string BenchScene { get; private set; } = "city";
+    /// <summary>What the benchmarks open: "city1" (the default), "city2" or "menu".</summary>
+    public string BenchScene { get; private set; } = "city1";
 
     /// <summary>A UI script to play through the real input path (--ui-script FILE).</summary>
     public string? UiScript { get; private set; }
@@ -42,7 +42,7 @@ public sealed class GameOptions
         "  --monkey EVENTS    send EVENTS seeded random taps, drags and keys (with --seed N), then print a summary\n" +
         "  --analytics-url URL  send the analytics event log to the collector at URL (http or https)\n" +
         "  --no-analytics     record no analytics events\n" +
-        "  --bench-scene S    with --bench or --bench-render: city (default) or menu\n" +
+        "  --bench-scene S    what --bench and --bench-render open: city1 (default), city2 or menu\n" +
         "  --ui-script FILE   press buttons and keys as FILE says, check what shows (exit 4 on a failed step)\n" +
         "  --ad-host URL      serve ads from URL (file://FOLDER or http(s)://SERVER) instead of the shipped house ads\n" +
         "  --ad-viewer MODE   watch (wait for the close button and any reward) or skip (close as early as allowed)";
@@ -84,7 +84,7 @@ public sealed class GameOptions
                     { error = "--analytics-url needs an http or https address."; return null; }
                     break;
                 case "--bench-scene":
-                    if (value is not ("city" or "menu")) { error = "--bench-scene takes city or menu."; return null; }
+                    if (value == null || Array.IndexOf(Content.BenchScene.Names, value) < 0) { error = "--bench-scene needs city1, city2 or menu."; return null; }
                     o.BenchScene = value;
                     break;
                 case "--ui-script":
@@ -110,6 +110,7 @@ public sealed class GameOptions
         if (o.Report != null && o.Autopilot == null) { error = "--report goes with --autopilot."; return null; }
         if (o.Monkey != null && o.Autopilot != null) { error = "--monkey and --autopilot both play the game; choose one."; return null; }
         if (o.NoAnalytics && o.AnalyticsUrl != null) { error = "--analytics-url and --no-analytics exclude each other."; return null; }
+        if (o.BenchScene != "city1" && engine.Bench == null && engine.BenchRender == null) { error = "--bench-scene goes with --bench or --bench-render."; return null; }
         return o;
     }
 }

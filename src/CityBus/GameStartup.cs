@@ -38,7 +38,14 @@ public static class GameStartup
         SceneManager.SceneChanging += RenderSettings.Reset;
         bool bench = options.Bench != null || options.BenchRender != null;
         bool menuBench = bench && game.BenchScene == "menu";
-        string firstScene = !bench ? GameContent.OpeningScene : menuBench ? BenchScene.PrepareMenu() : BenchScene.Prepare();
+        string? firstScene = !bench ? GameContent.OpeningScene : menuBench ? BenchScene.PrepareMenu() : BenchScene.Prepare(game.BenchScene);
+        if (firstScene == null)
+        {
+            StoredSettings.FlushAndWait();
+            AnalyticsLog.Stop();
+            Log.CloseFile();
+            return 2;
+        }
         Action? started = bench && !menuBench ? BenchScene.Started : null;
         if (game.Autopilot != null && !bench)
         {

@@ -13,6 +13,9 @@ public sealed class AssetReference
     /// <summary>The asset inside the package: "City2" means City2.template.json.</summary>
     public string assetName = "";
 
+    /// <summary>The package version the game reads; "" takes any. A package of another version counts as not on the device.</summary>
+    public string version = "";
+
     public AssetReference() { }
 
     public AssetReference(string packageName, string assetName)

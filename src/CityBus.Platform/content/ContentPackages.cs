@@ -26,11 +26,11 @@ public static class ContentPackages
     public static SizeQueryHandle GetDownloadSizeAsync(AssetReference reference)
     {
         var handle = new SizeQueryHandle();
-        var (h, c, name) = (host, cache, reference.packageName);
+        var (h, c, name, version) = (host, cache, reference.packageName, reference.version);
         MainThread.Track(Task.Run(async () =>
         {
             long size;
-            try { size = await QuerySizeAsync(h, c, name); }
+            try { size = await QuerySizeAsync(h, c, name, version); }
             catch (Exception e)
             {
                 Log.Error($"Size of content package '{name}' cannot be known: {e.Message}");
@@ -57,10 +57,20 @@ public static class ContentPackages
             MainThread.Post(() => refused.Complete(reason));
             return refused;
         }
-        var transfer = PackageTransfer.Join(host, c, name);
+        var transfer = PackageTransfer.Join(host, c, name, reference.version);
         var handle = new DownloadHandle(transfer);
         MainThread.Track(transfer.Outcome.ContinueWith(t => MainThread.Post(() => handle.Complete(t.Result)), TaskScheduler.Default));
         return handle;
+    }
+
+    /// <summary>
+    /// Downloads and installs the reference's package now, waiting for it: for tools and benchmarks that need the content
+    /// before the first frame, never from a frame. Null when it is on the device, else the reason it is not.
+    /// </summary>
+    public static string? InstallNow(AssetReference reference)
+    {
+        if (cache == null || !IsPlainName(reference.packageName)) return "content packages are not configured or the name is not plain";
+        return PackageTransfer.Join(host, cache, reference.packageName, reference.version).Outcome.GetAwaiter().GetResult();
     }
 
     /// <summary>
@@ -76,6 +86,7 @@ public static class ContentPackages
             if (c == null) throw new InvalidOperationException("Content packages are not configured.");
             if (!IsPlainName(reference.packageName) || !IsPlainName(reference.assetName))
                 throw new ArgumentException($"Asset reference '{reference}' does not name a package entry.");
+            RequireVersion(c, reference);
             return c.ReadEntry(reference.packageName, reference.assetName + ".template.json");
         }).ContinueWith(t => MainThread.Post(() => handle.Build(t.IsCompletedSuccessfully ? t.Result : null, t.Exception?.InnerException)),
             TaskScheduler.Default));
@@ -89,6 +100,30 @@ public static class ContentPackages
     public static bool HasRoomFor(long packageBytes) => Device.FreeStorageMB * 1048576L >= 2 * packageBytes + RoomMarginBytes;
 
     const long RoomMarginBytes = 16L * 1048576;
+
+    /// <summary>
+    /// The text of an entry of a package that is on the device (data that goes with its templates); null, logged, when
+    /// the package is not installed and verified or lacks the entry.
+    /// </summary>
+    public static string? ReadInstalledText(AssetReference package, string entryName)
+    {
+        string packageName = package.packageName;
+        if (cache == null || !IsPlainName(packageName) || !IsPlainName(entryName))
+        {
+            Log.Error($"Content package entry '{packageName}/{entryName}' cannot be read: {(cache == null ? "content packages are not configured" : "not a plain name")}");
+            return null;
+        }
+        try
+        {
+            RequireVersion(cache, package);
+            return cache.ReadEntry(packageName, entryName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Log.Error($"Content package entry '{packageName}/{entryName}' unavailable: {e.Message}");
+            return null;
+        }
+    }
 
     /// <summary>Called when game code is done with a handle; a load handle's template is destroyed with it.</summary>
     public static void Release(ContentHandle handle) => handle.Release();
@@ -115,7 +150,19 @@ public static class ContentPackages
         }
     }
 
-    static async Task<long> QuerySizeAsync(PackageHost? h, PackageCache? c, string name)
+    /// <summary>The package is on the device, verified, and of the version asked for (any when none is).</summary>
+    internal static bool IsUsable(PackageCache c, string name, string version) =>
+        c.InstalledHash(name) != null && (version.Length == 0 || c.InstalledVersion(name) == version);
+
+    static void RequireVersion(PackageCache c, AssetReference reference)
+    {
+        if (reference.version.Length == 0 || c.InstalledHash(reference.packageName) == null) return;
+        string? installed = c.InstalledVersion(reference.packageName);
+        if (installed != reference.version)
+            throw new InvalidDataException($"Content package '{reference.packageName}' on the device is version {installed ?? "unknown"}; this game needs version {reference.version}.");
+    }
+
+    static async Task<long> QuerySizeAsync(PackageHost? h, PackageCache? c, string name, string version)
     {
         if (c == null || !IsPlainName(name))
         {
@@ -124,9 +171,15 @@ public static class ContentPackages
         }
         var manifest = await FetchManifestAsync(h, c, name);
         string? installed = c.InstalledHash(name);
-        if (manifest != null) return installed == manifest.sha256 ? 0 : manifest.size;
+        bool usable = IsUsable(c, name, version);
+        if (manifest != null)
+        {
+            // A host offering another version than the game reads: what is on the device, if right, is what there is.
+            if (version.Length > 0 && manifest.version != version) return usable ? 0 : Math.Max(1, manifest.size);
+            return usable && installed == manifest.sha256 ? 0 : manifest.size;
+        }
         // Offline: content already on the device is usable even if the host has a newer version.
-        if (installed != null) return 0;
+        if (usable) return 0;
         var cached = c.CachedManifest(name);
         if (cached != null) return cached.size;
         Log.Warning($"Content package '{name}' has no manifest and is not on the device; reporting it as still to download");

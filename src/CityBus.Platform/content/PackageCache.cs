@@ -15,6 +15,9 @@ internal sealed class PackageCache
 {
     public const string MarkerName = ".package-sha256";
 
+    /// <summary>Written with the entries: the version the manifest gave the installed archive.</summary>
+    public const string VersionName = ".package-version";
+
     public PackageCache(string root) => this.root = root;
 
     readonly string root;
@@ -97,6 +100,18 @@ internal sealed class PackageCache
         return Convert.ToHexStringLower(SHA256.HashData(stream));
     }
 
+    /// <summary>The version of the installed package; null when it is not on the device or its version is not known.</summary>
+    public string? InstalledVersion(string name)
+    {
+        if (InstalledHash(name) == null) return null;
+        try
+        {
+            string path = Path.Combine(PackageFolder(name), VersionName);
+            return File.Exists(path) ? File.ReadAllText(path).Trim() : null;
+        }
+        catch (IOException) { return null; }
+    }
+
     /// <summary>The manifest last fetched from the host, for answers while the host cannot be reached; null when none is usable.</summary>
     public PackageManifest? CachedManifest(string name)
     {
@@ -128,12 +143,12 @@ internal sealed class PackageCache
     /// Replaces the package's entries with those of a verified archive and then writes the marker. Every entry is checked
     /// before anything is written; an archive with an entry that would land outside the package folder is refused whole.
     /// </summary>
-    public void Install(string name, string archivePath, string sha256)
+    public void Install(string name, string archivePath, string sha256, string version)
     {
-        lock (disk) InstallLocked(name, archivePath, sha256);
+        lock (disk) InstallLocked(name, archivePath, sha256, version);
     }
 
-    void InstallLocked(string name, string archivePath, string sha256)
+    void InstallLocked(string name, string archivePath, string sha256, string version)
     {
         string folder = PackageFolder(name);
         string folderPrefix = Path.GetFullPath(folder) + Path.DirectorySeparatorChar;
@@ -147,8 +162,8 @@ internal sealed class PackageCache
             string target = Path.GetFullPath(Path.Combine(folder, entryName));
             if (!target.StartsWith(folderPrefix, StringComparison.Ordinal))
                 throw new InvalidDataException($"the archive has an entry outside the package folder: '{entry.FullName}'");
-            if (Path.GetFileName(target) == MarkerName)
-                throw new InvalidDataException($"the archive has an entry with the reserved name '{MarkerName}'");
+            if (Path.GetFileName(target) is MarkerName or VersionName)
+                throw new InvalidDataException($"the archive has an entry with the reserved name '{Path.GetFileName(target)}'");
             targets.Add((entry, target));
         }
 
@@ -168,6 +183,7 @@ internal sealed class PackageCache
                 entry.ExtractToFile(target, overwrite: true);
                 marker.Add($"{HashOf(target)} {new FileInfo(target).Length} {Path.GetRelativePath(folder, target).Replace('\\', '/')}");
             }
+            WriteAtomically(Path.Combine(folder, VersionName), version);
             marker[1] = "files " + (marker.Count - 2);
             WriteAtomically(MarkerPath(name), string.Join('\n', marker));
         }

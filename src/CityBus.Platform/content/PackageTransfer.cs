@@ -17,11 +17,13 @@ internal sealed class PackageTransfer
     readonly PackageHost? host;
     readonly PackageCache cache;
     readonly string name;
+    readonly string version;
     readonly string key;
     long downloaded, total;
 
-    PackageTransfer(PackageHost? host, PackageCache cache, string name, string key)
+    PackageTransfer(PackageHost? host, PackageCache cache, string name, string version, string key)
     {
+        this.version = version;
         this.host = host;
         this.cache = cache;
         this.name = name;
@@ -36,13 +38,13 @@ internal sealed class PackageTransfer
     public Task<string?> Outcome { get; private set; } = null!;
 
     /// <summary>Called by DownloadDependenciesAsync: the running transfer of that package into that cache, or a new one.</summary>
-    public static PackageTransfer Join(PackageHost? host, PackageCache cache, string name)
+    public static PackageTransfer Join(PackageHost? host, PackageCache cache, string name, string version)
     {
         string key = cache.PackageFolder(name);
         lock (running)
         {
             if (running.TryGetValue(key, out var current)) return current;
-            var transfer = new PackageTransfer(host, cache, name, key);
+            var transfer = new PackageTransfer(host, cache, name, version, key);
             running.Add(key, transfer);
             transfer.Outcome = Task.Run(transfer.RunAsync);
             return transfer;
@@ -57,8 +59,12 @@ internal sealed class PackageTransfer
             var manifest = await ContentPackages.FetchManifestAsync(host, cache, name);
             string? installed = cache.InstalledHash(name);
             if (manifest == null)
-                return installed != null ? null : Fail("the content host cannot be reached and the package is not on the device");
-            if (installed == manifest.sha256) return null;
+                return ContentPackages.IsUsable(cache, name, version) ? null : Fail("the content host cannot be reached and the package is not on the device");
+            bool usable = ContentPackages.IsUsable(cache, name, version);
+            // The host's package is not the one this game reads: the copy on the device, if right, stays.
+            if (version.Length > 0 && manifest.version != version)
+                return usable ? null : Fail($"the host offers version {manifest.version} and this game needs version {version}");
+            if (installed == manifest.sha256 && usable) return null;
             if (!ContentPackages.HasRoomFor(manifest.size))
                 return Fail($"the package needs about {2 * manifest.size / 1048576} MB and the device has {Device.FreeStorageMB} MB free");
 
@@ -71,7 +77,7 @@ internal sealed class PackageTransfer
             if (hash != manifest.sha256)
                 return Fail($"the archive's SHA-256 {hash} does not match the manifest's {manifest.sha256}");
 
-            cache.Install(name, part, manifest.sha256);
+            cache.Install(name, part, manifest.sha256, manifest.version);
             Log.Info($"Content package '{name}' version {manifest.version} installed ({manifest.size} bytes)");
             return null;
         }

@@ -5,16 +5,23 @@ using CityBus.Traffic;
 
 namespace CityBus.Content;
 
-/// <summary>The benchmarks' scenarios: level 1 of the first city, opened directly, with the bus driving itself slowly ahead; or the menu.</summary>
+/// <summary>The benchmarks' scenarios: level 1 of a city, opened directly, with the bus driving itself slowly ahead; or the menu.</summary>
 public static class BenchScene
 {
-    /// <summary>Selects the level and returns the scene to open first.</summary>
-    public static string Prepare()
+    /// <summary>What a benchmark can open: "city1", "city2" (whose package is fetched from the content host first) or "menu".</summary>
+    public static readonly string[] Names = ["city1", "city2", "menu"];
+
+    /// <summary>Selects the level and returns the scene to open first; null, logged, when the second city's package cannot be had.</summary>
+    public static string? Prepare(string city)
     {
-        MainMenu.mode = Modes.City_1;
+        MainMenu.mode = city == "city2" ? Modes.City_2 : Modes.City_1;
         MainMenu.cityLevel = 0;
         GameRandom.Seed(1);
-        return SceneNames.City_1;
+        if (MainMenu.mode == Modes.City_1) return SceneNames.City_1;
+        string? missing = ContentPackages.InstallNow(PackageVersions.City2Template());
+        if (missing == null) return SceneNames.City_2;
+        Log.Error("Benchmark: the second city's package is not available: " + missing);
+        return null;
     }
 
     /// <summary>The menu with everything on, in a store of its own so the player's settings stay as they are.</summary>

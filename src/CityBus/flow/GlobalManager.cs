@@ -25,7 +25,7 @@ public sealed class GlobalManager : Component
     public SceneObject? lowSize;
     public Text? downloadingPercent;
     public LoadingPanel? loadingPanel;
-    public AssetReference city2PrefabAsset = new("city2", "City2");
+    public AssetReference city2PrefabAsset = PackageVersions.City2Template();
     public SceneObject? city2Prefab;
     public int currentLevelNum;
     public TemplateLoadHandle? operationHandle;

@@ -105,7 +105,20 @@ public sealed class TrafficMove : Component
         var velocity = forward * (currentSpeed * step);
         float fall = body.velocity.Y;
         if (fall < 0f) velocity.Y += fall;
+        // Up a hill street the car is carried up its slope instead of pushing into it.
+        float climb = Climb(to);
+        if (climb > 0f) velocity.Y = MathF.Max(velocity.Y, currentSpeed * step * climb);
         body.velocity = velocity;
+    }
+
+    /// <summary>Rise per metre of the stretch of lane that ends at <paramref name="to"/>.</summary>
+    static float Climb(Waypoint to)
+    {
+        var from = to.previousWaypoint;
+        if (from == null) return 0f;
+        var d = to.transform.Position - from.transform.Position;
+        float run = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
+        return run > 1f ? d.Y / run : 0f;
     }
 
     void Stopped(Rigidbody body, float step)

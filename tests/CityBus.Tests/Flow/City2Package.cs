@@ -1,3 +1,4 @@
+using CityBus.Flow;
 using CityBus.Tests.Platform;
 using CityBus.Tests.Platform.Content;
 
@@ -10,7 +11,8 @@ public sealed class City2Package : IDisposable
 
     public City2Package()
     {
-        Package = TestPackage.Build("city2", ("City2.template.json", "{\"name\":\"City2Content\",\"children\":[{\"name\":\"Landmark\"}]}"));
+        Package = TestPackage.Build("city2", ("City2.template.json", "{\"name\":\"City2Content\",\"children\":[{\"name\":\"Landmark\"}]}"))
+            .Versioned(PackageVersions.City2);
         Package.WriteTo(temp.File("host"));
     }
 

@@ -142,6 +142,48 @@ public class DownloadCitySceneTests : FlowFixture
         }
     }
 
+    [Fact]
+    public async Task AnotherVersionOnTheHost_IsNeverInstalled_ShowsTheFailure_AndAGoodCopyStaysInUse()
+    {
+        var gm = await Serve();
+        server!.Put(package.Package.Versioned("99"));
+        var asked = Check(gm, panelOn: true);
+        FramesUntil(() => asked.isDone);
+        Assert.True(gm.downloadFailed!.activeSelf);
+        Assert.Contains(Lines("Error"), l => l.Contains("version 99") && l.Contains("version " + PackageVersions.City2));
+        Assert.NotEqual(0, SizeNow());
+        var load = ContentPackages.LoadTemplateAsync(gm.city2PrefabAsset);
+        FramesUntil(() => load.isDone);
+        Assert.Equal(ContentStatus.Failed, load.status);
+
+        // The right version installed, a later change of version on the host leaves it usable.
+        gm.downloadFailed!.SetActive(false);
+        server.Put(package.Package);
+        var download = ContentPackages.DownloadDependenciesAsync(gm.city2PrefabAsset);
+        FramesUntil(() => download.isDone);
+        Assert.Equal(ContentStatus.Succeeded, download.status);
+        server.Put(package.Package.Versioned("99"));
+        Assert.Equal(0, SizeNow());
+        load = ContentPackages.LoadTemplateAsync(gm.city2PrefabAsset);
+        FramesUntil(() => load.isDone);
+        Assert.Equal(ContentStatus.Succeeded, load.status);
+        ContentPackages.Release(load);
+    }
+
+    [Fact]
+    public void SecondCityScene_WithoutItsPackage_PlaysNothing_AndLeadsBackToTheMenu()
+    {
+        ContentPackages.Configure(PackageServer.Unreachable(), package.CacheFolder);
+        SceneManager.Register("City_2", () => CityBus.Content.CityScene.Build(Modes.City_2));
+        MainMenu.mode = Modes.City_2;
+        SceneManager.LoadScene("City_2");
+        FramesUntil(() => SceneManager.ActiveScene.name == "MainMenu");
+        Assert.Contains(Lines("Error"), l => l.Contains("City 2 has no town"));
+        Assert.Null(SceneObject.FindObjectOfType<CityBus.Level.GameManager>(includeInactive: true));
+    }
+
+    IEnumerable<string> Lines(string level) => logLines.Where(l => l.StartsWith(level + ":"));
+
     [Theory]
     [InlineData(0, 0, "0KB/0KB")]
     [InlineData(999, 1999, "0KB/1KB")]

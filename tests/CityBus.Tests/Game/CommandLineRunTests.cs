@@ -60,6 +60,8 @@ public class CommandLineRunTests
     [InlineData(3, "--headless", "--max-seconds", "2")]
     [InlineData(2, "--bench", "1")]
     [InlineData(2, "--headless", "--bench-render", "1")]
+    [InlineData(2, "--headless", "--bench", "1", "--bench-scene", "city9")]
+    [InlineData(2, "--headless", "--bench-scene", "city2")]
     [InlineData(0, "--headless", "--quit-after", "1", "--seed", "7", "--offline")]
     public void ExitCodes_FollowTheOptions(int expected, params string[] args)
     {
@@ -70,11 +72,13 @@ public class CommandLineRunTests
         if (expected == 2) Assert.Contains("Usage:", output);
     }
 
-    [Fact]
-    public void LogicBenchmark_PrintsTheWholeFrame_ThenTheTrafficsShare()
+    [Theory]
+    [InlineData("city1")]
+    [InlineData("city2")]
+    public void LogicBenchmark_PrintsTheWholeFrame_ThenTheTrafficsShare(string city)
     {
         using var data = new TempFolder();
-        var (code, output) = GameProcess.Run(Limit, "--headless", "--bench", "2", "--data-dir", data.Path);
+        var (code, output) = GameProcess.Run(Limit, "--headless", "--bench", "2", "--bench-scene", city, "--data-dir", data.Path);
         Assert.True(code == 0, output);
         Assert.Matches(@"(?m)^bench-logic frame_ms=\d+\.\d{3} alloc_bytes_per_frame=\d+$", output);
         Assert.Matches(@"(?m)^bench-traffic vehicles=24 pedestrians=30 frame_ms=\d+\.\d{3}$", output);

@@ -4,14 +4,19 @@ using CityBus.Platform;
 
 namespace CityBus.Tests.Level;
 
-/// <summary>The first city's twenty authored levels: playable with every bus, drivable leg by leg, harder as they go.</summary>
+/// <summary>Each city's twenty authored levels: playable with every bus, drivable leg by leg, harder as they go.</summary>
 public class LevelPlanTests : EngineFixture
 {
-    readonly CityMap map = CityMap.Load(CityMap.PackagedPath("city1"))!;
+    public static TheoryData<string> Cities => ["city1", "city2"];
 
-    [Fact]
-    public void EveryLevel_SeatsItsPassengersOnEveryBus()
+    /// <summary>The first city's installed town, or the second's as its built package carries it.</summary>
+    static CityMap Town(string city) => city == "city1" ? CityMap.Load(CityMap.PackagedPath("city1"))! : Content.City2Tests.PackagedMap();
+
+    [Theory]
+    [MemberData(nameof(Cities))]
+    public void EveryLevel_SeatsItsPassengersOnEveryBus(string city)
     {
+        var map = Town(city);
         GameContent.Register();
         int fewestSeats = int.MaxValue;
         for (int b = 0; b < BusTemplates.Count; b++)
@@ -26,18 +31,22 @@ public class LevelPlanTests : EngineFixture
         }
     }
 
-    [Fact]
-    public void Levels_GrowFromOneShortStopToFiveOrMore()
+    [Theory]
+    [MemberData(nameof(Cities))]
+    public void Levels_GrowFromOneShortStopToFiveOrMore(string city)
     {
+        var map = Town(city);
         Assert.Single(map.levels[0].stops);
         Assert.InRange(map.levels[19].stops.Count + 1, 5, 7);
         for (int i = 1; i < map.levels.Count; i++)
             Assert.True(map.levels[i].stops.Count >= map.levels[i - 1].stops.Count, $"Level {i + 1} has fewer stops than level {i}.");
     }
 
-    [Fact]
-    public void EveryLeg_IsDrivableOnTheLanes_WithStopsWhereTheBaysAre()
+    [Theory]
+    [MemberData(nameof(Cities))]
+    public void EveryLeg_IsDrivableOnTheLanes_WithStopsWhereTheBaysAre(string city)
     {
+        var map = Town(city);
         var network = new RoadNetwork(map);
         var nav = network.BuildNavGraph();
         Assert.Equal(map.bays.Count, network.bays.Count);

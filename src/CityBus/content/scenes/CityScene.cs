@@ -6,35 +6,52 @@ using CityBus.Platform;
 
 namespace CityBus.Content;
 
-/// <summary>The city scenes: the first city's levels on its town, the second city on placeholder streets until its content arrives.</summary>
+/// <summary>
+/// The city scenes: the first city's levels on its installed town, the second city's on the town that comes in its
+/// downloaded package. Without its town a city scene plays nothing and leads back to the menu.
+/// </summary>
 public static class CityScene
 {
+    /// <summary>The second city's town file in its package.</summary>
+    public const string City2Town = "city2.json";
+
     public static void Build(Modes city)
     {
-        if (city == Modes.City_1)
+        var town = city == Modes.City_1 ? CityBuilder.BuildPackaged("city1") : DownloadedTown();
+        if (town == null)
         {
-            var town = CityBuilder.BuildPackaged("city1");
-            if (town != null)
-            {
-                BuildLevelScene(town);
-                return;
-            }
+            // Nothing of the city is played: the loading panel stays up until the menu is back.
+            Log.Error($"City {(int)city} has no town to play on; back to the menu.");
+            if (city == Modes.City_2) SceneObject.FindObjectOfType<GlobalManager>()?.ReleaseCity2Handle();
+            SceneManager.LoadSceneAsync(SceneNames.MainMenu);
+            return;
         }
-        BuildPlaceholder(city == Modes.City_2);
+        BuildLevelScene(town, city);
+    }
+
+    /// <summary>The second city's town, only ever from its verified package on the device.</summary>
+    static CityBuilder? DownloadedTown()
+    {
+        // Not through the global manager: one made while the scene is built moves itself out of it, and the scene's
+        // next root (the town) would then never start.
+        var package = PackageVersions.City2Template();
+        string? json = ContentPackages.ReadInstalledText(package, City2Town);
+        var map = json == null ? null : CityMap.Parse(json, package.packageName + "/" + City2Town);
+        return map == null ? null : CityBuilder.Build(map);
     }
 
     /// <summary>
     /// A playable city: the town, its twenty levels (each a start point and its legs from stop to stop), the gameplay
     /// controller, the camera rig, the minimap camera and the HUD.
     /// </summary>
-    static void BuildLevelScene(CityBuilder town)
+    static void BuildLevelScene(CityBuilder town, Modes city)
     {
-        DayLight();
+        DayLight(town.network.riverside);
         TrafficWorld.Build(town);
         var levels = new SceneObject("Levels");
         // Built while hidden: nothing of a level runs until the gameplay controller activates it.
         levels.SetActive(false);
-        var holder = new SceneObject("City1Levels", levels.transform);
+        var holder = new SceneObject(city == Modes.City_1 ? "City1Levels" : "City2Levels", levels.transform);
         holder.SetActive(false);
         var levelObjects = new List<Transform>();
         for (int i = 0; i < LevelRules.LevelsPerCity; i++)
@@ -69,46 +86,26 @@ public static class CityScene
         ServiceManagers.Build();
     }
 
-    /// <summary>A city without its levels yet: its streets, the chosen bus at the start, the level number and the way home.</summary>
-    static void BuildPlaceholder(bool harbour)
+    /// <summary>
+    /// A clear late-morning sky: warm sun from the south-east, soft blue ambient, haze far out over the countryside; over
+    /// the river town a lower, golden afternoon sun and a greener haze.
+    /// </summary>
+    static void DayLight(bool riverside)
     {
-        RenderSettings.fog = true;
-        RenderSettings.fogColor = harbour ? Color.FromHex("#CFE3EE") : Color.FromBytes(189, 219, 253);
-        RenderSettings.fogMode = FogMode.Linear;
-        RenderSettings.fogStartDistance = 80f;
-        RenderSettings.fogEndDistance = 320f;
-        CityBlocks.Build(seed: harbour ? 22 : 11, blocks: 4, blockSize: 52f, harbour ? Color.FromHex("#8FB39A") : Color.FromHex("#7FA06A"));
-
-        var start = new StartPose(new Vector3(-4f, 0f, -40f), 0f);
-        var controller = new SceneObject("CityLevel").AddComponent<CityPlaceholder>();
-        var spot = new SceneObject("StartingPoint");
-        spot.transform.Position = start.position;
-        spot.transform.Rotation = start.rotation;
-        controller.busSpot = spot.transform;
-        controller.contentParent = new SceneObject("CityContent").transform;
-
-        var camera = new SceneObject("Main Camera") { tag = Tags.MainCamera };
-        var side = new Vector3(start.forward.Z, 0f, -start.forward.X);
-        camera.transform.Position = start.position - start.forward * 16f - side * 5f + new Vector3(0f, 5.5f, 0f);
-        camera.transform.LookAt(start.position + start.forward * 6f + new Vector3(0f, 1.8f, 0f));
-        var cam = camera.AddComponent<Camera>();
-        cam.fieldOfView = Orbit.DefaultFieldOfView;
-        cam.farClip = 650f;
-
-        Ui.EventSystem();
-        var canvas = Ui.Canvas("Canvas");
-        var badge = Ui.Panel(canvas, Color.FromHex("#0E1726CC"), 28f, "LevelBadge").Anchor(Ui.Top).At(0f, -30f).Size(520f, 110f);
-        controller.levelNum = Ui.Label(badge, "LEVEL", 56f, Color.white, TextAnchor.MiddleCenter, bold: true, name: "LevelNum");
-        Ui.Label(canvas, harbour ? "CITY 2 · HARBOUR" : "CITY 1 · DOWNTOWN", 34f, UiTheme.accent, TextAnchor.MiddleCenter, bold: true, name: "City")
-            .Anchor(Ui.Top).At(0f, -150f).Size(800f, 50f);
-        Ui.Button(canvas, "HOME", controller.Home, UiTheme.secondary, "HomeButton").Anchor(Ui.TopLeft).At(40f, -30f).Size(240f, 100f);
-        var note = Ui.Panel(canvas, Color.FromHex("#0E1726B3"), 24f, "Note").Anchor(Ui.Bottom).At(0f, 40f).Size(1100f, 90f);
-        Ui.Label(note, "Your bus is waiting at the first stop. The road opens in the next update.", 32f, Color.white, TextAnchor.MiddleCenter);
-    }
-
-    /// <summary>A clear late-morning sky: warm sun from the south-east, soft blue ambient, haze far out over the countryside.</summary>
-    static void DayLight()
-    {
+        if (riverside)
+        {
+            RenderSettings.skyColor = Color.FromHex("#5A93C9");
+            RenderSettings.horizonColor = Color.FromHex("#E2E6D6");
+            RenderSettings.fog = true;
+            RenderSettings.fogMode = FogMode.Linear;
+            RenderSettings.fogColor = Color.FromHex("#D3DDD2");
+            RenderSettings.fogStartDistance = 90f;
+            RenderSettings.fogEndDistance = 420f;
+            RenderSettings.sunDirection = new Vector3(0.55f, -0.62f, 0.5f);
+            RenderSettings.sunColor = new Color(0.98f, 0.86f, 0.66f);
+            RenderSettings.ambientLight = new Color(0.52f, 0.55f, 0.56f);
+            return;
+        }
         RenderSettings.skyColor = Color.FromHex("#4F8FD6");
         RenderSettings.horizonColor = Color.FromHex("#CFE3F1");
         RenderSettings.fog = true;

@@ -227,7 +227,7 @@ public static class LevelBuilder
     {
         var (p, dir) = PointAt(c, dist, at);
         var cp = new SceneObject("Checkpoint", leg) { tag = Tags.Checkpoint };
-        cp.transform.Position = new Vector3(p.X, 0f, p.Z);
+        cp.transform.Position = p;
         cp.transform.Rotation = MathX.LookRotation(dir, Vector3.UnitY);
         var box = cp.AddComponent<BoxCollider>();
         box.isTrigger = true;

@@ -11,23 +11,18 @@ namespace CityBus.Content;
 /// </summary>
 internal static class AnimalHerds
 {
-    /// <summary>Herds out in the meadows: where they stand, where they head, seconds before they set off.</summary>
-    static readonly (Vector3 at, Vector3 to, float start)[] herds =
-    {
-        (new Vector3(385f, 0f, 40f), new Vector3(560f, 0f, 140f), 12f),
-        (new Vector3(-60f, 0f, -390f), new Vector3(-180f, 0f, -600f), 25f),
-        (new Vector3(-392f, 0f, 180f), new Vector3(-600f, 0f, 260f), 40f),
-    };
-
     /// <summary>Called by <see cref="TrafficWorld"/> while the city scene is built.</summary>
-    public static void Build(RoadNetwork network, Transform parent)
+    public static void Build(RoadNetwork network, IReadOnlyList<CityMapHerd> herds, Transform parent)
     {
         var root = new SceneObject("Animals", parent);
         var rng = new Random(7);
-        float meadow = BlockBuilder.PavementTop - 0.01f;
-        for (int h = 0; h < herds.Length; h++)
+        float meadow = network.MeadowTop;
+        for (int h = 0; h < herds.Count; h++)
         {
-            var (at, to, start) = herds[h];
+            var herd = herds[h];
+            var at = new Vector3(herd.x, 0f, herd.z);
+            var to = new Vector3(herd.toX, 0f, herd.toZ);
+            float start = herd.start;
             var group = new SceneObject("Herd" + h, root.transform);
             group.transform.Position = at;
             int count = 3 + h % 2;

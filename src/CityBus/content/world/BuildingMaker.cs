@@ -34,6 +34,8 @@ internal sealed class BuildingMaker
         {
             case "downtown": Towers(lot); break;
             case "residential": Houses(lot); break;
+            case "oldtown": Rows(lot, harbour: false); break;
+            case "harbour": Rows(lot, harbour: true); break;
             default: Perimeter(lot); break;
         }
     }
@@ -76,6 +78,68 @@ internal sealed class BuildingMaker
                 u += w;
             }
         }
+    }
+
+    /// <summary>
+    /// The river town's streets: narrow gabled townhouses shoulder to shoulder along each side, or on the harbour long
+    /// brick warehouses with stacks of containers in the yard behind them.
+    /// </summary>
+    void Rows(BlockArea lot, bool harbour)
+    {
+        float depth = Math.Min(harbour ? 20f : Range(11f, 13f), Math.Min(lot.width, lot.depth) * 0.35f);
+        foreach (var side in BlockSide.Of(lot))
+        {
+            bool full = MathF.Abs(side.along.X) > 0.5f;
+            float u = full ? 0f : depth, end = full ? side.length : side.length - depth;
+            while (end - u > 6f)
+            {
+                float w = Math.Min(harbour ? Range(26f, 38f) : Range(6.5f, 9.5f), end - u);
+                if (end - u - w < 6f) w = end - u;
+                var c = side.At(u + w * 0.5f, depth * 0.5f);
+                if (harbour) Warehouse(c, w - 0.6f, depth, side.along);
+                else Townhouse(c, w, depth, side.along, side.inward);
+                u += w;
+            }
+        }
+        if (!harbour) return;
+        var yard = new Vector3((lot.minX + lot.maxX) * 0.5f, 0f, (lot.minZ + lot.maxZ) * 0.5f);
+        float room = Math.Min(lot.width, lot.depth) - 2f * depth - 6f;
+        for (int i = 0; room > 8f && i < 10; i++)
+        {
+            var at = yard + new Vector3(Range(-room, room) * 0.4f, 0f, Range(-room, room) * 0.4f);
+            var axis = rng.NextDouble() < 0.5 ? Vector3.UnitX : Vector3.UnitZ;
+            int stack = rng.Next(1, 4);
+            for (int k = 0; k < stack; k++)
+                WorldKit.Solid(kit.Block("Container", at, Top + k * 2.6f, 12f, 2.6f, 2.45f, axis, CityPalette.Pick(Containers, rng)));
+        }
+    }
+
+    static readonly Color[] Containers = { Color.FromHex("#B8412F"), Color.FromHex("#2F6E9E"), Color.FromHex("#D9A03A"), Color.FromHex("#3F7E4E"), Color.FromHex("#8A8F96") };
+
+    /// <summary>A tall narrow house: windowed front, a steep tiled roof with its ridge along the street, a door on the pavement.</summary>
+    void Townhouse(Vector3 c, float w, float d, Vector3 along, Vector3 inward)
+    {
+        var facade = CityPalette.Pick(CityPalette.facades, rng);
+        var roof = CityPalette.Pick(CityPalette.roofs, rng);
+        float h = FloorHeight * rng.Next(2, 5) + 0.8f;
+        WorldKit.Solid(kit.Walls("Building", c, Top, w, h, d, along, facade, 1.2f, 0.6f, 2.4f));
+        float s = (d + 0.6f) / MathF.Sqrt(2f);
+        var ridge = kit.Shape(PrimitiveShape.Cube, "Roof", new Vector3(c.X, Top + h, c.Z), new Vector3(w + 0.2f, s, s), roof);
+        ridge.transform.LocalEulerAngles = new Vector3(45f, WorldKit.YawOf(along), 0f);
+        var front = c - inward * (d * 0.5f);
+        kit.detail.Block("Door", front + along * (w * 0.2f), Top, 1.1f, 2.3f, 0.14f, along, CityPalette.wood);
+    }
+
+    /// <summary>A long low brick hall with few windows, a shallow roof and a wide loading door onto the street.</summary>
+    void Warehouse(Vector3 c, float w, float d, Vector3 along)
+    {
+        var brick = Color.Lerp(CityPalette.Pick(CityPalette.roofs, rng), CityPalette.stone, 0.35f);
+        float h = Range(7f, 10f);
+        WorldKit.Solid(kit.Walls("Building", c, Top, w, h, d, along, brick, 3.6f, 1.2f, 6f));
+        float s = (d + 0.6f) / MathF.Sqrt(2f);
+        var ridge = kit.Shape(PrimitiveShape.Cube, "Roof", new Vector3(c.X, Top + h - s * 0.35f, c.Z), new Vector3(w + 0.4f, s * 0.55f, s), CityPalette.metal);
+        ridge.transform.LocalEulerAngles = new Vector3(45f, WorldKit.YawOf(along), 0f);
+        kit.detail.Block("LoadingDoor", c, Top, w * 0.3f, 4.2f, d + 0.15f, along, Color.FromHex("#5A6B70"));
     }
 
     void Houses(BlockArea lot)

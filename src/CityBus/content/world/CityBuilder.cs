@@ -26,10 +26,11 @@ public sealed class CityBuilder
     /// </summary>
     const float DetailDistance = 200f, DetailCell = 45f;
 
-    CityBuilder(SceneObject root, SceneObject props, RoadNetwork network, NavGraph nav, IReadOnlyList<CityMapLevel> levels)
+    CityBuilder(SceneObject root, SceneObject props, RoadNetwork network, NavGraph nav, CityMap map)
     {
         this.root = root;
-        Levels = levels;
+        this.map = map;
+        Levels = map.levels;
         this.props = props;
         this.network = network;
         this.nav = nav;
@@ -42,6 +43,9 @@ public sealed class CityBuilder
     public readonly SceneObject props;
     public readonly RoadNetwork network;
     public readonly NavGraph nav;
+
+    /// <summary>The town's data as authored: its signals, herds and announcements are laid out with the living city.</summary>
+    public readonly CityMap map;
 
     /// <summary>Level start poses in level order: the first near the centre, later ones spread over the town.</summary>
     public IReadOnlyList<StartPose> LevelStarts => network.levelStarts;
@@ -63,6 +67,7 @@ public sealed class CityBuilder
     public static CityBuilder Build(CityMap map)
     {
         var network = new RoadNetwork(map);
+        CityPalette.Use(network.riverside);
         var rng = new Random(map.seed);
         var root = new SceneObject(string.IsNullOrEmpty(map.name) ? "City" : map.name);
         var props = new SceneObject("Props");
@@ -71,15 +76,23 @@ public sealed class CityBuilder
 
         var (min, max) = Extent(network);
         var centre = (min + max) * 0.5f;
-        var ground = kit.Shape(PrimitiveShape.Plane, "Ground", new Vector3(centre.X, 0f, centre.Z), new Vector3(max.X - min.X + 2f, 1f, max.Z - min.Z + 2f), CityPalette.asphalt);
-        ground.tag = Tags.Ground;
-        var groundCollider = new SceneObject("GroundCollider", root.transform) { tag = Tags.Ground };
-        groundCollider.transform.LocalPosition = new Vector3(centre.X, -0.5f, centre.Z);
-        groundCollider.AddComponent<BoxCollider>().size = new Vector3(2f * CountryDepth, 1f, 2f * CountryDepth);
+        if (network.riverside) RiversideTerrain.Build(kit, network, rng, min, max);
+        else
+        {
+            var ground = kit.Shape(PrimitiveShape.Plane, "Ground", new Vector3(centre.X, 0f, centre.Z), new Vector3(max.X - min.X + 2f, 1f, max.Z - min.Z + 2f), CityPalette.asphalt);
+            ground.tag = Tags.Ground;
+            var groundCollider = new SceneObject("GroundCollider", root.transform) { tag = Tags.Ground };
+            groundCollider.transform.LocalPosition = new Vector3(centre.X, -0.5f, centre.Z);
+            groundCollider.AddComponent<BoxCollider>().size = new Vector3(2f * CountryDepth, 1f, 2f * CountryDepth);
+        }
 
         var blocks = new BlockBuilder(kit, props.transform, network, rng);
-        foreach (var block in network.blocks) blocks.Build(block);
-        Verge(kit, blocks, network, rng, min, max);
+        foreach (var block in network.blocks)
+        {
+            if (block.baseY == 0f) blocks.Build(block);
+            else Terrace(root, details, props, network, rng, block);
+        }
+        if (!network.riverside) Verge(kit, blocks, network, rng, min, max);
         var painter = new StreetPainter(kit.detail, network);
         foreach (var e in network.edges) painter.Paint(e);
 
@@ -88,7 +101,22 @@ public sealed class CityBuilder
         var nav = network.BuildNavGraph();
         root.AddComponent<NavSurface>().graph = nav;
         root.GetComponent<NavSurface>()!.Publish();
-        return new CityBuilder(root, props, network, nav, map.levels);
+        return new CityBuilder(root, props, network, nav, map);
+    }
+
+    /// <summary>A block on the hill: built like any other, lifted onto a solid terrace of earth that reaches down to the plain.</summary>
+    static void Terrace(SceneObject root, SceneObject details, SceneObject props, RoadNetwork network, Random rng, BlockArea block)
+    {
+        SceneObject Lifted(SceneObject parent)
+        {
+            var o = new SceneObject("Terrace", parent.transform);
+            o.transform.LocalPosition = new Vector3(0f, block.baseY, 0f);
+            return o;
+        }
+        var kit = new WorldKit(root.transform);
+        var centre = new Vector3((block.minX + block.maxX) * 0.5f, 0f, (block.minZ + block.maxZ) * 0.5f);
+        WorldKit.Solid(kit.Block("TerraceEarth", centre, -1f, block.width, block.baseY + 1f, block.depth, Vector3.UnitX, CityPalette.stone), "ground");
+        new BlockBuilder(new WorldKit(Lifted(root).transform, Lifted(details).transform), Lifted(props).transform, network, rng).Build(block);
     }
 
     /// <summary>The kerb-to-kerb outline of the street network.</summary>

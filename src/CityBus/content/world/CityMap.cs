@@ -29,6 +29,20 @@ public sealed class CityMap
     public List<CityMapStart> levelStarts { get; set; } = new();
     public List<CityMapLevel> levels { get; set; } = new();
 
+    /// <summary>"" for the first city's downtown look, "riverside" for the river town's own colours, terrain and streets.</summary>
+    public string style { get; set; } = "";
+    public CityMapRiver? river { get; set; }
+
+    /// <summary>Junctions whose crossing is signalised, and lone lights on single approaches.</summary>
+    public List<string> signals { get; set; } = new();
+    public List<CityMapSignal> standAloneSignals { get; set; } = new();
+
+    public List<CityMapAnnouncement> announcements { get; set; } = new();
+    public List<CityMapHerd> herds { get; set; } = new();
+
+    /// <summary>Where monkeys sit in the trees (only their x and z count).</summary>
+    public List<CityMapHerd> monkeys { get; set; } = new();
+
     [JsonIgnore] public string source = "";
 
     /// <summary>The packaged file of a city, e.g. "city1" → content/city1/city1.json.</summary>

@@ -14,4 +14,10 @@ public sealed class CityMapEdge
 
     /// <summary>Painted strip between the two directions, in metres.</summary>
     public float median { get; set; }
+
+    /// <summary>"asphalt", or "gravel" for an unpaved country road.</summary>
+    public string surface { get; set; } = "asphalt";
+
+    /// <summary>Runs through woods: trees close on both sides.</summary>
+    public bool woods { get; set; }
 }

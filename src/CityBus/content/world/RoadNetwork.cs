@@ -24,13 +24,23 @@ public sealed class RoadNetwork
     public readonly List<RoadNode> nodes = new();
     public readonly List<RoadEdge> edges = new();
     public readonly List<BlockArea> blocks = new();
+    public readonly List<Hillside> hillsides = new();
     public readonly List<BusBay> bays = new();
     public readonly List<StartPose> levelStarts = new();
     public readonly float sidewalk;
 
+    /// <summary>The river town's look: streets laid on a meadow, hills, a river (see <see cref="CityMap.style"/>).</summary>
+    public readonly bool riverside;
+    public readonly CityMapRiver? river;
+
+    /// <summary>Top of the grass beyond the town: level with the pavements round the first city, on the ground in the river town.</summary>
+    public float MeadowTop => riverside ? 0f : BlockBuilder.PavementTop - 0.01f;
+
     public RoadNetwork(CityMap map)
     {
         sidewalk = map.sidewalk > 0.5f ? map.sidewalk : 6f;
+        riverside = map.style == "riverside";
+        river = map.river is { width: > 1f } ? map.river : null;
         foreach (var n in map.nodes)
         {
             if (string.IsNullOrEmpty(n.id) || byId.ContainsKey(n.id))
@@ -38,7 +48,7 @@ public sealed class RoadNetwork
                 Log.Warning($"{map.source}: junction '{n.id}' is unnamed or repeated; skipped.");
                 continue;
             }
-            var node = new RoadNode(n.id, new Vector3(n.x, 0f, n.z));
+            var node = new RoadNode(n.id, new Vector3(n.x, Math.Clamp(n.y, 0f, 60f), n.z));
             byId.Add(n.id, node);
             nodes.Add(node);
         }
@@ -47,6 +57,14 @@ public sealed class RoadNetwork
         foreach (var b in map.blocks) AddBlock(map, b);
         foreach (var b in map.bays) AddBay(map, b);
         foreach (var s in map.levelStarts) AddStart(map, s);
+    }
+
+    /// <summary>The height of the junction at (x, z), or <paramref name="fallback"/> when none is there.</summary>
+    float HeightAt(float x, float z, float fallback)
+    {
+        foreach (var n in nodes)
+            if (MathF.Abs(n.position.X - x) < 0.5f && MathF.Abs(n.position.Z - z) < 0.5f) return n.position.Y;
+        return fallback;
     }
 
     public RoadNode? Node(string id) => byId.GetValueOrDefault(id);
@@ -94,7 +112,7 @@ public sealed class RoadNetwork
         int lanes = Math.Clamp(e.lanes, 1, 4);
         float median = Math.Clamp(e.median, 0f, 6f);
         float width = MathF.Max(e.width, median + lanes * 2f * 2.5f);
-        var edge = new RoadEdge(edges.Count, a, b, lanes, width, median);
+        var edge = new RoadEdge(edges.Count, a, b, lanes, width, median) { gravel = e.surface == "gravel", woods = e.woods };
         edges.Add(edge);
         a.edges.Add(edge.index);
         b.edges.Add(edge.index);
@@ -120,10 +138,17 @@ public sealed class RoadNetwork
             return;
         }
         float x0 = lo.position.X, z0 = lo.position.Z, x1 = hi.position.X, z1 = hi.position.Z;
+        // A block between junctions at different heights is a hillside: grass and trees sloping with its streets.
+        float h10 = HeightAt(x1, z0, lo.position.Y), h01 = HeightAt(x0, z1, lo.position.Y);
+        if (lo.position.Y != hi.position.Y || h10 != lo.position.Y || h01 != lo.position.Y)
+        {
+            hillsides.Add(new Hillside(new Vector3(x0, lo.position.Y, z0), new Vector3(x1, h10, z0), new Vector3(x1, hi.position.Y, z1), new Vector3(x0, h01, z1)));
+            return;
+        }
         blocks.Add(new BlockArea(
             x0 + SideHalfWidth(x0, z0, z1, alongX: false), z0 + SideHalfWidth(z0, x0, x1, alongX: true),
             x1 - SideHalfWidth(x1, z0, z1, alongX: false), z1 - SideHalfWidth(z1, x0, x1, alongX: true),
-            b.kind));
+            b.kind, lo.position.Y));
     }
 
     /// <summary>Half the width of the widest street lying on the line (x = <paramref name="line"/> or z = it) between <paramref name="lo"/> and <paramref name="hi"/>.</summary>
@@ -147,7 +172,7 @@ public sealed class RoadNetwork
     {
         var e = Edge(b.from, b.to, out bool forward);
         bool right = b.side != "left";
-        if (e == null || (b.side != "left" && b.side != "right"))
+        if (e == null || e.grade != 0f || (b.side != "left" && b.side != "right"))
         {
             Log.Warning($"{map.source}: bus bay on {b.from}-{b.to} ({b.side}) is not beside a known street; skipped.");
             return;
@@ -209,13 +234,19 @@ public sealed class RoadNetwork
                 float sign = forward ? 1f : -1f;
                 float a0 = forward ? e.clearFrom : e.length - e.clearTo;
                 float a1 = forward ? e.length - e.clearTo : e.clearFrom;
-                // Streets of several lanes are cut into stretches, so a lane change can happen anywhere along them.
-                int stretches = e.lanes > 1 ? Math.Max(1, (int)MathF.Round(MathF.Abs(a1 - a0) / LaneChangeStretch)) : 1;
+                // Streets of several lanes are cut into stretches, so a lane change can happen anywhere along them;
+                // a climb is cut where its slope changes, so the lanes keep to the road.
+                var breaks = e.Breaks();
+                int stretches = breaks.Length > 0 ? breaks.Length - 1 : e.lanes > 1 ? Math.Max(1, (int)MathF.Round(MathF.Abs(a1 - a0) / LaneChangeStretch)) : 1;
                 int firstLane = graph.PointCount;
                 for (int lane = 0; lane < e.lanes; lane++)
                 {
                     points.Clear();
-                    for (int k = 0; k <= stretches; k++) points.Add(e.At(a0 + (a1 - a0) * k / stretches, sign * e.LaneOffset(lane)));
+                    for (int k = 0; k <= stretches; k++)
+                    {
+                        float along = breaks.Length > 0 ? breaks[forward ? k : stretches - k] : a0 + (a1 - a0) * k / stretches;
+                        points.Add(e.At(along, sign * e.LaneOffset(lane)));
+                    }
                     int p = graph.AddLane(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(points));
                     departures[nodes.IndexOf(start)].Add((p, e, lane, dir));
                     arrivals[nodes.IndexOf(end)].Add((p + stretches, e, lane, dir));

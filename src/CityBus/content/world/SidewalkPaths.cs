@@ -38,6 +38,10 @@ public sealed class SidewalkPaths
         {
             points.Clear();
             foreach (var side in BlockSide.Of(network.blocks[b])) Side(network, side, points);
+            // Blocks on a hill: the same loop, lifted onto their terrace.
+            float lift = network.blocks[b].baseY;
+            if (lift != 0f)
+                for (int i = 0; i < points.Count; i++) points[i] += Vector3.UnitY * lift;
             if (b % 2 == 1) points.Reverse();
             paths.Loop(b, points);
         }

@@ -27,6 +27,8 @@ internal sealed class StreetPainter
 
     public void Paint(RoadEdge e)
     {
+        // A country lane has no markings.
+        if (e.gravel) return;
         float s0 = MarkingStart(e.from, e.clearFrom), s1 = e.length - MarkingStart(e.to, e.clearTo);
         if (s1 <= s0) return;
         if (e.median > 0f)
@@ -72,7 +74,15 @@ internal sealed class StreetPainter
     void Solid(RoadEdge e, float a, float b, float across, Color color)
     {
         if (b - a < 0.2f) return;
-        kit.Paint(e.At((a + b) * 0.5f, across), Y, b - a, Line, e.direction, color);
+        // On a climb, one straight piece of line per piece of slope.
+        foreach (float cut in e.Breaks())
+            if (cut > a + 0.2f && cut < b - 0.2f)
+            {
+                Solid(e, a, cut, across, color);
+                a = cut;
+            }
+        float mid = (a + b) * 0.5f;
+        kit.Paint(e.At(mid, across), Y, b - a, Line, e.direction, color, e.Slope(mid));
     }
 
     void Dashed(RoadEdge e, float a, float b, float across, Color color, float dash, float gap)
@@ -84,7 +94,7 @@ internal sealed class StreetPainter
         for (int i = 0; i < count; i++)
         {
             float s = a + lead + i * (dash + gap);
-            kit.Paint(e.At(s + dash * 0.5f, across), Y, dash, Line, e.direction, color);
+            kit.Paint(e.At(s + dash * 0.5f, across), Y, dash, Line, e.direction, color, e.Slope(s + dash * 0.5f));
         }
     }
 
@@ -100,9 +110,9 @@ internal sealed class StreetPainter
         int stripes = (int)(usable / StripePitch);
         float first = -(stripes - 1) * StripePitch * 0.5f;
         for (int i = 0; i < stripes; i++)
-            kit.Paint(e.At(mid, first + i * StripePitch), Y, CrossingDepth, StripeWidth, e.direction, CityPalette.paint);
+            kit.Paint(e.At(mid, first + i * StripePitch), Y, CrossingDepth, StripeWidth, e.direction, CityPalette.paint, e.Slope(mid));
         float stop = edgeOfJunction + outward * (CrossingGap + CrossingDepth + 0.7f);
         float inner = e.median * 0.5f, outer = e.halfWidth - 0.3f;
-        kit.Paint(e.At(stop, arrivingSide * (inner + outer) * 0.5f), Y, 0.45f, outer - inner, e.direction, CityPalette.paint);
+        kit.Paint(e.At(stop, arrivingSide * (inner + outer) * 0.5f), Y, 0.45f, outer - inner, e.direction, CityPalette.paint, e.Slope(stop));
     }
 }

@@ -10,35 +10,32 @@ namespace CityBus.Content;
 /// </summary>
 public sealed class TrafficWorld
 {
-    /// <summary>The avenue crossing and the avenues' busiest junctions with the side streets.</summary>
-    static readonly string[] SignalJunctions = { "D4", "C4", "E4", "D3", "D5" };
-
-    /// <summary>Avenue approaches that keep a green light for good: the side streets there give way.</summary>
-    static readonly (string from, string at)[] StandAloneSignals = { ("D1", "D2"), ("D3", "D2"), ("D5", "D6"), ("D7", "D6") };
-
     public readonly SceneObject root;
     public readonly TrafficLanes lanes;
     public readonly SidewalkPaths sidewalks;
     public readonly List<SignalSystem> junctions;
     public readonly List<Signal> standAlone = new();
 
-    TrafficWorld(CityBuilder town)
+    TrafficWorld(CityBuilder town, CityMap map)
     {
         root = new SceneObject("LivingCity");
         var network = town.network;
         lanes = TrafficLanes.Build(network, root.transform);
         sidewalks = SidewalkPaths.Build(network, root.transform);
         var lights = new SceneObject("TrafficLights", root.transform);
-        junctions = TrafficSignals.Junctions(network, lights.transform, SignalJunctions);
+        junctions = TrafficSignals.Junctions(network, lights.transform, map.signals);
         var single = new SceneObject("StandAlone", lights.transform);
-        foreach (var (from, at) in StandAloneSignals)
+        // Approaches that keep a green light for good: the side streets there give way.
+        foreach (var signal in map.standAloneSignals)
         {
-            var s = TrafficSignals.StandAlone(network, single.transform, from, at);
+            var s = TrafficSignals.StandAlone(network, single.transform, signal.from, signal.at);
             if (s != null) standAlone.Add(s);
         }
-        AnimalHerds.Build(network, root.transform);
+        AnimalHerds.Build(network, map.herds, root.transform);
+        MonkeyTroops.Build(map.monkeys, root.transform);
+        AnnouncementZones.Build(network, map.announcements, root.transform);
     }
 
     /// <summary>Called while a city scene is built, right after its town.</summary>
-    public static TrafficWorld Build(CityBuilder town) => new(town);
+    public static TrafficWorld Build(CityBuilder town) => new(town, town.map);
 }

@@ -49,9 +49,19 @@ internal sealed class WorldKit
         return o;
     }
 
-    /// <summary>A flat marking lying at height <paramref name="y"/>, its length along <paramref name="axis"/>.</summary>
-    public SceneObject Paint(Vector3 center, float y, float length, float width, Vector3 axis, Color color) =>
-        Plain(Shapes.Add(PrimitiveShape.Plane, "Marking", parent, new Vector3(center.X, y, center.Z), new Vector3(length, 1f, width), color, YawOf(axis)));
+    /// <summary>
+    /// A flat marking lying <paramref name="y"/> above <paramref name="center"/>, its length along <paramref name="axis"/>,
+    /// tilted up along it by <paramref name="grade"/> (rise per metre) on a slope.
+    /// </summary>
+    public SceneObject Paint(Vector3 center, float y, float length, float width, Vector3 axis, Color color, float grade = 0f)
+    {
+        var o = Plain(Shapes.Add(PrimitiveShape.Plane, "Marking", parent, new Vector3(center.X, center.Y + y, center.Z), new Vector3(length, 1f, width), color, YawOf(axis)));
+        if (grade != 0f) o.transform.LocalEulerAngles = new Vector3(0f, YawOf(axis), PitchOf(grade));
+        return o;
+    }
+
+    /// <summary>The roll (degrees) that tilts local +X up by a rise of <paramref name="grade"/> per metre.</summary>
+    public static float PitchOf(float grade) => MathF.Atan(grade) / MathX.Deg2Rad;
 
     /// <summary>Adds a box collider filling the object's box and gives it <paramref name="tag"/>.</summary>
     public static SceneObject Solid(SceneObject o, string tag = Tags.Untagged)

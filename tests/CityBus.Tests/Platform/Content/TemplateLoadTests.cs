@@ -73,9 +73,8 @@ public sealed class TemplateLoadTests : ContentFixture
         Assert.Equal(ContentStatus.Succeeded, load.status);
         var root = load.result!.transform;
         Assert.Equal("City2Content", root.name);
-        Assert.NotNull(root.Find("BigSign/Post"));
-        Assert.NotNull(root.Find("BigSign/Board"));
-        Assert.NotNull(root.Find("LandmarkTower"));
+        Assert.NotNull(root.Find("Lighthouse/Tower"));
+        Assert.NotNull(root.Find("WelcomeSign/Board"));
         Assert.DoesNotContain(Lines("Warning"), l => l.StartsWith("Warning: Template"));
         ContentPackages.Release(load);
     }

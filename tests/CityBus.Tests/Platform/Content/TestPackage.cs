@@ -24,6 +24,10 @@ public sealed record TestPackage(string Name, byte[] Zip, string Manifest, (stri
 
     public long Size => Zip.Length;
 
+    /// <summary>The same archive whose manifest gives it <paramref name="version"/>.</summary>
+    public TestPackage Versioned(string version) =>
+        this with { Manifest = System.Text.RegularExpressions.Regex.Replace(Manifest, "\"version\":\"[^\"]*\"", $"\"version\":\"{version}\"") };
+
     /// <summary>The same manifest over a valid archive of the same size whose texts were altered, as a tampered copy would be.</summary>
     public TestPackage Tampered()
     {

@@ -40,6 +40,24 @@ public static class AnimalBuilder
         return root;
     }
 
+    static readonly Color Fur = Color.FromHex("#6E4A2E"), Face = Color.FromHex("#D8B48C");
+
+    /// <summary>A monkey sitting up, about 0.7 m tall, its long tail hanging behind (it sits on branches and roofs, never walks).</summary>
+    public static SceneObject Monkey(string name, Transform? parent)
+    {
+        var root = new SceneObject(name, parent);
+        Part(root.transform, "Body", new Vector3(0f, 0.3f, 0f), new Vector3(0.3f, 0.4f, 0.26f), Fur, pitch: -10f);
+        Part(root.transform, "Head", new Vector3(0f, 0.6f, 0.04f), new Vector3(0.22f, 0.2f, 0.2f), Fur);
+        Part(root.transform, "Face", new Vector3(0f, 0.58f, 0.13f), new Vector3(0.15f, 0.13f, 0.04f), Face);
+        Part(root.transform, "Tail", new Vector3(0f, -0.05f, -0.2f), new Vector3(0.05f, 0.6f, 0.05f), Fur, pitch: 15f);
+        for (int s = -1; s <= 1; s += 2)
+        {
+            Part(root.transform, "Arm", new Vector3(s * 0.18f, 0.25f, 0.08f), new Vector3(0.07f, 0.34f, 0.07f), Fur, roll: s * 12f);
+            Part(root.transform, "Leg", new Vector3(s * 0.1f, 0.08f, 0.14f), new Vector3(0.08f, 0.08f, 0.26f), Fur);
+        }
+        return root;
+    }
+
     static void Part(Transform parent, string name, Vector3 position, Vector3 size, Color color, float pitch = 0f, float roll = 0f)
     {
         var o = new SceneObject(name, parent);
