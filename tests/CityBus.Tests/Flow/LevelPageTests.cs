@@ -1,3 +1,4 @@
+using CityBus.Ads;
 using CityBus.Flow;
 using CityBus.Platform;
 
@@ -98,6 +99,7 @@ public class LevelPageTests : MenuFixture
         Assert.True(Shown(Menu.modeSelection));
         Assert.True(Named("City2").transform.Find("Outline")!.gameObject.activeSelf);
         Assert.Equal("City 2 opens after level 10 of City 1.", Menu.note!.GetComponentInChildren<Text>()!.text);
-        Assert.False(Shown(Named("Mode2RewardedButton")));
+        // The video unlock is offered only with a rewarded ad ready to watch.
+        Assert.Equal(AdsManager_AdmobMediation.Instance?.IsRewardedLoaded() == true, Shown(Named("Mode2RewardedButton")));
     }
 }

@@ -26,6 +26,8 @@ public class EveryButtonTests : EngineFixture
     {
         // Closes whichever menu page is open; hidden on the front page. Pressed from the level page there.
         ["BackButton"] = nameof(MenuFlowTests),
+        // Shown only while a rewarded ad is ready; the ad cases watch the reward unlock the city.
+        ["Mode2RewardedButton"] = nameof(CityBus.Tests.Ads.FullScreenAdTests),
     };
 
     public EveryButtonTests()
