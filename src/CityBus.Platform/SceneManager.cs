@@ -101,7 +101,9 @@ public static class SceneManager
         catch (Exception e) { Log.Error($"Building scene '{name}' failed: {e}"); }
         finally { building = null; }
         scene.isLive = true;
-        for (int i = 0; i < scene.Roots.Count; i++) Lifecycle.RefreshSubtree(scene.Roots[i]);
+        // A root may leave the scene as it starts (a manager kept across loads): start the roots the build made, from a copy.
+        var starting = new List<SceneObject>(scene.Roots);
+        for (int i = 0; i < starting.Count; i++) Lifecycle.RefreshSubtree(starting[i]);
     }
 
     static void Unload(Scene s)

@@ -38,6 +38,26 @@ public class SceneTests : EngineFixture
         Assert.True(keeper != null);
     }
 
+    /// <summary>Moves its object out of the scene as it is created, as a manager made on first use does.</summary>
+    sealed class KeptOnCreate : Component
+    {
+        protected override void OnCreated() => SceneObject.DontDestroyOnLoad(gameObject);
+    }
+
+    [Fact]
+    public void ARootThatLeavesTheSceneAsItStarts_DoesNotKeepTheNextRootFromStarting()
+    {
+        SceneManager.Register("Three", () =>
+        {
+            new SceneObject("manager").AddComponent<KeptOnCreate>();
+            Add("after");
+        });
+        SceneManager.LoadNow("Three");
+        Assert.Contains("after.created", Logged.log);
+        Assert.Contains("after.enabled", Logged.log);
+        Assert.NotNull(SceneObject.Find("manager"));
+    }
+
     [Fact]
     public void HeldActivation_StopsProgressAtNinetyPercent_UntilAllowed()
     {
