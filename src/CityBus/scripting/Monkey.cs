@@ -93,9 +93,9 @@ public sealed class Monkey : Component
             Log.Info($"Monkey: {scene} after {sent} events.");
         }
         // Quitting is a way out of the game, not a fault: the player starts it again.
-        if (scene == "QuitScene")
+        if (scene == SceneNames.QuitScene)
         {
-            SceneManager.LoadScene("MainMenu");
+            SceneManager.LoadScene(SceneNames.MainMenu);
             return;
         }
         WatchForStuck(scene);
@@ -126,7 +126,7 @@ public sealed class Monkey : Component
         stuck++;
         Log.Error($"Monkey: stuck: nothing on screen changed for {StuckSeconds:0} s in {scene} although the input kept coming; going to the menu.");
         unchangedSince = now;
-        SceneManager.LoadScene("MainMenu");
+        SceneManager.LoadScene(SceneNames.MainMenu);
     }
 
     /// <summary>Picks the next event; taps, holds and drags mostly start on something that can be used.</summary>
@@ -216,7 +216,7 @@ public sealed class Monkey : Component
             homeSince = Time.UnscaledTime;
         }
         var menu = MainMenu.instance;
-        if (scene == "MainMenu" && menu != null && menu.playPanel != null && menu.playPanel.activeInHierarchy && !Loading)
+        if (scene == SceneNames.MainMenu && menu != null && menu.playPanel != null && menu.playPanel.activeInHierarchy && !Loading)
         {
             Finish();
             return;

@@ -33,7 +33,7 @@ internal static class MenuBackdrop
 
         birds = Flock(env.transform);
 
-        var camera = new SceneObject("Main Camera", env.transform) { tag = "MainCamera" };
+        var camera = new SceneObject("Main Camera", env.transform) { tag = Tags.MainCamera };
         camera.transform.Position = new Vector3(-43f, 2.2f, -30f);
         camera.transform.LookAt(new Vector3(-42.5f, 2.6f, -17f));
         var cam = camera.AddComponent<Camera>();

@@ -115,7 +115,7 @@ public sealed class CityBuilder
         }
         var kit = new WorldKit(root.transform);
         var centre = new Vector3((block.minX + block.maxX) * 0.5f, 0f, (block.minZ + block.maxZ) * 0.5f);
-        WorldKit.Solid(kit.Block("TerraceEarth", centre, -1f, block.width, block.baseY + 1f, block.depth, Vector3.UnitX, CityPalette.stone), "ground");
+        WorldKit.Solid(kit.Block("TerraceEarth", centre, -1f, block.width, block.baseY + 1f, block.depth, Vector3.UnitX, CityPalette.stone), Tags.Ground);
         new BlockBuilder(new WorldKit(Lifted(root).transform, Lifted(details).transform), Lifted(props).transform, network, rng).Build(block);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityBus.Flow;
 using CityBus.Platform;
 
 namespace CityBus.Content;
@@ -65,8 +66,8 @@ internal sealed class RiversideTerrain
     void Field(float z0, float z1)
     {
         var centre = new Vector3(0f, 0f, (z0 + z1) * 0.5f);
-        kit.Shape(PrimitiveShape.Plane, "Meadow", centre, new Vector3(2f * Far, 1f, z1 - z0), CityPalette.meadow).tag = "ground";
-        var c = new SceneObject("GroundCollider", kit.parent) { tag = "ground" };
+        kit.Shape(PrimitiveShape.Plane, "Meadow", centre, new Vector3(2f * Far, 1f, z1 - z0), CityPalette.meadow).tag = Tags.Ground;
+        var c = new SceneObject("GroundCollider", kit.parent) { tag = Tags.Ground };
         c.transform.LocalPosition = centre - new Vector3(0f, 0.5f, 0f);
         c.AddComponent<BoxCollider>().size = new Vector3(2f * Far, 1f, z1 - z0);
     }
@@ -94,7 +95,7 @@ internal sealed class RiversideTerrain
             float a = cuts[i] - 0.3f, b = cuts[i + 1] + 0.3f;
             var p0 = Surface(e, a, cuts[i], 0f);
             var p1 = Surface(e, b, cuts[i], 0f);
-            WorldKit.Solid(Beam("Slab", p0, p1, SlabDepth, e.width, CityPalette.asphalt), "ground");
+            WorldKit.Solid(Beam("Slab", p0, p1, SlabDepth, e.width, CityPalette.asphalt), Tags.Ground);
             // Each side open to the hillside gets a verge and a parapet; a terrace of houses beside the street needs neither.
             for (int side = 0; side < 2; side++)
             {
@@ -102,7 +103,7 @@ internal sealed class RiversideTerrain
                 float sign = side * 2 - 1;
                 var verge = e.right * (sign * (e.halfWidth + Verge * 0.5f)) - Vector3.UnitY * 0.05f;
                 // Solid: a long bus's wheels run over the verge as it turns on and off the climb.
-                WorldKit.Solid(Beam("Embankment", p0 + verge, p1 + verge, depth, Verge + 0.2f, Earth), "ground");
+                WorldKit.Solid(Beam("Embankment", p0 + verge, p1 + verge, depth, Verge + 0.2f, Earth), Tags.Ground);
                 // Where the road is up off the plain, and clear of the junctions at both ends, where buses swing wide as they turn.
                 float w0 = MathF.Max(a, WallFrom(e, fromEnd: true)), w1 = MathF.Min(b, WallFrom(e, fromEnd: false));
                 if (w1 - w0 < 0.5f) continue;
@@ -170,7 +171,7 @@ internal sealed class RiversideTerrain
         foreach (int i in n.edges) half = MathF.Max(half, network.edges[i].halfWidth);
         // Wider than the streets by their verges: a bus turning here cuts the corners.
         float y = n.position.Y, size = 2f * (half + Verge + 1f);
-        WorldKit.Solid(kit.Block("Platform", n.position, -1f, size, y + 1f, size, Vector3.UnitX, CityPalette.asphalt), "ground");
+        WorldKit.Solid(kit.Block("Platform", n.position, -1f, size, y + 1f, size, Vector3.UnitX, CityPalette.asphalt), Tags.Ground);
     }
 
     /// <summary>Grass sloping between the streets round a hillside, with trees, kept off by a low stone wall along its top.</summary>
@@ -241,7 +242,7 @@ internal sealed class RiversideTerrain
     {
         float width = riverHi - riverLo, mid = (riverLo + riverHi) * 0.5f;
         kit.Shape(PrimitiveShape.Plane, "Water", new Vector3(0f, WaterY, mid), new Vector3(2f * Far, 1f, width), CityPalette.water);
-        var bed = new SceneObject("RiverBed", kit.parent) { tag = "ground" };
+        var bed = new SceneObject("RiverBed", kit.parent) { tag = Tags.Ground };
         bed.transform.LocalPosition = new Vector3(0f, BedY - 0.5f, mid);
         bed.AddComponent<BoxCollider>().size = new Vector3(2f * Far, 1f, width);
         foreach (var e in network.edges)
@@ -274,7 +275,7 @@ internal sealed class RiversideTerrain
         float depth = MathF.Abs(kerb - edge);
         if (b - a < 4f || depth < 2f) return;
         var centre = new Vector3((a + b) * 0.5f, 0f, (kerb + edge) * 0.5f);
-        WorldKit.Solid(kit.Block("Promenade", centre, 0f, b - a, BlockBuilder.PavementTop, depth, Vector3.UnitX, CityPalette.sidewalk), "ground");
+        WorldKit.Solid(kit.Block("Promenade", centre, 0f, b - a, BlockBuilder.PavementTop, depth, Vector3.UnitX, CityPalette.sidewalk), Tags.Ground);
         // Buses turning at a junction on the quay street swing over the promenade's edge: nothing stands there.
         for (float x = a + 12f; x < b - 12f; x += 12f)
         {
@@ -315,11 +316,11 @@ internal sealed class RiversideTerrain
         bridges.Add((x - half - 0.5f, x + half + 0.5f));
         float span = riverHi - riverLo + 6f, mid = (riverLo + riverHi) * 0.5f;
         var centre = new Vector3(x, 0f, mid);
-        WorldKit.Solid(kit.Block("BridgeDeck", centre, -1.2f, 2f * half, 1.2f, span, Vector3.UnitX, CityPalette.stone), "ground");
+        WorldKit.Solid(kit.Block("BridgeDeck", centre, -1.2f, 2f * half, 1.2f, span, Vector3.UnitX, CityPalette.stone), Tags.Ground);
         for (int side = -1; side <= 1; side += 2)
         {
             var foot = new Vector3(x + side * (e.halfWidth + 1.25f), 0f, mid);
-            WorldKit.Solid(kit.Block("Footway", foot, 0f, 2.5f, BlockBuilder.PavementTop, span, Vector3.UnitX, CityPalette.sidewalk), "ground");
+            WorldKit.Solid(kit.Block("Footway", foot, 0f, 2.5f, BlockBuilder.PavementTop, span, Vector3.UnitX, CityPalette.sidewalk), Tags.Ground);
             var wall = new Vector3(x + side * (half - 0.25f), 0f, mid);
             WorldKit.Solid(kit.Block("BridgeParapet", wall, 0f, 0.5f, 1.05f, span, Vector3.UnitX, Wall));
             for (float z = riverLo + 4f; z < riverHi - 2f; z += 18f)
