@@ -76,7 +76,10 @@ public class CommandLineRunTests
         using var data = new TempFolder();
         var (code, output) = GameProcess.Run(Limit, "--headless", "--bench", "2", "--data-dir", data.Path);
         Assert.True(code == 0, output);
-        Assert.Matches(@"(?m)^bench-logic frame_ms=\d+\.\d{3} alloc_bytes_per_frame=\d+$", output);
+        var timed = System.Text.RegularExpressions.Regex.Match(output, @"(?m)^bench-logic frame_ms=\d+\.\d{3} alloc_bytes_per_frame=\d+ vehicles=(\d+) pedestrians=(\d+)$");
+        Assert.True(timed.Success, output);
+        // Timing starts once the streets are busy, so both counts are well above nothing.
+        Assert.True(int.Parse(timed.Groups[1].Value) >= 10 && int.Parse(timed.Groups[2].Value) >= 10, timed.Value);
         Assert.Matches(@"(?m)^bench-traffic vehicles=24 pedestrians=30 frame_ms=\d+\.\d{3}$", output);
     }
 
