@@ -21,7 +21,7 @@ public sealed class TrafficManager : Component
     public List<SceneObject> carsInStorage = new();
     public List<SceneObject> trafficPool = new();
     public List<SceneObject> activeTrafficPool = new();
-    public Collider?[] trafficWaypointColliders = new Collider?[10];
+    public Collider?[] trafficWaypointColliders = new Collider?[50];
     public Collider?[] checkPoints = new Collider?[3];
     public float frontRangeMin = 120f;
     public float sideRangeMin = 80f;
