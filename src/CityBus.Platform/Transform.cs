@@ -14,6 +14,11 @@ public sealed class Transform
     Vector3 localPosition;
     Quaternion localRotation = Quaternion.Identity;
     Vector3 localScale = Vector3.One;
+    // The world matrix is kept until this transform or an ancestor moves: the renderer asks for every
+    // renderer's matrix each frame, and most of the city never moves. An invalid transform's
+    // descendants are all invalid too, so invalidating can stop at the first one already invalid.
+    Matrix4x4 world;
+    bool worldValid;
 
     internal Transform(SceneObject owner) { gameObject = owner; }
 
@@ -34,14 +39,18 @@ public sealed class Transform
         }
     }
 
-    public Vector3 LocalPosition { get => localPosition; set => localPosition = value; }
-    public Quaternion LocalRotation { get => localRotation; set => localRotation = Quaternion.Normalize(value); }
-    public Vector3 LocalScale { get => localScale; set => localScale = value; }
+    public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Moved(); } }
+    public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); Moved(); } }
+    public Vector3 LocalScale { get => localScale; set { localScale = value; Moved(); } }
 
     public Vector3 LocalEulerAngles
     {
         get => MathX.ToEuler(localRotation);
-        set => localRotation = MathX.Euler(value);
+        set
+        {
+            localRotation = MathX.Euler(value);
+            Moved();
+        }
     }
 
     public Vector3 Position
@@ -50,6 +59,7 @@ public sealed class Transform
         set
         {
             localPosition = parent == null ? value : parent.InverseTransformPoint(value);
+            Moved();
             gameObject.NotifyPoseWritten();
         }
     }
@@ -61,6 +71,7 @@ public sealed class Transform
         {
             localRotation = parent == null ? Quaternion.Normalize(value)
                 : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * value);
+            Moved();
             gameObject.NotifyPoseWritten();
         }
     }
@@ -83,10 +94,28 @@ public sealed class Transform
     {
         get
         {
+            if (worldValid) return world;
             var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation)
                 * Matrix4x4.CreateTranslation(localPosition);
-            return parent == null ? local : local * parent.LocalToWorld;
+            world = parent == null ? local : local * parent.LocalToWorld;
+            worldValid = true;
+            WorldVersion = ++worldVersions;
+            return world;
         }
+    }
+
+    /// <summary>
+    /// Changes whenever <see cref="LocalToWorld"/> is worked out afresh, so a cache of what follows from it knows when
+    /// it is stale. Unique across transforms, so a copied cache never matches its copy's transform.
+    /// </summary>
+    internal long WorldVersion { get; private set; }
+    static long worldVersions;
+
+    void Moved()
+    {
+        if (!worldValid) return;
+        worldValid = false;
+        for (int i = 0; i < children.Count; i++) children[i].Moved();
     }
 
     public Vector3 TransformPoint(Vector3 local) =>
@@ -141,6 +170,7 @@ public sealed class Transform
             var ps = parent?.LossyScale ?? Vector3.One;
             localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
         }
+        Moved();
         gameObject.AfterReparent();
     }
 
@@ -206,6 +236,7 @@ public sealed class Transform
         localPosition = from.localPosition;
         localRotation = from.localRotation;
         localScale = from.localScale;
+        Moved();
     }
 
     /// <summary>Attaches without pose conversion or lifecycle; used while a copy is being assembled.</summary>
@@ -213,11 +244,13 @@ public sealed class Transform
     {
         parent = newParent;
         newParent.children.Add(this);
+        Moved();
     }
 
     internal void DetachRaw()
     {
         parent?.children.Remove(this);
         parent = null;
+        Moved();
     }
 }

@@ -12,6 +12,8 @@ public static class GameStartup
     public static int Run(GameOptions game)
     {
         var options = game.Engine;
+        // Nothing of the game runs beside it, so it measures the window and GL alone.
+        if (options.BenchCeiling is { } ceiling) return RenderCeilingBench.Run(ceiling.seconds, ceiling.triangles);
         if (options.DataDir != null) Device.UseDataFolder(options.DataDir);
         Device.Offline = options.Offline;
         Log.OpenFile(Path.Combine(Device.DataPath, "log.txt"));

@@ -3,14 +3,18 @@ using System.Buffers.Binary;
 namespace CityBus.Platform;
 
 /// <summary>
-/// A sound kept as float PCM at its own sample rate, mono or stereo, interleaved. The mixer
-/// resamples it to the mix rate as it plays, so clips of any rate can share a source.
+/// A sound kept as 16-bit PCM at its own sample rate, mono or stereo, interleaved (half the memory of
+/// floats, and what the sound device plays anyway). The mixer resamples it to the mix rate as it plays,
+/// so clips of any rate can share a source.
 /// </summary>
 public sealed class AudioClip
 {
-    internal readonly float[] data;
+    /// <summary>Multiplies a stored sample into −1..1.</summary>
+    internal const float SampleScale = 1f / 32768f;
 
-    AudioClip(string name, float[] data, int channels, int frequency)
+    internal readonly short[] data;
+
+    AudioClip(string name, short[] data, int channels, int frequency)
     {
         this.name = name;
         this.data = data;
@@ -34,8 +38,8 @@ public sealed class AudioClip
     public float length => (float)samples / frequency;
 
     /// <summary>
-    /// Wraps samples made in code (synthesised sounds). The array is kept, not copied: the caller
-    /// must not change it afterwards. Samples are nominally within −1..1.
+    /// Stores samples made in code (synthesised sounds) as 16-bit PCM; the caller's array is not kept.
+    /// Samples beyond −1..1 are clipped.
     /// </summary>
     public static AudioClip Create(string name, float[] interleaved, int channels, int sampleRate)
     {
@@ -43,8 +47,13 @@ public sealed class AudioClip
         if (channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(channels), channels, "Clips are mono or stereo.");
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "The sample rate must be positive.");
         if (interleaved.Length % channels != 0) throw new ArgumentException("The sample count is not a whole number of frames.", nameof(interleaved));
-        return new AudioClip(name, interleaved, channels, sampleRate);
+        var pcm = new short[interleaved.Length];
+        for (int i = 0; i < pcm.Length; i++) pcm[i] = ToPcm(interleaved[i]);
+        return new AudioClip(name, pcm, channels, sampleRate);
     }
+
+    static short ToPcm(float x) =>
+        float.IsNaN(x) ? (short)0 : (short)Math.Clamp(MathF.Round(x * 32768f), short.MinValue, short.MaxValue);
 
     /// <summary>Reads a WAV file (16-bit PCM or 32-bit float, mono or stereo); logs and returns null when it is missing or unreadable.</summary>
     public static AudioClip? LoadWav(string path)
@@ -71,7 +80,7 @@ public sealed class AudioClip
         return null;
     }
 
-    static string? TryParseWav(ReadOnlySpan<byte> b, out float[]? data, out int channels, out int rate)
+    static string? TryParseWav(ReadOnlySpan<byte> b, out short[]? data, out int channels, out int rate)
     {
         data = null;
         channels = rate = 0;
@@ -106,14 +115,14 @@ public sealed class AudioClip
                 if (format == 1 && bits == 16)
                 {
                     int frames = pcm.Length / (2 * channels);
-                    data = new float[frames * channels];
-                    for (int i = 0; i < data.Length; i++) data[i] = BinaryPrimitives.ReadInt16LittleEndian(pcm.Slice(i * 2, 2)) / 32768f;
+                    data = new short[frames * channels];
+                    for (int i = 0; i < data.Length; i++) data[i] = BinaryPrimitives.ReadInt16LittleEndian(pcm.Slice(i * 2, 2));
                 }
                 else if (format == 3 && bits == 32)
                 {
                     int frames = pcm.Length / (4 * channels);
-                    data = new float[frames * channels];
-                    for (int i = 0; i < data.Length; i++) data[i] = BinaryPrimitives.ReadSingleLittleEndian(pcm.Slice(i * 4, 4));
+                    data = new short[frames * channels];
+                    for (int i = 0; i < data.Length; i++) data[i] = ToPcm(BinaryPrimitives.ReadSingleLittleEndian(pcm.Slice(i * 4, 4)));
                 }
                 else return $"sample format {format} with {bits} bits (16-bit PCM or 32-bit float expected)";
                 if (data.Length == 0) return "no samples";

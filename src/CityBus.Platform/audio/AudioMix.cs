@@ -192,7 +192,8 @@ internal static class AudioMix
         // Clip frames per mix frame, in 1/R steps: exact for pitch 1, finer than hearing otherwise.
         int inc = (int)Math.Min(MathF.Round(clip.frequency * pitch), int.MaxValue / 4);
         if (inc <= 0) return;
-        float[] d = clip.data;
+        short[] d = clip.data;
+        const float S = AudioClip.SampleScale;
         int n = clip.samples;
         int i = v.frame, rem = v.remainder;
         if (!heard)
@@ -227,14 +228,14 @@ internal static class AudioMix
             float l = gl + dl * k, r = gr + dr * k;
             if (stereoClip)
             {
-                float a = d[2 * i], b = d[2 * i + 1];
-                stereo[2 * f] += (a + (d[2 * j] - a) * frac) * l;
-                stereo[2 * f + 1] += (b + (d[2 * j + 1] - b) * frac) * r;
+                float a = d[2 * i] * S, b = d[2 * i + 1] * S;
+                stereo[2 * f] += (a + (d[2 * j] * S - a) * frac) * l;
+                stereo[2 * f + 1] += (b + (d[2 * j + 1] * S - b) * frac) * r;
             }
             else
             {
-                float a = d[i];
-                float x = a + (d[j] - a) * frac;
+                float a = d[i] * S;
+                float x = a + (d[j] * S - a) * frac;
                 stereo[2 * f] += x * l;
                 stereo[2 * f + 1] += x * r;
             }

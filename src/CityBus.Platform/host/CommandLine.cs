@@ -19,6 +19,9 @@ public sealed class CommandLine
     public double? Bench { get; private set; }
     public double? BenchRender { get; private set; }
 
+    /// <summary>Seconds and triangles of the render ceiling benchmark (--bench-render-ceiling S TRIANGLES).</summary>
+    public (double seconds, int triangles)? BenchCeiling { get; private set; }
+
     /// <summary>The file the final sound mix is recorded to (--audio-out wav:FILE).</summary>
     public string? AudioOut { get; private set; }
 
@@ -34,6 +37,8 @@ public sealed class CommandLine
         "  --quit-after S     quit after S seconds of game clock with exit code 0\n" +
         "  --bench S          with --headless: time S seconds of game logic and physics, print bench-logic\n" +
         "  --bench-render S   in a window: time S seconds of drawing, print bench-render\n" +
+        "  --bench-render-ceiling S TRIANGLES  in a window: time S seconds of one lit mesh of TRIANGLES drawn\n" +
+        "                     in one call, print bench-ceiling (what the machine can do at best)\n" +
         "  --audio-out wav:FILE  record the final sound mix to FILE as WAV (headless too)\n" +
         "  --help             show this text";
 
@@ -76,6 +81,12 @@ public sealed class CommandLine
                         default: o.BenchRender = s; break;
                     }
                     break;
+                case "--bench-render-ceiling":
+                    if (!double.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out double cs) || cs < 0 || double.IsNaN(cs)
+                        || !int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int tris) || tris < 2)
+                    { error = "--bench-render-ceiling needs a number of seconds and a number of triangles (2 or more)."; return null; }
+                    o.BenchCeiling = (cs, tris);
+                    break;
                 case "--audio-out":
                     string? target = Next();
                     if (target == null || !target.StartsWith("wav:", StringComparison.Ordinal) || target.Length == 4) { error = "--audio-out needs wav:FILE."; return null; }
@@ -91,6 +102,7 @@ public sealed class CommandLine
             }
         }
         if (o.Bench != null && !o.Headless) { error = "--bench runs headless; add --headless (or use --bench-render)."; return null; }
+        if (o.BenchCeiling != null && o.Headless) { error = "--bench-render-ceiling needs a window; drop --headless."; return null; }
         if (o.BenchRender != null && o.Headless) { error = "--bench-render needs a window; drop --headless."; return null; }
         return o;
     }

@@ -14,6 +14,8 @@ public sealed class HeadlessHost
     public const double FrameStep = 1.0 / 60.0;
     /// <summary>Long enough for the level's traffic to be placed around the bus before timing starts.</summary>
     const double WarmUpSeconds = 10.0;
+    /// <summary>A scene whose counts never reach what it wants is timed anyway after this long.</summary>
+    const double MaxWarmUpSeconds = 30.0;
 
     public int Run(CommandLine options, string firstScene, Action? started = null)
     {
@@ -35,12 +37,22 @@ public sealed class HeadlessHost
     /// <summary>Called by the benchmark's scene once it is up.</summary>
     public static void BenchPart(string name, string detail, Action switchOff) => parts.Add((name, detail, switchOff));
 
+    /// <summary>What the timed scene must hold: timing waits until each count reaches its wanted value, and prints the least seen while timing.</summary>
+    static readonly List<BenchCount> counts = new();
+
+    /// <summary>Called by the benchmark's scene once it is up.</summary>
+    public static void BenchLoad(string name, int wanted, Func<int> count) => counts.Add(new BenchCount(name, wanted, count));
+
     static int RunBench(CommandLine options, double seconds)
     {
         var inv = CultureInfo.InvariantCulture;
-        while (!HostLoop.ShouldStop(options) && Time.UnscaledTime < WarmUpSeconds) Engine.Frame(FrameStep);
+        while (!HostLoop.ShouldStop(options) && Time.UnscaledTime < MaxWarmUpSeconds
+               && (Time.UnscaledTime < WarmUpSeconds || !LoadReached())) Engine.Frame(FrameStep);
+        for (int i = 0; i < counts.Count; i++) counts[i].least = int.MaxValue;
         var (whole, allocated) = Measure(options, seconds);
-        Console.WriteLine(string.Format(inv, "bench-logic frame_ms={0:0.000} alloc_bytes_per_frame={1}", whole, allocated));
+        var line = new System.Text.StringBuilder(string.Format(inv, "bench-logic frame_ms={0:0.000} alloc_bytes_per_frame={1}", whole, allocated));
+        foreach (var c in counts) line.Append(inv, $" {c.name}={(c.least == int.MaxValue ? 0 : c.least)}");
+        Console.WriteLine(line.ToString());
         // Parts go off one after another: each one's cost is what its own switching off saves.
         double before = whole;
         foreach (var (name, detail, switchOff) in parts)
@@ -53,7 +65,15 @@ public sealed class HeadlessHost
             before = without;
         }
         parts.Clear();
+        counts.Clear();
         return Engine.ExitCode ?? 0;
+    }
+
+    static bool LoadReached()
+    {
+        for (int i = 0; i < counts.Count; i++)
+            if (counts[i].count() < counts[i].wanted) return false;
+        return true;
     }
 
     /// <summary>Mean milliseconds and allocated bytes per frame over that many seconds of frames.</summary>
@@ -71,6 +91,7 @@ public sealed class HeadlessHost
             sw.Stop();
             stats.Add(sw.Elapsed.TotalMilliseconds);
             measured++;
+            for (int i = 0; i < counts.Count; i++) counts[i].Sample();
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart;
         return (stats.Mean(), measured == 0 ? 0 : allocated / measured);

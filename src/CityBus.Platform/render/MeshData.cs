@@ -74,7 +74,7 @@ internal sealed class MeshData
     static Raylib_cs.Color Multiply(Raylib_cs.Color a, Raylib_cs.Color b) =>
         new((byte)(a.R * b.R / 255), (byte)(a.G * b.G / 255), (byte)(a.B * b.B / 255), (byte)(a.A * b.A / 255));
 
-    /// <summary>Copies the triangles into a new GPU mesh (window only); raylib frees both copies in UnloadMesh.</summary>
+    /// <summary>Copies the triangles into a new GPU mesh (window only); raylib frees it in UnloadMesh.</summary>
     public unsafe Raylib_cs.Mesh Upload()
     {
         int count = positions.Count;
@@ -93,6 +93,17 @@ internal sealed class MeshData
             CollectionsMarshal.AsSpan(colors).CopyTo(new Span<Raylib_cs.Color>(mesh.Colors, count));
         }
         Raylib.UploadMesh(ref mesh, false);
+        // Drawing needs only the GPU buffers: the CPU copy would double the city's vertex memory.
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.TexCoords);
+        Raylib.MemFree(mesh.Indices);
+        Raylib.MemFree(mesh.Colors);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.TexCoords = null;
+        mesh.Indices = null;
+        mesh.Colors = null;
         return mesh;
     }
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace CityBus.Platform;
 
 /// <summary>
@@ -135,4 +137,30 @@ public sealed class MeshRenderer : Component, IAnimatedColor
 
     /// <summary>The box of what is drawn, in the object's own space.</summary>
     internal Bounds LocalBounds => mesh != null ? mesh.bounds : PrimitiveMeshes.BoundsOf(shape);
+
+    // The gather's bounding sphere, kept until the world matrix or the bounds change: most renderers never move.
+    long sphereVersion = -1;
+    Bounds sphereBounds;
+    Vector3 sphereCenter;
+    float sphereRadius;
+    bool sphereMirrored;
+
+    /// <summary>The world matrix, the world bounding sphere and whether the matrix mirrors.</summary>
+    internal void WorldSphere(out Matrix4x4 world, out Vector3 center, out float radius, out bool mirrored)
+    {
+        world = transform.LocalToWorld;
+        var bounds = LocalBounds;
+        long version = transform.WorldVersion;
+        if (version != sphereVersion || bounds.center != sphereBounds.center || bounds.extents != sphereBounds.extents)
+        {
+            sphereVersion = version;
+            sphereBounds = bounds;
+            sphereCenter = Vector3.Transform(bounds.center, world);
+            sphereRadius = Culling.WorldRadius(bounds, world);
+            sphereMirrored = world.GetDeterminant() < 0f;
+        }
+        center = sphereCenter;
+        radius = sphereRadius;
+        mirrored = sphereMirrored;
+    }
 }

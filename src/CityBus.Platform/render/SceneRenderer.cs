@@ -99,11 +99,7 @@ public static class SceneRenderer
         {
             var r = renderers[i];
             if (r.mesh != null && r.mesh.vertexCount == 0) continue;
-            var world = r.transform.LocalToWorld;
-            bool mirrored = world.GetDeterminant() < 0f;
-            var bounds = r.LocalBounds;
-            var center = Vector3.Transform(bounds.center, world);
-            float radius = Culling.WorldRadius(bounds, world);
+            r.WorldSphere(out var world, out var center, out float radius, out bool mirrored);
             int layerBit = Camera.LayerBit(r.gameObject.layer);
             for (int part = 0; part < r.PartCount; part++)
             {

@@ -39,13 +39,17 @@ public static class BenchScene
     {
         GlobalManager.Instance.GetCurrentLevelNum();
         new SceneObject("BenchAutopilot").AddComponent<BenchAutopilot>();
+        HeadlessHost.BenchLoad("vehicles", TrafficTemplates.Vehicles, () => Traffic()?.activeTrafficPool.Count ?? 0);
+        HeadlessHost.BenchLoad("pedestrians", TrafficTemplates.Pedestrians, () => Traffic()?.activePedestriansPool.Count ?? 0);
         HeadlessHost.BenchPart("traffic", $"vehicles={TrafficTemplates.Vehicles} pedestrians={TrafficTemplates.Pedestrians}", StopTraffic);
     }
+
+    static TrafficManager? Traffic() => GameManager.player?.GetComponent<TrafficManager>();
 
     /// <summary>Takes every car and pedestrian off the streets and keeps them off.</summary>
     static void StopTraffic()
     {
-        var traffic = GameManager.player?.GetComponent<TrafficManager>();
+        var traffic = Traffic();
         if (traffic == null) return;
         traffic.enabled = false;
         traffic.ResetTraffic();

@@ -5,8 +5,8 @@ namespace CityBus.Level;
 /// <summary>Drives the player bus gently ahead for the benchmarks, so they measure a moving scene.</summary>
 public sealed class BenchAutopilot : Component
 {
-    public float throttle = 0.3f;
-    public float cruiseKmh = 25f;
+    public float throttle = 0.8f;
+    public float cruiseKmh = 45f;
 
     protected override void OnFrame()
     {

@@ -35,7 +35,7 @@ public sealed class TrafficManager : Component
     public List<SceneObject> pedestriansPrefabs = new();
     public List<SceneObject> pedestriansPool = new();
     public List<SceneObject> activePedestriansPool = new();
-    public Collider?[] pedestrianWaypointColliders = new Collider?[10];
+    public Collider?[] pedestrianWaypointColliders = new Collider?[50];
     public int pedestrianLayer;
     public float pedestriansRange = 150f;
     public float panicRange = 5f;

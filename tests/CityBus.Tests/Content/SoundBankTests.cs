@@ -1,3 +1,4 @@
+using CityBus.Tests.Platform.Audio;
 using CityBus.Content;
 using CityBus.Platform;
 
@@ -55,11 +56,11 @@ public class SoundBankTests : EngineFixture
             var clip = SoundBank.Get(name);
             Assert.Same(clip, SoundBank.Get(name));
             Assert.Equal(name, clip.name);
-            var (peak, rms) = Levels(clip.data);
+            var (peak, rms) = Levels(clip.Floats());
             Assert.True(peak is > 0.2 and < 0.95, $"{name}: peak {peak:F3}");
             Assert.True(rms > 0.01, $"{name}: rms {rms:F4} is near silence");
             if (SoundBank.IsLoop(name))
-                Assert.True(SeamRatio(clip.data, clip.channels) < 4, $"{name}: seam jump {SeamRatio(clip.data, clip.channels):F1}x the typical step");
+                Assert.True(SeamRatio(clip.Floats(), clip.channels) < 4, $"{name}: seam jump {SeamRatio(clip.Floats(), clip.channels):F1}x the typical step");
         }
         foreach (string loop in (string[])["levelTheme", "mainMenuMusic", "radio0", "engineIdle", "engineCab", "wheelRolling", "coinLoop", "cityAmbience"])
             Assert.True(SoundBank.IsLoop(loop), loop);
@@ -91,7 +92,7 @@ public class SoundBankTests : EngineFixture
             Assert.False(string.IsNullOrWhiteSpace(subtitle), key);
             Assert.Equal(subtitle, SoundBank.SubtitleOf(clip));
             Assert.Equal((1, 22050), (clip!.channels, clip.frequency));
-            var (peak, rms) = Levels(clip.data);
+            var (peak, rms) = Levels(clip.Floats());
             Assert.True(peak is > 0.3 and < 0.99 && rms > 0.02, $"{key}: peak {peak:F3} rms {rms:F4}");
             Assert.InRange(clip.length, 0.5f, 8f);
         }

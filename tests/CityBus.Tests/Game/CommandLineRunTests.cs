@@ -62,6 +62,9 @@ public class CommandLineRunTests
     [InlineData(2, "--headless", "--bench-render", "1")]
     [InlineData(2, "--headless", "--bench", "1", "--bench-scene", "city9")]
     [InlineData(2, "--headless", "--bench-scene", "city2")]
+    [InlineData(2, "--bench-render-ceiling", "1")]
+    [InlineData(2, "--bench-render-ceiling", "1", "1")]
+    [InlineData(2, "--headless", "--bench-render-ceiling", "1", "1000")]
     [InlineData(0, "--headless", "--quit-after", "1", "--seed", "7", "--offline")]
     public void ExitCodes_FollowTheOptions(int expected, params string[] args)
     {
@@ -80,8 +83,20 @@ public class CommandLineRunTests
         using var data = new TempFolder();
         var (code, output) = GameProcess.Run(Limit, "--headless", "--bench", "2", "--bench-scene", city, "--data-dir", data.Path);
         Assert.True(code == 0, output);
-        Assert.Matches(@"(?m)^bench-logic frame_ms=\d+\.\d{3} alloc_bytes_per_frame=\d+$", output);
+        var timed = System.Text.RegularExpressions.Regex.Match(output, @"(?m)^bench-logic frame_ms=\d+\.\d{3} alloc_bytes_per_frame=\d+ vehicles=(\d+) pedestrians=(\d+)$");
+        Assert.True(timed.Success, output);
+        // Timing starts once the streets are busy, so both counts are well above nothing.
+        Assert.True(int.Parse(timed.Groups[1].Value) >= 10 && int.Parse(timed.Groups[2].Value) >= 10, timed.Value);
         Assert.Matches(@"(?m)^bench-traffic vehicles=24 pedestrians=30 frame_ms=\d+\.\d{3}$", output);
+    }
+
+    [WindowFact]
+    public void CeilingBenchmark_DrawsTheTrianglesAsked_AndPrintsItsRates()
+    {
+        using var data = new TempFolder();
+        var (code, output) = GameProcess.Run(Limit, "--bench-render-ceiling", "1", "30000", "--data-dir", data.Path);
+        Assert.True(code == 0, output);
+        Assert.Matches(@"(?m)^bench-ceiling median_fps=\d+\.\d p5_fps=\d+\.\d triangles=3\d{4}$", output);
     }
 
     [WindowFact]

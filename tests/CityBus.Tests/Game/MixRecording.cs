@@ -1,3 +1,4 @@
+using CityBus.Tests.Platform.Audio;
 using System.Buffers.Binary;
 using System.Numerics;
 using CityBus.Platform;
@@ -133,7 +134,7 @@ public sealed class MixRecording
     /// </summary>
     public static float[] AsMixed(AudioClip clip, double seconds, float pitch = 1f, bool loop = false, int mixRate = AudioSystem.MixRate)
     {
-        var d = clip.data;
+        var d = clip.Floats();
         int n = clip.samples, ch = clip.channels;
         int frames = (int)(seconds * mixRate);
         var output = new List<float>(frames);

@@ -224,6 +224,17 @@ public class TrafficManagerTests : EngineFixture
     }
 
     [Fact]
+    public void ThirtyPedestriansWanted_AllFindANode_AmongFiftyThatQualify()
+    {
+        var m = Bus();
+        for (int i = 0; i < 50; i++) Node(At(45f + i * 0.5f, 90f + i), layer: SidewalkLayer);
+        for (int i = 0; i < 30; i++) m.pedestriansPool.Add(SceneObject.Instantiate(WalkerTemplate()));
+        m.enabled = true;
+        Frames(60 * 60);
+        Assert.Equal(30, m.activePedestriansPool.Count);
+    }
+
+    [Fact]
     public void Pedestrians_ArePlacedExactlyOnTheirNode_WithTheWiderSideBand()
     {
         var m = Bus();

@@ -14,14 +14,19 @@ internal static class Reverb
     /// <summary>Adds the room's answer to <paramref name="send"/> into <paramref name="output"/> (both interleaved stereo).</summary>
     public static void Apply(float[] send, float[] output, int rate, float room, float damp, float level)
     {
-        for (int c = 0; c < 2; c++) Channel(send, output, c, rate, room, damp, level);
+        // One wet buffer serves both channels: a song's is several megabytes.
+        var wet = new float[send.Length / 2];
+        for (int c = 0; c < 2; c++)
+        {
+            if (c > 0) Array.Clear(wet);
+            Channel(send, output, wet, c, rate, room, damp, level);
+        }
     }
 
-    static void Channel(float[] send, float[] output, int channel, int rate, float room, float damp, float level)
+    static void Channel(float[] send, float[] output, float[] wet, int channel, int rate, float room, float damp, float level)
     {
         float scale = rate / 44100f;
-        int n = send.Length / 2;
-        var wet = new float[n];
+        int n = wet.Length;
         float feedback = 0.7f + 0.28f * room;
         foreach (int time in CombTimes)
         {

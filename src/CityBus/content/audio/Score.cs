@@ -11,7 +11,8 @@ internal sealed class Score
     public readonly int BeatsPerBar;
     public readonly int LoopFrames;
     readonly double secondsPerBeat;
-    readonly float[] dry, send;
+    readonly float[] dry;
+    float[] send;
     float[] scratch = new float[4096];
     Noise noise;
 
@@ -107,6 +108,8 @@ internal sealed class Score
     public SynthSound Finish(float room = 0.6f, float damp = 0.4f, float wet = 1f, float peak = 0.7f)
     {
         Reverb.Apply(send, dry, Rate, room, damp, wet);
+        // Let the send go before the loop is copied out: a song's buffers are the start-up's peak.
+        send = [];
         var loop = Dsp.FoldTail(dry, 2, LoopFrames);
         Dsp.RemoveDc(loop, 2);
         Dsp.Normalize(loop, peak);

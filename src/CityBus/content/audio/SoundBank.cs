@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime;
 using CityBus.Platform;
 
 namespace CityBus.Content;
@@ -19,6 +20,7 @@ public static class SoundBank
     static readonly ConcurrentDictionary<string, bool> loops = new(StringComparer.Ordinal);
     static readonly object warmUpLock = new();
     static Task? warmUp;
+    static readonly int WarmUpThreads = Math.Clamp(Environment.ProcessorCount - 1, 1, 2);
 
     /// <summary>Every synthesised clip name (see <see cref="SoundNames"/>).</summary>
     public static IReadOnlyCollection<string> Names => makers.Keys;
@@ -69,10 +71,19 @@ public static class SoundBank
     {
         lock (warmUpLock)
         {
-            // Longest first, so the music is ready by the time the menu wants it.
-            warmUp ??= Task.Run(() => Parallel.ForEach(WarmUpOrder(), new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) }, n => Get(n)));
+            warmUp ??= Task.Run(MakeAll);
             return warmUp;
         }
+    }
+
+    static void MakeAll()
+    {
+        // Longest first, so the music is ready by the time the menu wants it. Each maker holds several
+        // full-length float buffers while it works, so a few threads keep that peak low.
+        Parallel.ForEach(WarmUpOrder(), new ParallelOptions { MaxDegreeOfParallelism = WarmUpThreads }, n => Get(n));
+        // The makers' buffers are dead now but leave the large-object heap full of holes the GC would keep committed.
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     static IEnumerable<string> WarmUpOrder()

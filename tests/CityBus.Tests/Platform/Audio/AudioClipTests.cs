@@ -48,7 +48,7 @@ public class AudioClipTests : AudioFixture
     {
         var pcm = AudioClip.ParseWav("voice", Wav(1, 16, 1, 22050, Shorts(0, 16384, -32768, 32767), extraChunk: new byte[] { 1, 2, 3 }))!;
         Assert.Equal(("voice", 1, 22050, 4), (pcm.name, pcm.channels, pcm.frequency, pcm.samples));
-        Assert.Equal(new[] { 0f, 0.5f, -1f, 32767f / 32768f }, pcm.data);
+        Assert.Equal(new[] { 0f, 0.5f, -1f, 32767f / 32768f }, pcm.Floats());
         Assert.Equal(4f / 22050f, pcm.length, 1e-7f);
 
         var floats = new byte[16];
@@ -56,7 +56,14 @@ public class AudioClipTests : AudioFixture
         BinaryPrimitives.WriteSingleLittleEndian(floats.AsSpan(4), -0.75f);
         var f = AudioClip.ParseWav("music", Wav(3, 32, 2, 44100, floats))!;
         Assert.Equal((2, 44100, 2), (f.channels, f.frequency, f.samples));
-        Assert.Equal(-0.75f, f.data[1]);
+        Assert.Equal(-0.75f, f.Floats()[1]);
+    }
+
+    [Fact]
+    public void SynthesisedSamples_AreStoredAs16Bit_ClippedBeyondFullScale()
+    {
+        var clip = AudioClip.Create("x", new[] { 0.5f, -0.25f, 1.5f, -2f, float.NaN, 1f }, 1, 48000);
+        Assert.Equal(new short[] { 16384, -8192, 32767, -32768, 0, 32767 }, clip.data);
     }
 
     public static TheoryData<string, byte[], string> BadFiles => new()

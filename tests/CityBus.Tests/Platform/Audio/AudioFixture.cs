@@ -6,6 +6,8 @@ namespace CityBus.Tests.Platform.Audio;
 public abstract class AudioFixture : EngineFixture
 {
     protected const int Rate = AudioSystem.MixRate;
+    /// <summary>How near a mixed sample comes to its exact value: clips are stored as 16-bit PCM.</summary>
+    protected const float Pcm16 = 1e-4f;
 
     protected AudioFixture() => AudioSystem.Reset();
 

@@ -33,9 +33,9 @@ public class AudioOutputTests : AudioFixture
         var clip = AudioClip.LoadWav(path)!;
         Assert.Equal(2, clip.channels);
         Assert.Equal(2.5f, clip.length, 1e-3f);
-        Assert.Equal(0.5f, clip.data[0], 1e-3f);
-        Assert.Equal(0.5f, clip.data[2 * (Rate / 2 - 1)], 1e-3f);
-        Assert.Equal(0f, clip.data[2 * (Rate / 2)]);
+        Assert.Equal(0.5f, clip.Floats()[0], 1e-3f);
+        Assert.Equal(0.5f, clip.Floats()[2 * (Rate / 2 - 1)], 1e-3f);
+        Assert.Equal(0f, clip.Floats()[2 * (Rate / 2)]);
     }
 
     [Fact]

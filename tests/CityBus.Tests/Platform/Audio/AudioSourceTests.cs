@@ -28,7 +28,7 @@ public class AudioSourceTests : AudioFixture
         for (int i = 0; i < ramp.Length; i++) ramp[i] = i / 100f;
         Source(AudioClip.Create("ramp", ramp, 1, 24000));
         var block = Mix(150);
-        for (int f = 0; f < 150; f++) Assert.Equal(f * 0.5f / 100f, block[2 * f], 1e-5f);
+        for (int f = 0; f < 150; f++) Assert.Equal(f * 0.5f / 100f, block[2 * f], Pcm16);
     }
 
     [Fact]
@@ -49,8 +49,8 @@ public class AudioSourceTests : AudioFixture
         s.loop = true;
         var block = Mix(1000);
         Assert.Equal(1000, SoundingFrames(block));
-        Assert.Equal(ramp[0], block[2 * 300]);
-        Assert.Equal(ramp[99], block[2 * 999]);
+        Assert.Equal(ramp[0], block[2 * 300], Pcm16);
+        Assert.Equal(ramp[99], block[2 * 999], Pcm16);
         Assert.True(s.isPlaying);
         Assert.Equal(100f / Rate, s.time, 1e-6f);
 
@@ -69,9 +69,9 @@ public class AudioSourceTests : AudioFixture
         Mix(240);
         s.PlayOneShot(shot, 0.5f);
         var block = Mix(480);
-        Assert.Equal(0.1f + 0.25f + 0.125f, block[0], 1e-6f);
-        Assert.Equal(0.1f + 0.125f, block[2 * 300], 1e-6f);
-        Assert.Equal(0.1f, Mix(480)[0], 1e-6f);
+        Assert.Equal(0.1f + 0.25f + 0.125f, block[0], Pcm16);
+        Assert.Equal(0.1f + 0.125f, block[2 * 300], Pcm16);
+        Assert.Equal(0.1f, Mix(480)[0], Pcm16);
 
         // Stop ends the clip and every one-shot at once.
         s.PlayOneShot(shot);
@@ -104,7 +104,7 @@ public class AudioSourceTests : AudioFixture
         Assert.Equal(0, SoundingFrames(Mix(500)));
         s.UnPause();
         Assert.True(s.isPlaying);
-        Assert.Equal(ramp[100], Mix(1)[0]);
+        Assert.Equal(ramp[100], Mix(1)[0], Pcm16);
     }
 
     [Fact]
@@ -135,7 +135,7 @@ public class AudioSourceTests : AudioFixture
         var s = Source(Constant(0.5f, Rate));
         s.volume = 0.5f;
         AudioListener.volume = 0.5f;
-        Assert.Equal(0.125f, Mix(1)[0], 1e-6f);
+        Assert.Equal(0.125f, Mix(1)[0], Pcm16);
         s.mute = true;
         Mix(480);
         Assert.Equal(0, SoundingFrames(Mix(480)));

@@ -39,8 +39,8 @@ public class AudioSpatialTests : AudioFixture
         Listener(new Vector3(5, 0, 5));
         At(new Vector3(5, 0, 5 + distance), blend, mode);
         var block = Mix(1);
-        Assert.Equal(gain, block[0], 1e-5f);
-        Assert.Equal(gain, block[1], 1e-5f);
+        Assert.Equal(gain, block[0], Pcm16);
+        Assert.Equal(gain, block[1], Pcm16);
     }
 
     [Fact]
@@ -50,13 +50,13 @@ public class AudioSpatialTests : AudioFixture
         var s = At(new Vector3(10, 0, 0));
         var block = Mix(1);
         Assert.True(block[1] > block[0] * 2f, $"left {block[0]} right {block[1]}");
-        Assert.Equal(0.2f, block[1], 1e-5f);
+        Assert.Equal(0.2f, block[1], Pcm16);
 
         // Turned to face it, the source is straight ahead again.
         SceneObject.FindObjectOfType<AudioListener>()!.transform.EulerAngles = new Vector3(0, 90, 0);
         Mix(480);
         block = Mix(1);
-        Assert.Equal(block[0], block[1], 1e-5f);
+        Assert.Equal(block[0], block[1], Pcm16);
         Assert.True(s.isPlaying);
     }
 
@@ -64,6 +64,6 @@ public class AudioSpatialTests : AudioFixture
     public void WithoutAListener3DSourcesPlayFlat()
     {
         At(new Vector3(0, 0, 50));
-        Assert.Equal(1f, Mix(1)[0]);
+        Assert.Equal(1f, Mix(1)[0], Pcm16);
     }
 }
