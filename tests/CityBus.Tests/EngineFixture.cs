@@ -39,6 +39,22 @@ public abstract class EngineFixture : IDisposable
         }
     }
 
+    /// <summary>A finger's tap at a screen point through the pointer input: over it, down, up, a frame each.</summary>
+    protected static void TapAt(System.Numerics.Vector2 at)
+    {
+        Input.SetMousePosition(at);
+        Frames(1);
+        Input.SetMouseButton(0, true);
+        Frames(1);
+        Input.SetMouseButton(0, false);
+        Frames(1);
+    }
+
+    /// <summary>A tap on the centre of a UI element, wherever it is drawn.</summary>
+    protected static void TapAt(Component element) => TapAt(element.gameObject);
+
+    protected static void TapAt(SceneObject element) => TapAt(element.GetComponent<RectTransform>()!.screenRect.center);
+
     public virtual void Dispose()
     {
         Log.Listener = null;

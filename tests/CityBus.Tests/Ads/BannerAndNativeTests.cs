@@ -21,16 +21,6 @@ public class BannerAndNativeTests : EngineFixture
         return ads;
     }
 
-    static void TapAt(System.Numerics.Vector2 at)
-    {
-        Input.SetMousePosition(at);
-        Frames(1);
-        Input.SetMouseButton(0, true);
-        Frames(1);
-        Input.SetMouseButton(0, false);
-        Frames(1);
-    }
-
     [Fact]
     public void LargeBanner_TakesThePressBeforeTheGameUi_AndOpensItsAddress()
     {

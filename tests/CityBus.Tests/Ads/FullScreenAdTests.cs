@@ -25,16 +25,6 @@ public class FullScreenAdTests : EngineFixture
         return ads;
     }
 
-    static void TapAt(Component target)
-    {
-        Input.SetMousePosition(target.GetComponent<RectTransform>()!.screenRect.center);
-        Frames(1);
-        Input.SetMouseButton(0, true);
-        Frames(1);
-        Input.SetMouseButton(0, false);
-        Frames(1);
-    }
-
     /// <summary>A completion panel whose result sequence does not run: only its reward is read.</summary>
     static WinPanel IdleWinPanel()
     {

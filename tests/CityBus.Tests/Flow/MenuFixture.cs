@@ -44,12 +44,7 @@ public abstract class MenuFixture : EngineFixture
         var at = target.GetComponent<RectTransform>()!.screenRect.center;
         var hit = UiRaycast.Pick(at);
         Assert.True(hit != null && (hit == target || hit.transform.IsChildOf(target.transform)), $"'{target.name}' is covered by '{hit?.name}'");
-        Input.SetMousePosition(at);
-        Frames(1);
-        Input.SetMouseButton(0, true);
-        Frames(1);
-        Input.SetMouseButton(0, false);
-        Frames(1);
+        TapAt(at);
     }
 
     protected static void Tap(string name) => Tap(Named(name));

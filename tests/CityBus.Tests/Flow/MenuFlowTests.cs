@@ -128,24 +128,12 @@ public class MenuFlowTests : EngineFixture
         Frames(1);
         var buttons = new List<LevelSelectData>();
         page.GetComponentsInChildren(buttons);
-        Tap(buttons.Single(b => b.index == 3).gameObject);
-        Tap(SceneObject.Find("BackButton")!);
+        TapAt(buttons.Single(b => b.index == 3).gameObject);
+        TapAt(SceneObject.Find("BackButton")!);
         Assert.False(page.activeSelf);
         Seconds(1);
         Assert.Equal("MainMenu", SceneManager.ActiveScene.name);
         Assert.False(GlobalManager.Instance.loadingPanel!.gameObject.activeSelf);
-    }
-
-    /// <summary>A finger on the object's centre: over it, down, up.</summary>
-    static void Tap(SceneObject o)
-    {
-        var at = o.GetComponent<RectTransform>()!.screenRect.center;
-        Input.SetMousePosition(at);
-        Frames(1);
-        Input.SetMouseButton(0, true);
-        Frames(1);
-        Input.SetMouseButton(0, false);
-        Frames(1);
     }
 
     [Fact]

@@ -58,16 +58,7 @@ public abstract class LevelPanelsFixture : FlowFixture
     protected static void Press(string path) => Named(path).GetComponent<Button>()!.onClick.Invoke();
 
     /// <summary>Taps a built button where it is drawn, through the pointer input and the UI raycast, as a player does.</summary>
-    protected static void Tap(string name)
-    {
-        var at = Named(name).GetComponent<RectTransform>()!.screenRect.center;
-        Input.SetMousePosition(at);
-        Frames(1);
-        Input.SetMouseButton(0, true);
-        Frames(1);
-        Input.SetMouseButton(0, false);
-        Frames(1);
-    }
+    protected static void Tap(string name) => TapAt(Named(name));
 
     protected static string TextOf(TextCounter? counter) => counter!.GetComponent<Text>()!.text;
 }

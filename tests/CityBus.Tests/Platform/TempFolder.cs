@@ -13,8 +13,17 @@ public sealed class TempFolder : IDisposable
 
     public string File(string name) => System.IO.Path.Combine(Path, name);
 
+    /// <summary>
+    /// A package install the case started may still be writing here on a worker thread: a few tries, then the folder
+    /// is left to the system's temp clean-up rather than failing a case that passed.
+    /// </summary>
     public void Dispose()
     {
-        if (Directory.Exists(Path)) Directory.Delete(Path, recursive: true);
+        for (int attempt = 0; Directory.Exists(Path); attempt++)
+        {
+            try { Directory.Delete(Path, recursive: true); }
+            catch (IOException) when (attempt < 20) { Thread.Sleep(50); }
+            catch (IOException) { return; }
+        }
     }
 }

@@ -73,16 +73,6 @@ public class AemTests : AnalyticsFixture
         Assert.Equal(2, sent.Count);
     }
 
-    static void Click(Button b)
-    {
-        Input.SetMousePosition(b.GetComponent<RectTransform>()!.screenRect.center);
-        Frames(1);
-        Input.SetMouseButton(0, true);
-        Frames(1);
-        Input.SetMouseButton(0, false);
-        Frames(1);
-    }
-
     [Fact]
     public void AButtonWithAnAEMButton_SendsItsEventWhenPressed_WithUntrimmedParameterNames()
     {
@@ -96,7 +86,7 @@ public class AemTests : AnalyticsFixture
         aem.serviceActive = false;
         Frames(1);
 
-        Click(button);
+        TapAt(button);
 
         var sent = Assert.Single(Sent());
         Assert.Equal(("engine", "play"), (sent.backend, sent.name));

@@ -43,16 +43,6 @@ public class BtnGroupTests : AnalyticsFixture
         c.btnGroupScript = group;
     }
 
-    static void Click(Button b)
-    {
-        Input.SetMousePosition(b.GetComponent<RectTransform>()!.screenRect.center);
-        Frames(1);
-        Input.SetMouseButton(0, true);
-        Frames(1);
-        Input.SetMouseButton(0, false);
-        Frames(1);
-    }
-
     List<string> Names() => Lines().Where(l => l.GetProperty("backend").GetString() == "engine")
         .Select(l => l.GetProperty("name").GetString()!).ToList();
 
@@ -78,13 +68,13 @@ public class BtnGroupTests : AnalyticsFixture
     public void APlayerClosedGroup_StaysClosed_AndAnOpenedOneTucksItselfAwaySevenSecondsLater()
     {
         Build();
-        Click(closeButton);
+        TapAt(closeButton);
         Seconds(0.3);
         Assert.Equal(new[] { "lights_close" }, Names());
         Seconds(8);
         Assert.Single(Names());
 
-        Click(openButton);
+        TapAt(openButton);
         Seconds(0.3);
         Assert.True(group.userOpened);
         Assert.Equal(new[] { "lights_close", "lights_open" }, Names());
