@@ -188,8 +188,9 @@ public sealed partial class AdsManager_AdmobMediation : Component
                     value = MemoryBand(memoryAvailable);
                 }
             }
-            // The "MemoryInfo" analytics event ("lowMemory" = value) joins here once the analytics service exists.
-            _ = value;
+            // Straight to the analytics service, past the event manager's switches.
+            Span<AnalyticsParameter> parameter = [new AnalyticsParameter("lowMemory", value)];
+            AnalyticsService.LogEvent("MemoryInfo", parameter);
             return low;
         }
         catch (Exception)
