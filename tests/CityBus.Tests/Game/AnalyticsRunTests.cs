@@ -32,7 +32,10 @@ public class AnalyticsRunTests : IDisposable
         var expected = new[] { "start_easy_0", "complete_easy_0", "start_easy_1", "complete_easy_1", "start_easy_2", "complete_easy_2" }
             .SelectMany(n => new[] { "engine:level_" + n, "service:level_" + n });
         Assert.Equal(expected, level);
-        Assert.All(names.Except(level), n => Assert.EndsWith("_btn", n));
+        // Besides the levels: the buttons the autopilot pressed, and the ad manager's memory guard, straight to the service.
+        Assert.Contains("service:MemoryInfo", names);
+        Assert.DoesNotContain("engine:MemoryInfo", names);
+        Assert.All(names.Except(level), n => Assert.True(n.EndsWith("_btn") || n == "service:MemoryInfo", n));
         Assert.Contains("Review Request Sent", output);
         Assert.Contains("Launch Request Sent", output);
         Assert.Contains("\"ReviewShown\":{\"int\":1}", File.ReadAllText(Path.Combine(dir, "prefs.json")).Replace(" ", ""));
