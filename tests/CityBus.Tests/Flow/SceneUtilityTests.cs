@@ -55,7 +55,7 @@ public class SceneUtilityTests : EngineFixture
         GlobalManager.deviceCalliber = device;
         var extra = new SceneObject("Extra");
         extra.SetActive(false);
-        new SceneObject("Spec").AddComponent<DeviceSpecManager>().objsToTurnOn = new SceneObject?[] { extra };
+        new SceneObject("DeviceClassSwitch").AddComponent<DeviceSpecManager>().objsToTurnOn = new SceneObject?[] { extra };
         Seconds(0.45);
         Assert.False(extra.activeSelf);
         Seconds(0.1);
