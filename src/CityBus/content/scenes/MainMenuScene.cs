@@ -106,7 +106,8 @@ public static class MainMenuScene
         Ui.Label(cash, "$", 44f, UiTheme.accent, TextAnchor.MiddleLeft, bold: true).Stretch(28f, 0f, 0f, 0f);
         menu.cash = Ui.Label(cash, "0", 40f, Color.white, TextAnchor.MiddleRight, bold: true, name: "Amount").Stretch(0f, 0f, 28f, 0f);
 
-        var profile = Ui.Button(bar, "", menu.ProfileBtn, UiTheme.field, "ProfileButton").Anchor(Ui.Right).At(-410f, 0f).Size(360f, 80f).Pivot(1f, 0.5f);
+        // Beside BACK, so the small banner in the middle of the top edge never covers it.
+        var profile = Ui.Button(bar, "", menu.ProfileBtn, UiTheme.field, "ProfileButton").Anchor(Ui.Left).At(290f, 0f).Size(340f, 80f).Pivot(0f, 0.5f);
         profile.GetComponent<Image>()!.cornerRadius = 28f;
         var label = profile.GetComponentInChildren<Text>()!;
         label.alignment = TextAnchor.MiddleLeft;
