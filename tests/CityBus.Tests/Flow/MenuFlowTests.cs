@@ -5,32 +5,8 @@ using CityBus.Platform;
 namespace CityBus.Tests.Flow;
 
 /// <summary>The real menu scene, driven headless: first-run state, level pages and starting a level.</summary>
-public class MenuFlowTests : EngineFixture
+public class MenuFlowTests : MenuFixture
 {
-    readonly CityBus.Tests.Platform.TempFolder cache = new();
-
-    public MenuFlowTests()
-    {
-        Device.ReachabilityOverride = Reachability.ReachableViaLocalAreaNetwork;
-        ContentPackages.Configure("file://content/packages", cache.Path);
-        ModeSelection.instance = null;
-        LevelSelection.instance = null;
-        GameContent.Register();
-    }
-
-    public override void Dispose()
-    {
-        Device.ReachabilityOverride = null;
-        base.Dispose();
-        cache.Dispose();
-    }
-
-    static void OpenMenu()
-    {
-        SceneManager.LoadNow("MainMenu");
-        Frames(2);
-    }
-
     [Fact]
     public void FirstMenu_CreatesProgressAndDate_LoadsThePreferences_AndClosesTheLoadingPanel()
     {
