@@ -1,4 +1,3 @@
-using CityBus.Content;
 using CityBus.Flow;
 using CityBus.Platform;
 
