@@ -48,5 +48,6 @@ public static class RenderSettings
         horizonColor = new Color(0.75f, 0.83f, 0.9f);
         skybox = new Material { name = "Default sky" };
         skybox.SetFloat("_Rotation", 0f);
+        WeatherSettings.Reset();
     }
 }
