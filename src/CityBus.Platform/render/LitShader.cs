@@ -60,7 +60,7 @@ internal sealed class LitShader
             vec3 glow = max(albedo.rgb - 1.0, 0.0);
             vec3 n = normalize(fragNormal);
             float wet = wetParams.x * clamp((n.y - 0.6) * 2.5, 0.0, 1.0);
-            albedo.rgb *= 1.0 - 0.45 * wet;
+            albedo.rgb *= 1.0 - 0.5 * wet;
             vec3 specular = vec3(0.0);
             vec3 lamp = lightCount > 0 ? lamps(n, fragPosition, wet, specular) : vec3(0.0);
             float sun = max(dot(n, toSun), 0.0);
@@ -70,7 +70,7 @@ internal sealed class LitShader
             {
                 // Wet ground mirrors the sky, most of all at a glancing look.
                 float f = 1.0 - max(dot(n, normalize(viewPosition - fragPosition)), 0.0);
-                lit = mix(lit, wetParams.yzw, wet * 0.55 * f * f * f);
+                lit = mix(lit, wetParams.yzw, wet * (0.12 + 0.5 * f * f * f));
             }
             finalColor = vec4(applyFog(lit, fragPosition), albedo.a);
         }

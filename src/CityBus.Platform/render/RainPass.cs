@@ -7,7 +7,7 @@ namespace CityBus.Platform;
 /// What the weather adds over the world, after the see-through pass: halos round the lit lamps, drops on the
 /// panes and the falling rain. Rain is streaks in a box that travels with the camera, each a thin quad worked
 /// out from its own fixed random numbers and the clock, so nothing is kept per drop and it all goes in a few
-/// batched draws. Only cameras drawing to the screen get rain and drops; mirrors and the minimap keep dry.
+/// batched draws. Only cameras drawing to the screen get them; mirrors and the minimap show the world alone.
 /// </summary>
 internal static class RainPass
 {
@@ -25,7 +25,7 @@ internal static class RainPass
     public static void Draw(Camera camera, in Frustum frustum, Vector3 eye, bool flipped)
     {
         bool onScreen = !flipped && !camera.orthographic;
-        bool halos = Light.Live.Count > 0;
+        bool halos = onScreen && Light.Live.Count > 0;
         bool drops = onScreen && RainDrops.Live.Count > 0;
         bool rain = onScreen && WeatherSettings.rain > 0f;
         if (!halos && !drops && !rain) return;

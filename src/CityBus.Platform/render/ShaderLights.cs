@@ -39,13 +39,14 @@ internal sealed class ShaderLights
                 fall *= fall;
                 vec3 l = toLight * inversesqrt(max(d2, 1e-6));
                 if (lightColor[i].w > -1.5) fall *= clamp((dot(-l, lightAxis[i].xyz) - lightColor[i].w) * lightAxis[i].w, 0.0, 1.0);
-                sum += lightColor[i].rgb * (fall * max(dot(n, l), 0.0));
+                // Wrapped a little round the surface, so a road met at a glancing angle still shows the pool of light.
+                sum += lightColor[i].rgb * (fall * clamp(dot(n, l) * 0.75 + 0.25, 0.0, 1.0));
                 if (shine > 0.0)
                 {
                     // A glint where the lamp mirrors in the wet ground: the mirrored view ray raised to the 16th.
                     float g = max(dot(mirrored, l), 0.0);
                     g *= g; g *= g; g *= g; g *= g;
-                    specular += lightColor[i].rgb * (fall * shine * g);
+                    specular += lightColor[i].rgb * (fall * shine * 2.0 * g);
                 }
             }
             return sum;

@@ -16,7 +16,14 @@ public sealed class LevelWeather : Component
     /// <summary>Whether traffic drives with its lamps lit in the level being played; read as each car comes out of its pool.</summary>
     public static bool carLights;
 
-    static LevelWeather() => GameStateResets.Register(() => carLights = false);
+    /// <summary>The weather of the level being played; null outside a level.</summary>
+    public static LevelWeather? current;
+
+    static LevelWeather() => GameStateResets.Register(() =>
+    {
+        carLights = false;
+        current = null;
+    });
 
     public Weather weather;
     public Color skyColor, horizonColor, fogColor, sunColor, ambientLight;
@@ -47,6 +54,7 @@ public sealed class LevelWeather : Component
 
     protected override void OnEnabled()
     {
+        current = this;
         carLights = trafficLightsOn;
         if (weather == Weather.Clear) return;
         RenderSettings.skyColor = skyColor;
@@ -66,5 +74,10 @@ public sealed class LevelWeather : Component
         var game = GameManager.instance;
         if (IsRaining && rainAmbience != null && game != null) game.ambienceSound = rainAmbience;
         Log.Info($"Level weather: {Names[(int)weather]}");
+    }
+
+    protected override void OnDisabled()
+    {
+        if (current == this) current = null;
     }
 }
