@@ -11,7 +11,7 @@ namespace CityBus.Platform;
 /// </summary>
 internal static class RainPass
 {
-    const int MaxStreaks = 2200;
+    const int MaxStreaks = 1700;
     const float BoxWidth = 34f, BoxHeight = 16f;
     const float StreakLength = 0.7f, StreakWidth = 0.012f, FallSpeed = 11f;
     const int TextureSize = 64;
@@ -36,7 +36,8 @@ internal static class RainPass
         shader.SetScene(eye, camera.drawFog);
         Rlgl.DisableBackfaceCulling();
         var light = SceneLight();
-        if (drops) Drops(light);
+        // Drops catch the light of lamps and beams too, so they stay visible on a dark night.
+        if (drops) Drops(Color.Lerp(light, Color.white, 0.3f));
         Raylib.BeginBlendMode(BlendMode.Additive);
         if (halos) Halos(camera, frustum, eye, Vector3.Transform(Vector3.UnitX, rot), Vector3.Transform(Vector3.UnitY, rot));
         if (rain) Streaks(eye, light);

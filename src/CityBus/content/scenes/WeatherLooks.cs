@@ -78,7 +78,7 @@ internal static class WeatherLooks
                 w.lampsOn = w.trafficLightsOn = true;
                 break;
             case Weather.RainNight:
-                Set(w, "#0E1320", "#232B3C", "#1B2230", 30f, 220f, new Color(0.18f, 0.21f, 0.33f), DayTimeManager.NightAmbient);
+                Set(w, "#0E1320", "#232B3C", "#1B2230", 30f, 200f, new Color(0.18f, 0.21f, 0.33f), DayTimeManager.NightAmbient);
                 w.sky = Clouds("Night rain sky", 1f, "#2A3142");
                 w.rain = 1f;
                 w.wetness = 1f;

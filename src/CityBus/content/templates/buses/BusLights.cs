@@ -72,7 +72,7 @@ public static class BusLights
         var light = beam.AddComponent<Light>();
         light.type = LightType.Spot;
         light.color = HeadGlow;
-        light.intensity = 3.6f;
+        light.intensity = 3f;
         light.range = 48f;
         light.spotAngle = 64f;
     }
