@@ -53,8 +53,15 @@ internal sealed class ShaderLights
         }
         """;
 
-    static readonly Light?[] picked = new Light?[MaxLights];
-    static readonly float[] pickedKey = new float[MaxLights];
+    /// <summary>
+    /// Metres over which a light fades out as the next one in line comes as near, so lamps hand over smoothly as the
+    /// camera drives past them instead of their pools popping in and out.
+    /// </summary>
+    const float HandOver = 12f;
+
+    // One more than the shader takes: the first left out sets where the fading ends.
+    static readonly Light?[] picked = new Light?[MaxLights + 1];
+    static readonly float[] pickedKey = new float[MaxLights + 1];
     readonly Vector4[] positions = new Vector4[MaxLights];
     readonly Vector4[] colors = new Vector4[MaxLights];
     readonly Vector4[] axes = new Vector4[MaxLights];
@@ -76,13 +83,15 @@ internal sealed class ShaderLights
     public void Set(in Frustum frustum, Vector3 eye, float hiddenBeyond, Color mirrored)
     {
         int n = Pick(frustum, eye, hiddenBeyond);
+        float cutoff = picked[MaxLights] != null ? pickedKey[MaxLights] : float.PositiveInfinity;
+        picked[MaxLights] = null;
         float farthest = 0f;
         for (int i = 0; i < n; i++)
         {
             var l = picked[i]!;
             farthest = MathF.Max(farthest, Vector3.Distance(eye, l.transform.Position) + l.range);
             var c = l.color;
-            float k = l.intensity;
+            float k = l.intensity * Math.Clamp((cutoff - pickedKey[i]) / HandOver, 0f, 1f);
             positions[i] = new Vector4(l.transform.Position, 1f / (l.range * l.range));
             if (l.type == LightType.Spot)
             {
@@ -109,10 +118,14 @@ internal sealed class ShaderLights
         Raylib.SetShaderValue(shader, wet, new Vector4(Math.Clamp(WeatherSettings.wetness, 0f, 1f), mirrored.r, mirrored.g, mirrored.b), ShaderUniformDataType.Vec4);
     }
 
+    /// <summary>What the last <see cref="Pick"/> chose, nearest first.</summary>
+    internal static ReadOnlySpan<Light?> Picked => picked.AsSpan(0, MaxLights);
+
     /// <summary>The nearest lights whose reach the camera sees, nearest first in <see cref="picked"/>; how many.</summary>
-    static int Pick(in Frustum frustum, Vector3 eye, float hiddenBeyond)
+    internal static int Pick(in Frustum frustum, Vector3 eye, float hiddenBeyond)
     {
         int n = 0;
+        picked[MaxLights] = null;
         var live = Light.Live;
         for (int i = 0; i < live.Count; i++)
         {
@@ -121,8 +134,8 @@ internal sealed class ShaderLights
             var p = l.transform.Position;
             float d = Vector3.Distance(eye, p) - l.range;
             if (d > hiddenBeyond || !frustum.Intersects(p, l.range)) continue;
-            if (n == MaxLights && d >= pickedKey[n - 1]) continue;
-            int j = n < MaxLights ? n++ : n - 1;
+            if (n == picked.Length && d >= pickedKey[n - 1]) continue;
+            int j = n < picked.Length ? n++ : n - 1;
             for (; j > 0 && pickedKey[j - 1] > d; j--)
             {
                 picked[j] = picked[j - 1];
@@ -131,6 +144,6 @@ internal sealed class ShaderLights
             picked[j] = l;
             pickedKey[j] = d;
         }
-        return n;
+        return Math.Min(n, MaxLights);
     }
 }
