@@ -4,7 +4,8 @@ using Raylib_cs;
 namespace CityBus.Platform;
 
 /// <summary>
-/// The one shader the world is drawn with: instanced, one sun plus sky-weighted ambient light, fog.
+/// The one shader the world is drawn with: instanced, one sun plus sky-weighted ambient light, the nearest
+/// lamps (<see cref="ShaderLights"/>), a wet ground's sheen, fog; colours brighter than white glow by themselves.
 /// Each instance's colour rides in the unused bottom row of its model matrix, so instances of different
 /// colours share one draw call.
 /// </summary>
