@@ -43,10 +43,10 @@ internal sealed class ShaderLights
                 sum += lightColor[i].rgb * (fall * clamp(dot(n, l) * 0.75 + 0.25, 0.0, 1.0));
                 if (shine > 0.0)
                 {
-                    // A glint where the lamp mirrors in the wet ground: the mirrored view ray raised to the 16th.
+                    // A glint where the lamp mirrors in the wet ground: the mirrored view ray raised to the 8th.
                     float g = max(dot(mirrored, l), 0.0);
-                    g *= g; g *= g; g *= g; g *= g;
-                    specular += lightColor[i].rgb * (fall * shine * 2.0 * g);
+                    g *= g; g *= g; g *= g;
+                    specular += lightColor[i].rgb * (fall * shine * 2.5 * g);
                 }
             }
             return sum;

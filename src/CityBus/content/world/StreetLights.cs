@@ -26,7 +26,7 @@ internal static class StreetLights
             lamp.transform.Position = head - new Vector3(0f, 0.3f, 0f);
             var light = lamp.AddComponent<Light>();
             light.color = Warm;
-            light.intensity = 1.7f;
+            light.intensity = 1.4f;
             light.range = 17f;
             light.halo = 1.5f;
         }
