@@ -6,6 +6,7 @@ using CityBus.Flow;
 using CityBus.Level;
 using CityBus.Platform;
 using CityBus.Tests.Content;
+using CityBus.Traffic;
 using CityBus.Utility;
 
 namespace CityBus.Tests.Level;
@@ -32,6 +33,15 @@ public class LevelWeatherTests : EngineFixture
         var lights = new List<Light>();
         SceneObject.FindObjectsOfType(lights);
         return lights.Count(l => l.gameObject.name == "StreetLight" && l.gameObject.activeInHierarchy);
+    }
+
+    /// <summary>Whether every car out on the streets shows its lamps, waiting for the traffic to come out first.</summary>
+    static void AssertTrafficLamps(bool lit)
+    {
+        var traffic = GameManager.player!.GetComponent<TrafficManager>()!;
+        FramesUntil(() => traffic.activeTrafficPool.Count >= 3);
+        foreach (var car in traffic.activeTrafficPool)
+            Assert.Equal(lit, car.GetComponent<CarLights>()!.lights!.activeSelf);
     }
 
     [Fact]
@@ -75,6 +85,7 @@ public class LevelWeatherTests : EngineFixture
         Assert.Equal(SoundNames.CityAmbience, AudioManager.Instance.loopSource2!.clip!.name);
         Assert.Null(SceneObject.FindObjectOfType<PlaySoundOnTrigger>());
         Assert.Equal(0, GameManager.player!.GetComponentInChildren<RainDrops>()!.count);
+        AssertTrafficLamps(lit: false);
     }
 
     [Fact]
@@ -84,7 +95,7 @@ public class LevelWeatherTests : EngineFixture
         Assert.Equal(DayTimeManager.NightAmbient, RenderSettings.ambientLight);
         Assert.True(WeatherSettings.rain > 0.9f && WeatherSettings.wetness > 0.9f);
         Assert.True(LitStreetLights() > 100, $"{LitStreetLights()} street lights lit");
-        Assert.True(LevelWeather.carLights);
+        AssertTrafficLamps(lit: true);
         Assert.Equal(SoundNames.RainAmbience, AudioManager.Instance.loopSource2!.clip!.name);
         Assert.True(AudioManager.Instance.loopSource2.isPlaying);
 
