@@ -45,7 +45,7 @@ public sealed class Autopilot : Component
     /// <summary>The double-reward button was pressed on the completion panel now showing.</summary>
     bool doublePressed;
 
-    /// <summary>This level's head lamps and wipers have been switched for its weather, or were not needed.</summary>
+    /// <summary>This level's lamp and wiper buttons have been pressed; each is pressed once at most.</summary>
     bool lampsPressed, wipersPressed;
     float gate, stuck;
     Vector3 stuckAt;
