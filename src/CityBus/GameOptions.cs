@@ -25,6 +25,9 @@ public sealed class GameOptions
     /// <summary>What the benchmarks open: "city1" (the default), "city2" or "menu".</summary>
     public string BenchScene { get; private set; } = "city1";
 
+    /// <summary>The weather --bench-render times after the clear day (--bench-weather W); null for none.</summary>
+    public string? BenchWeather { get; private set; }
+
     /// <summary>A UI script to play through the real input path (--ui-script FILE).</summary>
     public string? UiScript { get; private set; }
 
@@ -43,6 +46,7 @@ public sealed class GameOptions
         "  --analytics-url URL  send the analytics event log to the collector at URL (http or https)\n" +
         "  --no-analytics     record no analytics events\n" +
         "  --bench-scene S    what --bench and --bench-render open: city1 (default), city2 or menu\n" +
+        "  --bench-weather W  with --bench-render: then time the same level in weather W (overcast, rain, dusk, night, rain-night)\n" +
         "  --ui-script FILE   press buttons and keys as FILE says, check what shows (exit 4 on a failed step)\n" +
         "  --ad-host URL      serve ads from URL (file://FOLDER or http(s)://SERVER) instead of the shipped house ads\n" +
         "  --ad-viewer MODE   watch (wait for the close button and any reward) or skip (close as early as allowed)";
@@ -87,6 +91,11 @@ public sealed class GameOptions
                     if (value == null || Array.IndexOf(Content.BenchScene.Names, value) < 0) { error = "--bench-scene needs city1, city2 or menu."; return null; }
                     o.BenchScene = value;
                     break;
+                case "--bench-weather":
+                    if (value == null || Array.IndexOf(Level.LevelWeather.Names, value) <= 0)
+                    { error = "--bench-weather needs overcast, rain, dusk, night or rain-night."; return null; }
+                    o.BenchWeather = value;
+                    break;
                 case "--ui-script":
                     o.UiScript = value;
                     if (string.IsNullOrWhiteSpace(value)) { error = "--ui-script needs a file."; return null; }
@@ -111,6 +120,7 @@ public sealed class GameOptions
         if (o.Monkey != null && o.Autopilot != null) { error = "--monkey and --autopilot both play the game; choose one."; return null; }
         if (o.NoAnalytics && o.AnalyticsUrl != null) { error = "--analytics-url and --no-analytics exclude each other."; return null; }
         if (o.BenchScene != "city1" && engine.Bench == null && engine.BenchRender == null) { error = "--bench-scene goes with --bench or --bench-render."; return null; }
+        if (o.BenchWeather != null && (engine.BenchRender == null || o.BenchScene == "menu")) { error = "--bench-weather goes with --bench-render of a city."; return null; }
         return o;
     }
 }

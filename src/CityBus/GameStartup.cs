@@ -48,7 +48,7 @@ public static class GameStartup
             Log.CloseFile();
             return 2;
         }
-        Action? started = bench && !menuBench ? BenchScene.Started : null;
+        Action? started = bench && !menuBench ? () => BenchScene.Started(game.BenchWeather) : null;
         if (game.Autopilot != null && !bench)
         {
             if (!Autopilot.Check(game.Autopilot, out var scenario, out string refused))

@@ -9,6 +9,7 @@ public sealed class BenchStats
     public BenchStats(int capacity) { samples = new double[capacity]; }
 
     public int Count => count;
+    public int Capacity => samples.Length;
 
     public void Add(double value)
     {

@@ -41,12 +41,23 @@ public sealed class WindowHost
             double last = 0;
             var bench = options.BenchRender is { } benchSeconds ? new BenchStats((int)(benchSeconds * 2000) + 16) : null;
             int maxDrawCalls = 0;
+            double benchFrom = BenchWarmUp, firstMedian = 0;
+            string? variant = null;
             while (!HostLoop.ShouldStop(options))
             {
                 if (bench != null)
                 {
-                    if (Time.UnscaledTime >= BenchWarmUp + options.BenchRender!.Value) { PrintRenderBench(bench, maxDrawCalls); break; }
-                    if (Time.UnscaledTime >= BenchWarmUp && Time.UnscaledDeltaTime > 0f)
+                    if (Time.UnscaledTime >= benchFrom + options.BenchRender!.Value)
+                    {
+                        if (variant != null) { PrintVariantBench(variant, bench, firstMedian); break; }
+                        PrintRenderBench(bench, maxDrawCalls);
+                        if (!RenderBenchVariant.Pending) break;
+                        firstMedian = bench.Percentile(0.5);
+                        variant = RenderBenchVariant.Start();
+                        bench = new BenchStats(bench.Capacity);
+                        benchFrom = Time.UnscaledTime + BenchWarmUp;
+                    }
+                    if (Time.UnscaledTime >= benchFrom && Time.UnscaledDeltaTime > 0f)
                     {
                         bench.Add(1.0 / Time.UnscaledDeltaTime);
                         maxDrawCalls = Math.Max(maxDrawCalls, SceneRenderer.drawCalls);
@@ -120,6 +131,11 @@ public sealed class WindowHost
         Console.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture,
             "bench-render median_fps={0:0.0} p5_fps={1:0.0} draw_calls={2} triangles={3}",
             fps.Percentile(0.5), fps.Percentile(0.05), drawCalls, SceneRenderer.triangles));
+
+    static void PrintVariantBench(string variant, BenchStats fps, double firstMedian) =>
+        Console.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            "bench-render-variant name={0} median_fps={1:0.0} p5_fps={2:0.0} ratio={3:0.000} triangles={4}",
+            variant, fps.Percentile(0.5), fps.Percentile(0.05), firstMedian > 0 ? fps.Percentile(0.5) / firstMedian : 0, SceneRenderer.triangles));
 
     /// <summary>The 3D scene, then the UI over it.</summary>
     static void DrawFrame()

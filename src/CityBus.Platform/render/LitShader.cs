@@ -4,7 +4,8 @@ using Raylib_cs;
 namespace CityBus.Platform;
 
 /// <summary>
-/// The one shader the world is drawn with: instanced, one sun plus sky-weighted ambient light, fog.
+/// The one shader the world is drawn with: instanced, one sun plus sky-weighted ambient light, the nearest
+/// lamps (<see cref="ShaderLights"/>), a wet ground's sheen, fog; colours brighter than white glow by themselves.
 /// Each instance's colour rides in the unused bottom row of its model matrix, so instances of different
 /// colours share one draw call.
 /// </summary>
@@ -50,21 +51,35 @@ internal sealed class LitShader
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
         {{ShaderFog.Source}}
+        {{ShaderLights.Source}}
         out vec4 finalColor;
         void main()
         {
             // Pictures are stored top row first; our texture coordinates count up from the bottom.
             vec4 albedo = texture(texture0, vec2(fragTexCoord.x, 1.0 - fragTexCoord.y)) * fragColor;
+            // Colours brighter than white are lamps: what is over 1 shines by itself, day or night.
+            vec3 glow = max(albedo.rgb - 1.0, 0.0);
             vec3 n = normalize(fragNormal);
+            float wet = wetParams.x * clamp((n.y - 0.6) * 2.5, 0.0, 1.0);
+            albedo.rgb *= 1.0 - 0.5 * wet;
+            vec3 specular = vec3(0.0);
+            vec3 lamp = lightCount > 0 ? lamps(n, fragPosition, wet, specular) : vec3(0.0);
             float sun = max(dot(n, toSun), 0.0);
             float sky = 0.8 + 0.2 * n.y;
-            vec3 lit = albedo.rgb * (ambientColor * sky + sunColor * sun);
+            vec3 lit = albedo.rgb * (ambientColor * sky + sunColor * sun + lamp) + glow + specular;
+            if (wet > 0.0)
+            {
+                // Wet ground mirrors the sky, most of all at a glancing look.
+                float f = 1.0 - max(dot(n, normalize(viewPosition - fragPosition)), 0.0);
+                lit = mix(lit, wetParams.yzw, wet * (0.12 + 0.5 * f * f * f));
+            }
             finalColor = vec4(applyFog(lit, fragPosition), albedo.a);
         }
         """;
 
     readonly int toSun, sunColor, ambientColor, uvTransform;
     readonly ShaderFog fog;
+    readonly ShaderLights lights;
 
     LitShader(Raylib_cs.Shader shader, int instance)
     {
@@ -74,6 +89,7 @@ internal sealed class LitShader
         sunColor = Raylib.GetShaderLocation(shader, "sunColor");
         ambientColor = Raylib.GetShaderLocation(shader, "ambientColor");
         this.fog = new ShaderFog(shader);
+        lights = new ShaderLights(shader);
         uvTransform = Raylib.GetShaderLocation(shader, "uvTransform");
     }
 
@@ -113,6 +129,9 @@ internal sealed class LitShader
         Set(ambientColor, Rgb(RenderSettings.ambientLight));
         this.fog.Set(eye, fog);
     }
+
+    /// <summary>Called once per camera after <see cref="SetScene"/>: the lamps it sees and how wet the ground is.</summary>
+    public void SetLights(in Frustum frustum, Vector3 eye, float hiddenBeyond) => lights.Set(frustum, eye, hiddenBeyond, Sky.HorizonColor);
 
     /// <summary>
     /// For draws without an instance buffer (static chunks): every vertex then reads this one packed matrix

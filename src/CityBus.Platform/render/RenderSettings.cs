@@ -26,7 +26,7 @@ public static class RenderSettings
     /// <summary>
     /// The sky's look: floats "_Rotation" (degrees about the vertical, turning the clouds), "_CloudCover" (0..1),
     /// "_SunSize" (the disc's radius in degrees), and colours "_SkyColor"/"_HorizonColor" overriding the two
-    /// above. Null paints the plain gradient without sun or clouds.
+    /// above and "_CloudColor" tinting the clouds. Null paints the plain gradient without sun or clouds.
     /// </summary>
     public static Material? skybox;
 
@@ -48,5 +48,6 @@ public static class RenderSettings
         horizonColor = new Color(0.75f, 0.83f, 0.9f);
         skybox = new Material { name = "Default sky" };
         skybox.SetFloat("_Rotation", 0f);
+        WeatherSettings.Reset();
     }
 }

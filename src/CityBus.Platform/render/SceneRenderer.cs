@@ -182,6 +182,7 @@ public static class SceneRenderer
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.SetCullFace(cullOutward);
         shader!.SetScene(eye, camera.drawFog);
+        shader.SetLights(frustum, eye, Culling.FogHidesBeyond(camera));
 
         FillBatches(camera, frustum, eye);
         for (int i = 0; i < batches.Count; i++)
@@ -199,6 +200,7 @@ public static class SceneRenderer
             DrawInstances(b);
         }
         AlphaPass.Draw(camera, frustum, eye);
+        RainPass.Draw(camera, frustum, eye, flipped);
         Rlgl.EnableDepthMask();
 
         Rlgl.SetCullFace(CullBack);

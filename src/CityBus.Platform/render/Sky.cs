@@ -41,6 +41,7 @@ internal static class Sky
         uniform vec3 sunColor;
         uniform vec4 fogColor;
         uniform vec4 skyParams; // rotation (radians), cloud cover 0..1, cos of the sun's radius, sun on/off
+        uniform vec3 cloudTint;
         out vec4 finalColor;
         void main()
         {
@@ -60,7 +61,7 @@ internal static class Sky
                 vec2 across = vec2(c * d.x - s * d.z, s * d.x + c * d.z) / (up + 0.12);
                 float n = texture(texture0, across * 0.11).r;
                 float cover = smoothstep(1.0 - skyParams.y, 1.25 - skyParams.y, n) * smoothstep(0.0, 0.18, up);
-                vec3 cloud = mix(vec3(0.78, 0.8, 0.85), vec3(1.0), clamp(n * 1.4 - 0.3, 0.0, 1.0)) + sunColor * 0.15 * max(toward, 0.0);
+                vec3 cloud = (mix(vec3(0.78, 0.8, 0.85), vec3(1.0), clamp(n * 1.4 - 0.3, 0.0, 1.0)) + sunColor * 0.15 * max(toward, 0.0)) * cloudTint;
                 col = mix(col, cloud, cover * 0.92);
             }
             if (fogColor.a > 0.0) col = mix(col, fogColor.rgb, fogColor.a * (1.0 - smoothstep(0.0, 0.22, up)));
@@ -71,7 +72,7 @@ internal static class Sky
     static Raylib_cs.Shader shader;
     static bool loaded, failed;
     static Texture? noise;
-    static int camForward, camRight, camUp, skyColor, horizonColor, toSun, sunColor, fogColor, skyParams;
+    static int camForward, camRight, camUp, skyColor, horizonColor, toSun, sunColor, fogColor, skyParams, cloudTint;
 
     /// <summary>The colour the sky's camera clears to: the horizon, which is what shows if the sky cannot be drawn.</summary>
     public static Color HorizonColor => RenderSettings.skybox is { } m && m.HasColor("_HorizonColor") ? m.GetColor("_HorizonColor") : RenderSettings.horizonColor;
@@ -104,6 +105,8 @@ internal static class Sky
         Set(horizonColor, Rgb(HorizonColor));
         Set(toSun, towardSun);
         Set(sunColor, Rgb(RenderSettings.sunColor));
+        // "_CloudColor" darkens the clouds of a rainy or night sky; white clouds otherwise.
+        Set(cloudTint, sky != null && sky.HasColor("_CloudColor") ? Rgb(sky.GetColor("_CloudColor")) : Vector3.One);
         Raylib.SetShaderValue(shader, fogColor, new Vector4(fog.r, fog.g, fog.b, RenderSettings.fog && camera.drawFog ? 1f : 0f), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(shader, skyParams,
             new Vector4((sky?.GetFloat("_Rotation") ?? 0f) * MathX.Deg2Rad, cover, MathF.Cos(sunRadius * MathX.Deg2Rad), sky != null ? 1f : 0f),
@@ -153,6 +156,7 @@ internal static class Sky
         sunColor = Raylib.GetShaderLocation(shader, "sunColor");
         fogColor = Raylib.GetShaderLocation(shader, "fogColor");
         skyParams = Raylib.GetShaderLocation(shader, "skyParams");
+        cloudTint = Raylib.GetShaderLocation(shader, "cloudTint");
         noise = CloudNoise.Make(NoiseSize);
         loaded = true;
         return true;

@@ -34,9 +34,10 @@ public static class BenchScene
         return SceneNames.MainMenu;
     }
 
-    /// <summary>Called once the scene is loaded.</summary>
-    public static void Started()
+    /// <summary>Called once the scene is loaded; with a <paramref name="weather"/>, the render benchmark times the level in it next.</summary>
+    public static void Started(string? weather)
     {
+        if (weather != null) RenderBenchVariant.Set(weather, () => WeatherLooks.Switch(LevelWeather.Parse(weather, MainMenu.cityLevel)));
         GlobalManager.Instance.GetCurrentLevelNum();
         new SceneObject("BenchAutopilot").AddComponent<BenchAutopilot>();
         HeadlessHost.BenchLoad("vehicles", TrafficTemplates.Vehicles, () => Traffic()?.activeTrafficPool.Count ?? 0);

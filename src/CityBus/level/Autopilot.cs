@@ -44,6 +44,9 @@ public sealed class Autopilot : Component
     bool finished, failed, written, reportWritten;
     /// <summary>The double-reward button was pressed on the completion panel now showing.</summary>
     bool doublePressed;
+
+    /// <summary>This level's lamp and wiper buttons have been pressed; each is pressed once at most.</summary>
+    bool lampsPressed, wipersPressed;
     float gate, stuck;
     Vector3 stuckAt;
     double nextProgressLine;
@@ -181,6 +184,7 @@ public sealed class Autopilot : Component
             traffic = GameManager.player?.GetComponent<TrafficManager>();
             report.levels.Add(playing);
             stuck = 0f;
+            lampsPressed = wipersPressed = false;
             Log.Info($"Autopilot: level {MainMenu.cityLevel + 1} started.");
         }
         if (traffic != null && playing != null)
@@ -234,6 +238,7 @@ public sealed class Autopilot : Component
             if (Time.UnscaledTime >= gate) Click(ui.HUDPanel!.GetComponent<HUD>()?.startEngine);
             return;
         }
+        if (Time.UnscaledTime >= gate) SwitchForWeather(gm, ui);
         var target = gm.parkingPlace;
         if (target == null)
         {
@@ -248,6 +253,25 @@ public sealed class Autopilot : Component
             nextProgressLine = Time.GameTime + 30f;
             var p = bus.transform.Position;
             Log.Info($"Autopilot: at ({p.X:0}, {p.Z:0}), {bus.speed:0} km/h, {driver.remaining:0} m to the next stop.");
+        }
+    }
+
+    /// <summary>Like a careful driver: head lamps on in the dark and wipers on in the rain, each pressed once, one at a time.</summary>
+    void SwitchForWeather(GameManager gm, UIManager ui)
+    {
+        var weather = LevelWeather.current;
+        var bus = gm.currentBusProperties;
+        if (weather == null || bus == null) return;
+        var hud = ui.HUDPanel!.transform;
+        if (!lampsPressed && weather.IsDark && bus.headLights != null && !bus.headLights.activeSelf)
+        {
+            lampsPressed = true;
+            Click(hud.FindDeep("HeadLightsButton")?.gameObject);
+        }
+        else if (!wipersPressed && weather.IsRaining && bus.wipers != null && !bus.wipers.isActiveAndEnabled)
+        {
+            wipersPressed = true;
+            Click(hud.FindDeep("WipersButton")?.gameObject);
         }
     }
 

@@ -21,9 +21,12 @@ public sealed class DayTimeManager : Component
     public AudioClip? mainMenuAmbienceDay;
     public AudioClip? mainMenuAmbienceNight;
 
-    /// <summary>The light of a night: the moon instead of the sun.</summary>
-    public Color nightAmbient = new(0.16f, 0.18f, 0.3f);
-    public Color nightSun = new(0.22f, 0.26f, 0.42f);
+    /// <summary>The light of a night: the moon instead of the sun. The night levels take it too.</summary>
+    public static readonly Color NightAmbient = new(0.16f, 0.18f, 0.3f);
+    public static readonly Color NightSun = new(0.22f, 0.26f, 0.42f);
+
+    public Color nightAmbient = NightAmbient;
+    public Color nightSun = NightSun;
 
     /// <summary>True once this start chose the day look.</summary>
     public bool isDay { get; private set; }

@@ -62,6 +62,10 @@ public class CommandLineRunTests
     [InlineData(2, "--headless", "--bench-render", "1")]
     [InlineData(2, "--headless", "--bench", "1", "--bench-scene", "city9")]
     [InlineData(2, "--headless", "--bench-scene", "city2")]
+    [InlineData(2, "--bench-render", "1", "--bench-weather", "fog")]
+    [InlineData(2, "--bench-render", "1", "--bench-weather", "clear")]
+    [InlineData(2, "--headless", "--bench", "1", "--bench-weather", "rain")]
+    [InlineData(2, "--bench-render", "1", "--bench-scene", "menu", "--bench-weather", "night")]
     [InlineData(2, "--bench-render-ceiling", "1")]
     [InlineData(2, "--bench-render-ceiling", "1", "1")]
     [InlineData(2, "--headless", "--bench-render-ceiling", "1", "1000")]
@@ -88,6 +92,17 @@ public class CommandLineRunTests
         // Timing starts once the streets are busy, so both counts are well above nothing.
         Assert.True(int.Parse(timed.Groups[1].Value) >= 10 && int.Parse(timed.Groups[2].Value) >= 10, timed.Value);
         Assert.Matches(@"(?m)^bench-traffic vehicles=24 pedestrians=30 frame_ms=\d+\.\d{3}$", output);
+    }
+
+    [WindowFact]
+    public void RenderBenchmark_WithAWeather_TimesTheClearDayThenTheSameLevelInIt()
+    {
+        using var data = new TempFolder();
+        var (code, output) = GameProcess.Run(Limit, "--bench-render", "1", "--bench-weather", "rain-night", "--data-dir", data.Path);
+        Assert.True(code == 0, output);
+        Assert.Matches(@"(?m)^bench-render median_fps=\d+\.\d p5_fps=\d+\.\d draw_calls=\d+ triangles=\d+$", output);
+        Assert.Matches(@"(?m)^bench-render-variant name=rain-night median_fps=\d+\.\d p5_fps=\d+\.\d ratio=\d+\.\d{3} triangles=\d+$", output);
+        Assert.Contains("Level weather: rain-night", output);
     }
 
     [WindowFact]

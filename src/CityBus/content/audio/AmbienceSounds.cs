@@ -1,7 +1,7 @@
 namespace CityBus.Content;
 
 /// <summary>
-/// Background beds: the city around a level, and the menu's day and night garden. Stereo loops
+/// Background beds: the city around a level, the rain over it, and the menu's day and night garden. Stereo loops
 /// built from circular layers (noise beds that repeat exactly and events that wrap round), so they
 /// have no seam.
 /// </summary>
@@ -60,6 +60,37 @@ internal static class AmbienceSounds
         Owl(l, r, 5.2f, -0.3f);
         Owl(l, r, 14.6f, 0.35f);
         return Stereo(l, r, 0.4f);
+    }
+
+    /// <summary>Rain on the street: a steady hiss, the patter of drops near by, gutters and a far rumble of traffic; 16 s loop.</summary>
+    public static SynthSound Rain()
+    {
+        var (l, r) = Bed(16f);
+        int len = l.Length;
+        var hissL = new Svf(5200f, 0.6f, Rate);
+        var hissR = new Svf(5200f, 0.6f, Rate);
+        l.PeriodicNoise(401, x => hissL.Band(x) * 0.55f, i => 0.85f + 0.15f * MathF.Sin(Dsp.TwoPi * 3f * i / len));
+        r.PeriodicNoise(402, x => hissR.Band(x) * 0.55f, i => 0.85f + 0.15f * MathF.Cos(Dsp.TwoPi * 2f * i / len));
+        var patterL = new Svf(1600f, 0.5f, Rate);
+        var patterR = new Svf(1600f, 0.5f, Rate);
+        l.PeriodicNoise(403, x => patterL.Band(x) * 0.3f);
+        r.PeriodicNoise(404, x => patterR.Band(x) * 0.3f);
+        var rumbleL = new Svf(140f, 0.7f, Rate);
+        var rumbleR = new Svf(140f, 0.7f, Rate);
+        l.PeriodicNoise(405, x => rumbleL.Low(x) * 1.6f);
+        r.PeriodicNoise(406, x => rumbleR.Low(x) * 1.6f);
+        var n = new Noise(407);
+        // Single drops on roofs, cars and puddles: short ringing ticks at their own pitch, spread round the listener.
+        for (int k = 0; k < 420; k++)
+        {
+            float at = n.Range(0f, 16f), pitch = n.Range(900f, 3800f), pan = n.Range(-0.9f, 0.9f), gain = n.Range(0.04f, 0.16f);
+            var ring = new Svf(pitch, 4f, Rate);
+            var grain = new Noise(500u + (uint)k);
+            Event(l, r, at, 0.05f, t => ring.Band(grain.Next() * MathF.Exp(-t * 900f)) * MathF.Exp(-t * 70f), _ => pan, gain);
+        }
+        CarPass(l, r, 4.5f, 3.2f, true, 0.25f, 410u);
+        CarPass(l, r, 11.5f, 3.6f, false, 0.2f, 411u);
+        return Stereo(l, r, 0.5f);
     }
 
     static (Layer l, Layer r) Bed(float seconds) => (new Layer(seconds, Rate, true), new Layer(seconds, Rate, true));

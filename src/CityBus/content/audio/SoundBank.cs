@@ -156,6 +156,7 @@ public static class SoundBank
             [SoundNames.StopBell] = VehicleSounds.StopBell,
             [SoundNames.LevelTheme] = MenuAndThemeMusic.LevelTheme,
             [SoundNames.CityAmbience] = AmbienceSounds.City,
+            [SoundNames.RainAmbience] = AmbienceSounds.Rain,
             [SoundNames.MainMenuMusic] = MenuAndThemeMusic.MainMenu,
             [SoundNames.MainMenuAmbienceDay] = AmbienceSounds.MenuDay,
             [SoundNames.MainMenuAmbienceNight] = AmbienceSounds.MenuNight,

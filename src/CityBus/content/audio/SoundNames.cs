@@ -51,6 +51,7 @@ public static class SoundNames
     // Music and beds.
     public const string LevelTheme = "levelTheme";
     public const string CityAmbience = "cityAmbience";
+    public const string RainAmbience = "rainAmbience";
     public const string MainMenuMusic = "mainMenuMusic";
     public const string MainMenuAmbienceDay = "mainMenuAmbienceDay";
     public const string MainMenuAmbienceNight = "mainMenuAmbienceNight";

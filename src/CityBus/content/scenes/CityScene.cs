@@ -65,6 +65,7 @@ public static class CityScene
             levelObjects.Add(level.transform);
         }
         LevelBuilder.Build(town, levelObjects);
+        WeatherLooks.Dress(town, levelObjects);
         foreach (var level in levelObjects) level.gameObject.SetActive(false);
 
         var rig = new SceneObject("CameraRig");

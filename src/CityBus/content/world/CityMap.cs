@@ -29,6 +29,9 @@ public sealed class CityMap
     public List<CityMapStart> levelStarts { get; set; } = new();
     public List<CityMapLevel> levels { get; set; } = new();
 
+    /// <summary>Each level's weather and time of day, in level order ("clear", "overcast", "rain", "dusk", "night", "rain-night"); a level past the end has a clear day.</summary>
+    public List<string> weather { get; set; } = new();
+
     /// <summary>"" for the first city's downtown look, "riverside" for the river town's own colours, terrain and streets.</summary>
     public string style { get; set; } = "";
     public CityMapRiver? river { get; set; }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityBus.Driving;
 using CityBus.Flow;
 using CityBus.Platform;
 
@@ -96,12 +97,33 @@ public static class BusFittings
             BusKit.Part("Arm", pivot, BusKit.Dark, new Vector3(0f, arm * 0.5f, 0f), new Vector3(0.035f, arm, 0.03f));
             sweep.Rotation(name, new(0f, rest, KeyInterpolation.Smooth), new(WiperSweep * 0.5f, up, KeyInterpolation.Smooth), new(WiperSweep, rest));
         }
+        WindscreenDrops(kit, wipers, arm);
         var controller = new AnimatorController(d.name + " Wipers");
         controller.AddState("Sweep", sweep);
         var animator = wipers.gameObject.AddComponent<Animator>();
         animator.controller = controller;
         animator.enabled = false;
         return animator;
+    }
+
+    /// <summary>
+    /// The drops on the windscreen, in a plane just outside the glass and behind the arms, with their origin at the
+    /// foot of the screen; the same plane the arms turn in, so each arm's blade clears what it passes.
+    /// </summary>
+    static void WindscreenDrops(BusKit kit, Transform wipers, float arm)
+    {
+        var d = kit.design;
+        var pane = BusKit.Group("WindscreenDrops", wipers, new Vector3(0f, -0.04f, -0.012f));
+        var rain = wipers.gameObject.AddComponent<WindscreenRain>();
+        rain.drops = pane.AddComponent<RainDrops>();
+        rain.arms = [wipers.Find("LeftArm"), wipers.Find("RightArm")];
+        // The arms' pivots sit in the wipers' frame, 0.04 above the drops' origin: shift them into the pane's.
+        rain.pivotLift = 0.04f;
+        rain.armLength = arm + 0.05f;
+        rain.halfWidth = d.halfWidth - 0.12f;
+        rain.height = BusShell.ScreenTop(d) - BusShell.ScreenBottom(d) - 0.04f;
+        rain.shelterCenter = new Vector3(0f, d.height * 0.5f, (d.frontZ + d.rearZ) * 0.5f);
+        rain.shelterHalfSize = new Vector3(d.halfWidth + 0.1f, d.height * 0.5f + 0.1f, (d.frontZ - d.rearZ) * 0.5f + 0.1f);
     }
 
     /// <summary>Rear-view mirrors hanging from arms that reach forward and out from the top front corners.</summary>

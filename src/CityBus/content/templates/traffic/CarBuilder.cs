@@ -24,7 +24,7 @@ public static class CarBuilder
 
     static readonly Color Glass = new(0.11f, 0.15f, 0.2f), Rubber = new(0.07f, 0.07f, 0.08f), Hub = new(0.62f, 0.64f, 0.67f),
         Bumper = new(0.17f, 0.18f, 0.2f), HeadLamp = new(1f, 0.97f, 0.86f), TailLamp = new(0.86f, 0.08f, 0.06f), Plate = new(0.93f, 0.93f, 0.9f),
-        TaxiSign = new(1f, 0.86f, 0.25f);
+        TaxiSign = new(1f, 0.86f, 0.25f), HeadGlow = new(1f, 0.94f, 0.8f), TailGlow = new(1f, 0.12f, 0.08f);
 
     static readonly Material trimMaterial = new() { name = "TrafficTrim", color = Color.white };
 
@@ -65,7 +65,42 @@ public static class CarBuilder
         zone.size = new Vector3(d.width - 0.6f, 1.2f, DetectorLength);
         zone.center = new Vector3(0f, 0.9f, 0f);
         detector.AddComponent<TrafficDetector>();
+        Lamps(d, root.transform);
         return root;
+    }
+
+    /// <summary>The height of the waist line, where the head lamps sit.</summary>
+    static float Belt(CarDesign d) => d.style switch
+    {
+        CarStyle.Suv => 1.1f,
+        CarStyle.Van or CarStyle.Pickup => 1.05f,
+        CarStyle.BoxTruck => 1.3f,
+        _ => 0.95f,
+    };
+
+    static float TailLampY(CarDesign d) => d.style == CarStyle.BoxTruck ? Clearance + 0.7f : Belt(d) - 0.17f;
+
+    /// <summary>Halos over the head and tail lamps, hidden until <see cref="CarLights"/> finds the level dark or wet.</summary>
+    static void Lamps(CarDesign d, Transform root)
+    {
+        var lights = new SceneObject("Lights", root);
+        lights.SetActive(false);
+        for (int s = -1; s <= 1; s += 2)
+        {
+            Glow(lights.transform, HeadGlow, new Vector3(s * (d.halfWidth - 0.3f), Belt(d) - 0.2f, d.halfLength + 0.06f), 0.8f);
+            Glow(lights.transform, TailGlow, new Vector3(s * (d.halfWidth - 0.17f), TailLampY(d), -d.halfLength - 0.06f), 0.6f);
+        }
+        root.gameObject.AddComponent<CarLights>().lights = lights;
+    }
+
+    static void Glow(Transform parent, Color color, Vector3 position, float size)
+    {
+        var glow = new SceneObject("Glow", parent);
+        glow.transform.LocalPosition = position;
+        var light = glow.AddComponent<Light>();
+        light.color = color;
+        light.range = 0f;
+        light.halo = size;
     }
 
     static void Renderer(Transform parent, string name, Mesh mesh, Material material)
@@ -81,13 +116,7 @@ public static class CarBuilder
     {
         float hl = d.halfLength, hw = d.halfWidth, top = d.height;
         bool truck = d.style == CarStyle.BoxTruck;
-        float belt = d.style switch
-        {
-            CarStyle.Suv => 1.1f,
-            CarStyle.Van or CarStyle.Pickup => 1.05f,
-            CarStyle.BoxTruck => 1.3f,
-            _ => 0.95f,
-        };
+        float belt = Belt(d);
         float wheel = d.style switch
         {
             CarStyle.Sedan or CarStyle.Hatchback or CarStyle.Estate => 0.33f,
@@ -157,7 +186,7 @@ public static class CarBuilder
         }
 
         // Bumpers, grille, plates and lamps.
-        float rearFace = -hl, lampY = truck ? Clearance + 0.7f : belt - 0.17f;
+        float rearFace = -hl, lampY = TailLampY(d);
         trim.color = Bumper;
         trim.AddBox(new Vector3(0f, Clearance + 0.12f, hl - 0.06f), new Vector3(d.width + 0.04f, 0.2f, 0.2f));
         trim.AddBox(new Vector3(0f, Clearance + 0.12f, rearFace + 0.06f), new Vector3(d.width + 0.04f, 0.2f, 0.2f));
