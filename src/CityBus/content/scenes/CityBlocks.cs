@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityBus.Flow;
 using CityBus.Platform;
+using CityBus.Utility;
 
 namespace CityBus.Content;
 
@@ -48,7 +49,7 @@ public static class CityBlocks
                 Buildings(t, rng, cx, cz, blockSize - pave * 2f);
                 Trees(t, rng, cx, cz, blockSize);
             }
-        StaticBatch.Combine(root);
+        root.AddComponent<StaticBatcher>();
         return root;
     }
 

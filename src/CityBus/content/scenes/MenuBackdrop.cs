@@ -8,14 +8,16 @@ using CityBus.Utility;
 namespace CityBus.Content;
 
 /// <summary>
-/// The street behind the menu: a few city blocks, the chosen bus parked at the kerb, a flock of birds
-/// circling over the roofs, and the camera looking at the bus past the front page.
+/// The street behind the menu: a few city blocks, the chosen bus parked at the kerb, a fountain in the
+/// crossing ahead, a flock of birds circling over the roofs, and the camera looking at the bus past the
+/// front page.
 /// </summary>
 internal static class MenuBackdrop
 {
     public static SceneObject Build(out SceneObject?[] headLights, out SceneObject birds)
     {
         var env = new SceneObject("Environment");
+        env.AddComponent<SlowFog>();
         RenderSettings.fog = true;
         RenderSettings.fogColor = DayTimeManager.DayFog;
         RenderSettings.fogMode = FogMode.Linear;
@@ -32,6 +34,7 @@ internal static class MenuBackdrop
         headLights = new[] { bus?.headLights };
 
         birds = Flock(env.transform);
+        MenuFountain.Build(env.transform, new Vector3(-38f, 0f, 24f));
 
         var camera = new SceneObject("Main Camera", env.transform) { tag = Tags.MainCamera };
         camera.transform.Position = new Vector3(-43f, 2.2f, -30f);
@@ -85,7 +88,7 @@ internal static class MenuBackdrop
     public static Sprite SideShade => Gradient("menu-side-shade", 256, 4, (x, _) => 1f - MathF.Pow(x, 2.2f));
 
     /// <summary>The top bar's ground, fading out downward.</summary>
-    public static Sprite TopShade => Gradient("menu-top-shade", 4, 64, (_, y) => 1f - MathF.Pow(y, 3f) * 0.6f);
+    public static Sprite TopShade => Gradient("menu-top-shade", 4, 64, (_, y) => 1f - MathF.Pow(y, 2.5f));
 
     static readonly Dictionary<string, Sprite> shades = new();
 
@@ -101,7 +104,8 @@ internal static class MenuBackdrop
                 px[i] = px[i + 1] = px[i + 2] = 255;
                 px[i + 3] = (byte)MathF.Round(MathX.Clamp01(alpha((x + 0.5f) / w, (y + 0.5f) / h)) * 255f);
             }
-        s = Sprite.Create(new Texture(w, h, px, name));
+        // Clamped, so the stretched picture's far edge does not blend with its near one into a hard line.
+        s = Sprite.Create(new Texture(w, h, px, name) { clampEdges = true });
         shades[name] = s;
         return s;
     }
