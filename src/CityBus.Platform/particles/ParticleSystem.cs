@@ -4,8 +4,7 @@ namespace CityBus.Platform;
 
 /// <summary>
 /// A small CPU particle emitter. It emits along its object's up axis within a cone, moves each particle under
-/// gravity in game time and draws it as a small sphere (pooled children, so they batch with the world's other
-/// spheres). With <see cref="collision"/> on, each particle's step is ray-cast: a hit ends the particle, is kept as
+/// gravity in game time and draws it as a small sphere (pooled children, drawn together in one instanced call). With <see cref="collision"/> on, each particle's step is ray-cast: a hit ends the particle, is kept as
 /// a <see cref="ParticleCollisionEvent"/> for the frame, and the handlers on this object
 /// (<see cref="IParticleCollisionHandler"/>) hear once per object hit. Allocates nothing once its pool is made.
 /// </summary>

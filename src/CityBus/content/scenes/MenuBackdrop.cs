@@ -10,7 +10,7 @@ namespace CityBus.Content;
 /// <summary>
 /// The street behind the menu: a few city blocks, the chosen bus parked at the kerb, a fountain in the
 /// crossing ahead, a flock of birds circling over the roofs, and the camera looking at the bus past the
-/// front page.
+/// front page. The ground and the roads wear a light map baked from the bus, the trees, lamps and fountain.
 /// </summary>
 internal static class MenuBackdrop
 {
@@ -23,18 +23,25 @@ internal static class MenuBackdrop
         RenderSettings.fogMode = FogMode.Linear;
         RenderSettings.fogStartDistance = 60f;
         RenderSettings.fogEndDistance = 260f;
-        var city = CityBlocks.Build(seed: 7, blocks: 3, blockSize: 48f, Color.FromHex("#7FA06A"));
+        const int blocks = 3;
+        const float blockSize = 48f;
+        var city = CityBlocks.Build(seed: 7, blocks, blockSize, Color.FromHex("#7FA06A"));
         city.transform.SetParent(env.transform);
 
+        var busAt = new Vector3(-35.5f, 0f, -14f);
+        const float busYaw = 215f;
         var showcase = new SceneObject("BusSpot", env.transform);
-        showcase.transform.Position = new Vector3(-35.5f, 0f, -14f);
-        showcase.transform.EulerAngles = new Vector3(0f, 215f, 0f);
+        showcase.transform.Position = busAt;
+        showcase.transform.EulerAngles = new Vector3(0f, busYaw, 0f);
         showcase.AddComponent<MenuBus>();
         var bus = showcase.GetComponentInChildren<BusProperties>(includeInactive: true);
         headLights = new[] { bus?.headLights };
 
         birds = Flock(env.transform);
-        MenuFountain.Build(env.transform, new Vector3(-38f, 0f, 24f));
+        var fountainAt = new Vector3(-38f, 0f, 24f);
+        MenuFountain.Build(env.transform, fountainAt);
+        var baked = env.AddComponent<LoadLightMapData>();
+        baked.lightmaps = new[] { MenuLightmap.Bake(city.transform, CityBlocks.LitSide(blocks, blockSize), busAt, busYaw, fountainAt, MenuFountain.Radius) };
 
         var camera = new SceneObject("Main Camera", env.transform) { tag = Tags.MainCamera };
         camera.transform.Position = new Vector3(-43f, 2.2f, -30f);
