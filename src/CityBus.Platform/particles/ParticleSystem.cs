@@ -4,7 +4,8 @@ namespace CityBus.Platform;
 
 /// <summary>
 /// A small CPU particle emitter. It emits along its object's up axis within a cone, moves each particle under
-/// gravity in game time and draws it as a small sphere (pooled children, drawn together in one instanced call). With <see cref="collision"/> on, each particle's step is ray-cast: a hit ends the particle, is kept as
+/// gravity in game time and draws it as a small cube, twelve triangles where a sphere costs hundreds (pooled
+/// children, drawn together in one instanced call). With <see cref="collision"/> on, each particle's step is ray-cast: a hit ends the particle, is kept as
 /// a <see cref="ParticleCollisionEvent"/> for the frame, and the handlers on this object
 /// (<see cref="IParticleCollisionHandler"/>) hear once per object hit. Allocates nothing once its pool is made.
 /// </summary>
@@ -49,7 +50,7 @@ public sealed class ParticleSystem : Component
         {
             var o = new SceneObject("Particle", transform);
             var r = o.AddComponent<MeshRenderer>();
-            r.shape = PrimitiveShape.Sphere;
+            r.shape = PrimitiveShape.Cube;
             r.color = startColor;
             o.transform.LocalScale = new Vector3(startSize);
             o.SetActive(false);

@@ -35,9 +35,9 @@ internal static class MenuFountain
         drops.startSpeed = 7f;
         drops.coneAngle = 14f;
         drops.startLifetime = 3f;
-        drops.startSize = 0.28f;
+        drops.startSize = 0.24f;
         drops.startColor = Color.FromHex("#CFE6F5");
-        drops.maxParticles = 200;
+        drops.maxParticles = 160;
         drops.collision = true;
         var ripples = spout.AddComponent<OnParticleSpawn>();
         ripples.objToSpawn = Ripple();
