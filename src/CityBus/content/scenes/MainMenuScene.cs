@@ -123,8 +123,7 @@ public static class MainMenuScene
         var root = Ui.Create("QuitPanel", canvas).Stretch();
         Ui.Image(root, null, Color.FromHex("#0E1726B3"), "Dim").Stretch();
         MenuPanels.Animate(root, AnimatorNames.QuitPanelOff);
-        // Right of centre: the large banner that opens with this card takes the top-left corner.
-        var card = Ui.Panel(root, null, null, "Card").Anchor(Ui.Center).At(170f, -60f).Size(960f, 520f);
+        var card = Ui.Panel(root, null, null, "Card").Anchor(Ui.Center).Size(960f, 520f);
         Ui.Label(card, "Leave the city?", 72f, Color.white, TextAnchor.MiddleCenter, bold: true, name: "Question").Anchor(Ui.Top).At(0f, -120f).Size(900f, 100f);
         Ui.Label(card, "Your progress and cash are saved.", 36f, UiTheme.textMuted, TextAnchor.MiddleCenter, name: "Line").Anchor(Ui.Top).At(0f, -210f).Size(900f, 60f);
         var quit = root.gameObject.AddComponent<QuitPanel>();
