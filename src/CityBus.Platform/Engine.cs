@@ -135,6 +135,7 @@ public static class Engine
         AudioSystem.Reset();
         Time.Reset();
         Resources.Reset(keepContent);
+        LightmapSettings.Reset();
         appEvents.Clear();
         physicsBacklog = 0;
         ExitCode = null;
