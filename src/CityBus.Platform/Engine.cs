@@ -4,7 +4,7 @@ namespace CityBus.Platform;
 /// The frame loop, the same for the window and the headless host:
 /// input → main-thread queue and app events → (behind a full-screen ad: only the ad layer, then draw) → first runs → every-frame hooks → routines and
 /// delayed calls → fixed physics steps (capped; the backlog past the cap is dropped) → after-frame
-/// hooks → scene switches → draw → end-of-frame routines → destruction → stored-settings flush.
+/// hooks → scene switches (with the new scene's first runs) → draw → end-of-frame routines → destruction → stored-settings flush.
 /// </summary>
 public static class Engine
 {
@@ -65,7 +65,8 @@ public static class Engine
         DelayedCalls.RunDue();
         StepPhysics();
         Lifecycle.late.Run(Hook.LateFrame);
-        SceneManager.RunLoads();
+        // A scene switched in this frame starts before it is drawn, so its first picture is the finished one.
+        if (SceneManager.RunLoads()) Lifecycle.RunFirstRuns();
 
         Drawing?.Invoke();
         Routines.RunEndOfFramePass();
@@ -134,6 +135,7 @@ public static class Engine
         AudioSystem.Reset();
         Time.Reset();
         Resources.Reset(keepContent);
+        LightmapSettings.Reset();
         appEvents.Clear();
         physicsBacklog = 0;
         ExitCode = null;

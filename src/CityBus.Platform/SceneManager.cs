@@ -71,14 +71,16 @@ public static class SceneManager
     }
 
     /// <summary>Scene pass of the frame: advances the oldest load and switches when it may.</summary>
-    internal static void RunLoads()
+    /// <summary>Advances the pending load; true when it switched the scene this frame.</summary>
+    internal static bool RunLoads()
     {
-        if (loads.Count == 0) return;
+        if (loads.Count == 0) return false;
         var op = loads.Peek();
-        if (!op.Advance()) return;
+        if (!op.Advance()) return false;
         loads.Dequeue();
         Switch(op.buildIndex);
         op.Done();
+        return true;
     }
 
     /// <summary>Loads a scene at once, outside the frame; hosts and tests use it to start.</summary>

@@ -26,7 +26,8 @@ public static class GameStartup
         KeyBindings.Load();
         ContentPackages.Configure(BuildSettings.Current.ContentHost, Path.Combine(Device.DataPath, "packages"));
         AdHost.Use(game.AdHost);
-        AdLayer.Viewer = game.AdViewer ?? (options.Headless || game.Autopilot != null ? AdViewer.Watch : null);
+        // Behind a full-screen ad only the ad runs, so a script or the autopilot could never close it themselves.
+        AdLayer.Viewer = game.AdViewer ?? (options.Headless || game.Autopilot != null || game.UiScript != null ? AdViewer.Watch : null);
         GameRandom.Seed(options.Seed ?? Environment.TickCount);
         GameContent.Register();
         // Music takes a second or so to make: make it all on worker threads now, not in a frame later.

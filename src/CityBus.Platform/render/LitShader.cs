@@ -20,10 +20,12 @@ internal sealed class LitShader
         in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec4 uvTransform;
+        uniform vec4 lightmapST;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec2 fragLightmapCoord;
         void main()
         {
             mat4 model = instanceTransform;
@@ -35,6 +37,7 @@ internal sealed class LitShader
             fragNormal = mat3(model) * (vertexNormal / s2);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragLightmapCoord = vertexTexCoord * lightmapST.xy + lightmapST.zw;
             fragColor = tint * vertexColor;
             gl_Position = mvp * world;
         }
@@ -46,7 +49,10 @@ internal sealed class LitShader
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragColor;
+        in vec2 fragLightmapCoord;
         uniform sampler2D texture0;
+        uniform sampler2D texture1;
+        uniform float lightmapOn;
         uniform vec3 toSun;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
@@ -59,6 +65,8 @@ internal sealed class LitShader
             vec4 albedo = texture(texture0, vec2(fragTexCoord.x, 1.0 - fragTexCoord.y)) * fragColor;
             // Colours brighter than white are lamps: what is over 1 shines by itself, day or night.
             vec3 glow = max(albedo.rgb - 1.0, 0.0);
+            // A light map holds half the light, so mid grey leaves the colour as it is.
+            if (lightmapOn > 0.5) albedo.rgb *= 2.0 * texture(texture1, vec2(fragLightmapCoord.x, 1.0 - fragLightmapCoord.y)).rgb;
             vec3 n = normalize(fragNormal);
             float wet = wetParams.x * clamp((n.y - 0.6) * 2.5, 0.0, 1.0);
             albedo.rgb *= 1.0 - 0.5 * wet;
@@ -77,7 +85,7 @@ internal sealed class LitShader
         }
         """;
 
-    readonly int toSun, sunColor, ambientColor, uvTransform;
+    readonly int toSun, sunColor, ambientColor, uvTransform, lightmapST, lightmapOn;
     readonly ShaderFog fog;
     readonly ShaderLights lights;
 
@@ -91,6 +99,8 @@ internal sealed class LitShader
         this.fog = new ShaderFog(shader);
         lights = new ShaderLights(shader);
         uvTransform = Raylib.GetShaderLocation(shader, "uvTransform");
+        lightmapST = Raylib.GetShaderLocation(shader, "lightmapST");
+        lightmapOn = Raylib.GetShaderLocation(shader, "lightmapOn");
     }
 
     public Raylib_cs.Shader Shader { get; }
@@ -151,6 +161,13 @@ internal sealed class LitShader
     /// <summary>Called before each draw: the texture tiling of the material being drawn.</summary>
     public void SetTiling(Vector2 scale, Vector2 offset) =>
         Raylib.SetShaderValue(Shader, uvTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y), ShaderUniformDataType.Vec4);
+
+    /// <summary>Called before each draw: whether a light map is multiplied in, and where the texture coordinates fall in it.</summary>
+    public void SetLightmap(bool on, Vector4 scaleOffset)
+    {
+        Raylib.SetShaderValue(Shader, lightmapOn, on ? 1f : 0f, ShaderUniformDataType.Float);
+        if (on) Raylib.SetShaderValue(Shader, lightmapST, scaleOffset, ShaderUniformDataType.Vec4);
+    }
 
     void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
 

@@ -93,16 +93,15 @@ internal sealed class MeshData
             CollectionsMarshal.AsSpan(colors).CopyTo(new Span<Raylib_cs.Color>(mesh.Colors, count));
         }
         Raylib.UploadMesh(ref mesh, false);
-        // Drawing needs only the GPU buffers: the CPU copy would double the city's vertex memory.
+        // Drawing needs only the GPU buffers: the CPU copy would double the city's vertex memory. The indices stay:
+        // raylib's mesh draws test that pointer to choose an indexed draw, and without it join the vertices in order.
         Raylib.MemFree(mesh.Vertices);
         Raylib.MemFree(mesh.Normals);
         Raylib.MemFree(mesh.TexCoords);
-        Raylib.MemFree(mesh.Indices);
         Raylib.MemFree(mesh.Colors);
         mesh.Vertices = null;
         mesh.Normals = null;
         mesh.TexCoords = null;
-        mesh.Indices = null;
         mesh.Colors = null;
         return mesh;
     }

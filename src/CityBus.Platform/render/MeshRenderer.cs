@@ -29,6 +29,12 @@ public sealed class MeshRenderer : Component, IAnimatedColor
     /// </summary>
     public string colorProperty = Material.MainColorName;
 
+    /// <summary>Which of <see cref="LightmapSettings.lightmaps"/> is multiplied into this renderer's colour; −1 for none.</summary>
+    public int lightmapIndex = -1;
+
+    /// <summary>Scale (x, y) and offset (z, w) taking the texture coordinates to this renderer's place in the light map.</summary>
+    public Vector4 lightmapScaleOffset = new(1f, 1f, 0f, 0f);
+
     /// <summary>Kept for the shadow pass to come; nothing casts shadows yet.</summary>
     public bool castShadows = true;
 

@@ -36,6 +36,7 @@ public static class RenderSettings
     public static void Reset()
     {
         fog = false;
+        LightmapSettings.Reset();
         fogColor = new Color(0.72f, 0.78f, 0.84f);
         fogMode = FogMode.ExponentialSquared;
         fogDensity = 0.01f;

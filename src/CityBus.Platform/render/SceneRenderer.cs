@@ -105,8 +105,9 @@ public static class SceneRenderer
             {
                 var m = r.DrawnMaterialOf(part);
                 var color = m.ColorOrMain(r.colorProperty);
+                var lightmap = LightmapSettings.ColorMap(r.lightmapIndex);
                 var key = new DrawKey(r.mesh == null ? r.shape : PrimitiveShape.Cube, r.mesh, part, m.mainTexture,
-                    m.mainTextureScale, m.mainTextureOffset, color.a < 1f, mirrored);
+                    m.mainTextureScale, m.mainTextureOffset, color.a < 1f, mirrored, lightmap, lightmap != null ? r.lightmapScaleOffset : default);
                 if (!batchByKey.TryGetValue(key, out var batch))
                 {
                     batch = new DrawBatch(key);
@@ -227,12 +228,13 @@ public static class SceneRenderer
         if (b.count == 0) return;
         var k = b.key;
         shader!.SetTiling(k.uvScale, k.uvOffset);
+        shader.SetLightmap(k.lightmap != null, k.lightmapScaleOffset);
         if (k.mirrored) Rlgl.SetCullFace(cullMirrored);
-        if (k.mesh == null) Submit(PrimitiveMeshes.Gpu(k.shape), k.texture, b.instances, b.count);
+        if (k.mesh == null) Submit(PrimitiveMeshes.Gpu(k.shape), k.texture, k.lightmap, b.instances, b.count);
         else
         {
             k.mesh.Parts(k.part, out var pieces, out int start, out int count);
-            for (int i = start; i < start + count; i++) Submit(pieces[i].Gpu, k.texture, b.instances, b.count);
+            for (int i = start; i < start + count; i++) Submit(pieces[i].Gpu, k.texture, k.lightmap, b.instances, b.count);
         }
         if (k.mirrored) Rlgl.SetCullFace(cullOutward);
     }
@@ -283,6 +285,7 @@ public static class SceneRenderer
 
         var s = shader!.Shader;
         shader.SetTiling(Vector2.One, Vector2.Zero);
+        shader.SetLightmap(false, default);
         Rlgl.EnableShader(s.Id);
         Rlgl.SetUniformMatrix(s.Locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
         int unit = 0;
@@ -309,10 +312,14 @@ public static class SceneRenderer
         Rlgl.DisableShader();
     }
 
-    static unsafe void Submit(Raylib_cs.Mesh mesh, Texture? texture, Matrix4x4[] instances, int count)
+    static unsafe void Submit(Raylib_cs.Mesh mesh, Texture? texture, Texture? lightmap, Matrix4x4[] instances, int count)
     {
         gpuMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture != null ? texture.Gpu : white;
+        // The second map is the shader's "texture1", where the light map is read; raylib binds only maps that are set.
+        gpuMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = lightmap != null ? lightmap.Gpu : default;
         fixed (Matrix4x4* p = instances) Raylib.DrawMeshInstanced(mesh, gpuMaterial, p, count);
+        // Raylib leaves the last map's slot active; the batches drawn next bind their pictures to slot 0.
+        if (lightmap != null) Rlgl.ActiveTextureSlot(0);
         drawCalls++;
         triangles += mesh.TriangleCount * count;
     }

@@ -7,7 +7,8 @@ namespace CityBus.Platform;
 /// mesh would outgrow 16-bit indices, and optionally per square of a grid so chunks out of view are skipped),
 /// so a block of buildings costs a draw call or two. The merged parts keep their colours but no longer move,
 /// hide or change one by one; the batch follows its own object's transform. Destroying the batch hands
-/// drawing back to the renderers. Transparent renderers are left out, as they must draw after everything opaque.
+/// drawing back to the renderers. Transparent and light-mapped renderers are left out: the first must draw after everything opaque, and the
+/// chunks carry no light map.
 /// </summary>
 public sealed class StaticBatch : Component
 {
@@ -61,7 +62,8 @@ public sealed class StaticBatch : Component
         root.GetComponentsInChildren(found);
         foreach (var r in found)
         {
-            if (!r.enabled || r.batch != null || !IsOpaque(r)) continue;
+            // A light-mapped renderer keeps its own draw: the merged chunks carry no light map.
+            if (!r.enabled || r.batch != null || !IsOpaque(r) || r.lightmapIndex >= 0) continue;
             var transform = r.transform.LocalToWorld * toRoot;
             long cell = cellSize > 0f ? CellOf(Vector3.Transform(r.LocalBounds.center, transform), cellSize) : 0;
             for (int part = 0; part < r.PartCount; part++)

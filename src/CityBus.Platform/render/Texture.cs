@@ -47,6 +47,9 @@ public sealed class Texture
     /// </summary>
     public bool mipmaps;
 
+    /// <summary>Read beyond its edges, the edge texels repeat instead of the far side's (gradients, stretched pictures).</summary>
+    public bool clampEdges;
+
     /// <summary>Row-major RGBA, top row first; empty for a render texture's picture.</summary>
     public ReadOnlySpan<byte> Pixels => pixels;
 
@@ -96,6 +99,7 @@ public sealed class Texture
                     gpu = Raylib.LoadTextureFromImage(img);
                 }
                 if (mipmaps) Raylib.GenTextureMipmaps(ref gpu);
+                if (clampEdges) Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
                 Raylib.SetTextureFilter(gpu, !smooth ? TextureFilter.Point : mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
                 uploaded = true;
             }

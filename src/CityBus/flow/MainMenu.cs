@@ -207,6 +207,28 @@ public sealed class MainMenu : Component
 
     public void ModePaneloff() => Swap(modeSelection, garagePanel);
 
+    /// <summary>
+    /// Page switches wait in game time and the input block in real time, so a back press can come while a switch
+    /// is still pending: a full-screen ad froze game time under it, or a long frame was cut short. The pending
+    /// switch is finished first, so the press acts on the page the player is being taken to.
+    /// </summary>
+    void FinishPageSwitch()
+    {
+        if (Finish(nameof(QuitPanel))) QuitPanel();
+        if (Finish(nameof(PlayPanel))) PlayPanel();
+        if (Finish(nameof(GaragePanel))) GaragePanel();
+        if (Finish(nameof(ModePaneloff))) ModePaneloff();
+        if (Finish(nameof(GaragePaneloff))) GaragePaneloff();
+        if (Finish(nameof(SettingsPanel))) SettingsPanel();
+    }
+
+    bool Finish(string pageSwitch)
+    {
+        if (!IsCallPending(pageSwitch)) return false;
+        CancelCall(pageSwitch);
+        return true;
+    }
+
     static void Swap(SceneObject? hide, SceneObject? show)
     {
         hide?.SetActive(false);
@@ -218,6 +240,7 @@ public sealed class MainMenu : Component
     {
         try
         {
+            FinishPageSwitch();
             GlobalManager.Instance.InteractableSwitch();
             Play(Clips.BackButtonSoundClip);
             if (Shown(profilePanel)) profilePanel!.SetActive(false);

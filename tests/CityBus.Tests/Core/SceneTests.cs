@@ -32,7 +32,8 @@ public class SceneTests : EngineFixture
         SceneManager.LoadScene("Two");
         Frames(1);
 
-        Assert.Equal(new[] { "one.frame", "keep.frame", "one.late", "keep.late", "one.disabled", "one.destroyed", "two.created", "two.enabled" },
+        // The new scene starts in the frame it arrives, before that frame is drawn.
+        Assert.Equal(new[] { "one.frame", "keep.frame", "one.late", "keep.late", "one.disabled", "one.destroyed", "two.created", "two.enabled", "two.firstRun" },
             Logged.log);
         Assert.Equal("Two", SceneManager.ActiveScene.name);
         Assert.True(keeper != null);

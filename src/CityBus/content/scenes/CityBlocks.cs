@@ -1,12 +1,15 @@
 using System.Numerics;
 using CityBus.Flow;
 using CityBus.Platform;
+using CityBus.Utility;
 
 namespace CityBus.Content;
 
 /// <summary>
 /// A few blocks of placeholder city: a road grid with pavements, buildings, trees and lamps,
-/// laid out from a fixed seed so the same scene always looks the same. Merged into static batches.
+/// laid out from a fixed seed so the same scene always looks the same. Merged into static batches, but for
+/// the ground and the roads: one mesh each, they take the scene's first light map over the square
+/// <see cref="LitSide"/> wide.
 /// </summary>
 public static class CityBlocks
 {
@@ -16,22 +19,31 @@ public static class CityBlocks
         Color.FromHex("#C9D6B8"), Color.FromHex("#E8DCC8"), Color.FromHex("#A7A9B8"), Color.FromHex("#D4A58F"),
     };
 
+    const float RoadWidth = 14f;
+
+    /// <summary>Metres across the square of blocks and roads that the light map covers.</summary>
+    public static float LitSide(int blocks, float blockSize) => blocks * (blockSize + RoadWidth) + RoadWidth;
+
     /// <summary>Builds <paramref name="blocks"/>×<paramref name="blocks"/> blocks of <paramref name="blockSize"/> metres around the origin.</summary>
     public static SceneObject Build(int seed, int blocks, float blockSize, Color groundColor)
     {
         var rng = new Random(seed);
         var root = new SceneObject("City");
         var t = root.transform;
-        float road = 14f, pave = 4f;
-        float span = blocks * (blockSize + road);
-        Shapes.Add(PrimitiveShape.Plane, "Ground", t, new Vector3(0, -0.02f, 0), new Vector3(span * 3f, 1, span * 3f), groundColor).tag = Tags.Ground;
+        float road = RoadWidth, pave = 4f;
+        float span = blocks * (blockSize + road), lit = LitSide(blocks, blockSize);
+        var flat = new MeshBuilder();
+        Quad(flat, new Vector3(0f, -0.02f, 0f), new Vector2(span * 3f, span * 3f));
+        Lightmapped(new SceneObject("Ground", t) { tag = Tags.Ground }, flat.ToMesh("menu ground"), groundColor, lit);
+        flat.Clear();
 
         float start = -span / 2f;
         for (int i = 0; i <= blocks; i++)
         {
             float c = start + i * (blockSize + road) - road / 2f;
-            Shapes.Add(PrimitiveShape.Plane, "RoadX", t, new Vector3(0, 0.01f, c), new Vector3(span + road, 1, road), Color.FromHex("#3A3D42")).tag = Tags.Road;
-            Shapes.Add(PrimitiveShape.Plane, "RoadZ", t, new Vector3(c, 0.012f, 0), new Vector3(road, 1, span + road), Color.FromHex("#3A3D42")).tag = Tags.Road;
+            Quad(flat, new Vector3(0f, 0.01f, c), new Vector2(span + road, road));
+            // The crossing roads sit a hair higher, so the two never fight over the same depth.
+            Quad(flat, new Vector3(c, 0.012f, 0f), new Vector2(road, span + road));
             for (float d = -span / 2f; d < span / 2f; d += 8f)
             {
                 Shapes.Box("Line", t, new Vector3(d, 0.03f, c), new Vector3(3f, 0.02f, 0.25f), Color.FromHex("#E9E4D0"));
@@ -48,8 +60,30 @@ public static class CityBlocks
                 Buildings(t, rng, cx, cz, blockSize - pave * 2f);
                 Trees(t, rng, cx, cz, blockSize);
             }
-        StaticBatch.Combine(root);
+        Lightmapped(new SceneObject("Roads", t) { tag = Tags.Road }, flat.ToMesh("menu roads"), Color.FromHex("#3A3D42"), lit);
+        root.AddComponent<StaticBatcher>();
         return root;
+    }
+
+    /// <summary>Gives <paramref name="o"/> the flat mesh, its texture coordinates placing each point in the lit square.</summary>
+    static void Lightmapped(SceneObject o, Mesh mesh, Color color, float lit)
+    {
+        var uv = new Vector2[mesh.vertexCount];
+        for (int i = 0; i < uv.Length; i++) uv[i] = new Vector2(mesh.vertices[i].X / lit + 0.5f, mesh.vertices[i].Z / lit + 0.5f);
+        mesh.uv = uv;
+        var r = o.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.color = color;
+        r.lightmapIndex = 0;
+        o.AddComponent<LightMapData>();
+    }
+
+    /// <summary>A flat rectangle facing up, <paramref name="size"/> wide in X and Z.</summary>
+    static void Quad(MeshBuilder flat, Vector3 centre, Vector2 size)
+    {
+        float hx = size.X / 2f, hz = size.Y / 2f;
+        // Clockwise seen from above.
+        flat.AddQuad(centre + new Vector3(-hx, 0f, -hz), centre + new Vector3(-hx, 0f, hz), centre + new Vector3(hx, 0f, hz), centre + new Vector3(hx, 0f, -hz));
     }
 
     static void Buildings(Transform t, Random rng, float cx, float cz, float size)

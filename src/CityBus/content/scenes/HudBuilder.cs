@@ -162,7 +162,9 @@ public static class HudBuilder
         badge.outlineColor = GlassEdge;
         hud.levelNum = Ui.Label(badge, "LEVEL 1", 40f, Color.white, TextAnchor.MiddleCenter, bold: true, name: "LevelNum");
 
-        Objective(panel);
+        var corner = panel.gameObject.AddComponent<TopLeftBar>();
+        corner.levelNum = badge.rectTransform;
+        corner.lives = Objective(panel).rectTransform;
 
         var fuel = Ui.Panel(panel, Glass, 40f, "Fuel").Anchor(Ui.Top).At(0f, -46f).Size(440f, 80f);
         fuel.outlineColor = GlassEdge;
@@ -179,7 +181,7 @@ public static class HudBuilder
     }
 
     /// <summary>Under the level badge: the next stop's distance along the route and the passengers aboard.</summary>
-    static void Objective(RectTransform panel)
+    static Image Objective(RectTransform panel)
     {
         var box = Ui.Panel(panel, Glass, 28f, "Objective").Anchor(Ui.TopLeft).At(172f, -150f).Size(270f, 124f);
         box.outlineColor = GlassEdge;
@@ -189,6 +191,7 @@ public static class HudBuilder
         readout.distance = Line(box, "", -10f, 30f, Color.white, TextAnchor.MiddleRight);
         Line(box, "ON BOARD", -66f, 22f, UiTheme.textMuted, TextAnchor.MiddleLeft);
         readout.onBoard = Line(box, "", -66f, 30f, Color.white, TextAnchor.MiddleRight);
+        return box;
     }
 
     static Text Line(Image box, string text, float y, float size, Color color, TextAnchor align)

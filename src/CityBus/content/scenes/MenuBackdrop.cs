@@ -8,30 +8,40 @@ using CityBus.Utility;
 namespace CityBus.Content;
 
 /// <summary>
-/// The street behind the menu: a few city blocks, the chosen bus parked at the kerb, a flock of birds
-/// circling over the roofs, and the camera looking at the bus past the front page.
+/// The street behind the menu: a few city blocks, the chosen bus parked at the kerb, a fountain in the
+/// crossing ahead, a flock of birds circling over the roofs, and the camera looking at the bus past the
+/// front page. The ground and the roads wear a light map baked from the bus, the trees, lamps and fountain.
 /// </summary>
 internal static class MenuBackdrop
 {
     public static SceneObject Build(out SceneObject?[] headLights, out SceneObject birds)
     {
         var env = new SceneObject("Environment");
+        env.AddComponent<SlowFog>();
         RenderSettings.fog = true;
         RenderSettings.fogColor = DayTimeManager.DayFog;
         RenderSettings.fogMode = FogMode.Linear;
         RenderSettings.fogStartDistance = 60f;
         RenderSettings.fogEndDistance = 260f;
-        var city = CityBlocks.Build(seed: 7, blocks: 3, blockSize: 48f, Color.FromHex("#7FA06A"));
+        const int blocks = 3;
+        const float blockSize = 48f;
+        var city = CityBlocks.Build(seed: 7, blocks, blockSize, Color.FromHex("#7FA06A"));
         city.transform.SetParent(env.transform);
 
+        var busAt = new Vector3(-35.5f, 0f, -14f);
+        const float busYaw = 215f;
         var showcase = new SceneObject("BusSpot", env.transform);
-        showcase.transform.Position = new Vector3(-35.5f, 0f, -14f);
-        showcase.transform.EulerAngles = new Vector3(0f, 215f, 0f);
+        showcase.transform.Position = busAt;
+        showcase.transform.EulerAngles = new Vector3(0f, busYaw, 0f);
         showcase.AddComponent<MenuBus>();
         var bus = showcase.GetComponentInChildren<BusProperties>(includeInactive: true);
         headLights = new[] { bus?.headLights };
 
         birds = Flock(env.transform);
+        var fountainAt = new Vector3(-38f, 0f, 24f);
+        MenuFountain.Build(env.transform, fountainAt);
+        var baked = env.AddComponent<LoadLightMapData>();
+        baked.lightmaps = new[] { MenuLightmap.Bake(city.transform, CityBlocks.LitSide(blocks, blockSize), busAt, busYaw, fountainAt, MenuFountain.Radius) };
 
         var camera = new SceneObject("Main Camera", env.transform) { tag = Tags.MainCamera };
         camera.transform.Position = new Vector3(-43f, 2.2f, -30f);
@@ -85,7 +95,7 @@ internal static class MenuBackdrop
     public static Sprite SideShade => Gradient("menu-side-shade", 256, 4, (x, _) => 1f - MathF.Pow(x, 2.2f));
 
     /// <summary>The top bar's ground, fading out downward.</summary>
-    public static Sprite TopShade => Gradient("menu-top-shade", 4, 64, (_, y) => 1f - MathF.Pow(y, 3f) * 0.6f);
+    public static Sprite TopShade => Gradient("menu-top-shade", 4, 64, (_, y) => 1f - MathF.Pow(y, 2.5f));
 
     static readonly Dictionary<string, Sprite> shades = new();
 
@@ -101,7 +111,8 @@ internal static class MenuBackdrop
                 px[i] = px[i + 1] = px[i + 2] = 255;
                 px[i + 3] = (byte)MathF.Round(MathX.Clamp01(alpha((x + 0.5f) / w, (y + 0.5f) / h)) * 255f);
             }
-        s = Sprite.Create(new Texture(w, h, px, name));
+        // Clamped, so the stretched picture's far edge does not blend with its near one into a hard line.
+        s = Sprite.Create(new Texture(w, h, px, name) { clampEdges = true });
         shades[name] = s;
         return s;
     }
