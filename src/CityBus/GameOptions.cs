@@ -31,6 +31,9 @@ public sealed class GameOptions
     /// <summary>Where the ad networks are served from instead of the build's adHost (file://FOLDER or http(s)://SERVER).</summary>
     public string? AdHost { get; private set; }
 
+    /// <summary>Where the cross-promotion comes from instead of the build's promotionHost (file://FOLDER or http(s)://SERVER).</summary>
+    public string? PromoHost { get; private set; }
+
     /// <summary>Who answers full-screen ads; null means a person in the window, and watch headless or with --autopilot.</summary>
     public AdViewer? AdViewer { get; private set; }
 
@@ -45,6 +48,7 @@ public sealed class GameOptions
         "  --bench-scene S    what --bench and --bench-render open: city1 (default), city2 or menu\n" +
         "  --ui-script FILE   press buttons and keys as FILE says, check what shows (exit 4 on a failed step)\n" +
         "  --ad-host URL      serve ads from URL (file://FOLDER or http(s)://SERVER) instead of the shipped house ads\n" +
+        "  --promo-host URL   take the cross-promotion from URL (file://FOLDER, or http(s)://SERVER answering /api/getAds)\n" +
         "  --ad-viewer MODE   watch (wait for the close button and any reward) or skip (close as early as allowed)";
 
     /// <summary>Parses all options; on a bad or unknown one returns null and sets <paramref name="error"/> ("" for --help).</summary>
@@ -96,6 +100,12 @@ public sealed class GameOptions
                     if (value == null || !(value.StartsWith("file://", StringComparison.OrdinalIgnoreCase)
                         || value.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || value.StartsWith("https://", StringComparison.OrdinalIgnoreCase)))
                     { error = "--ad-host needs a file://, http:// or https:// address."; return null; }
+                    break;
+                case "--promo-host":
+                    o.PromoHost = value;
+                    if (value == null || !(value.StartsWith("file://", StringComparison.OrdinalIgnoreCase)
+                        || value.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || value.StartsWith("https://", StringComparison.OrdinalIgnoreCase)))
+                    { error = "--promo-host needs a file://, http:// or https:// address."; return null; }
                     break;
                 case "--ad-viewer":
                     if (value == "watch") o.AdViewer = Platform.AdViewer.Watch;

@@ -26,6 +26,7 @@ public static class GameStartup
         KeyBindings.Load();
         ContentPackages.Configure(BuildSettings.Current.ContentHost, Path.Combine(Device.DataPath, "packages"));
         AdHost.Use(game.AdHost);
+        PromotionHost.Use(game.PromoHost);
         AdLayer.Viewer = game.AdViewer ?? (options.Headless || game.Autopilot != null ? AdViewer.Watch : null);
         GameRandom.Seed(options.Seed ?? Environment.TickCount);
         GameContent.Register();

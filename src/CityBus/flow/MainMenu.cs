@@ -3,6 +3,7 @@ using CityBus.Audio;
 using CityBus.Driving;
 using CityBus.Level;
 using CityBus.Platform;
+using CityBus.Promotion;
 
 namespace CityBus.Flow;
 
@@ -140,10 +141,11 @@ public sealed class MainMenu : Component
         CallLater(nameof(SettingsPanel), 0.5f);
     }
 
-    /// <summary>The quit confirmation opens; the native ad, the promotion and the large banner join here once they exist.</summary>
+    /// <summary>The quit confirmation opens with a native ad requested, a full-screen promotion when one is ready, and the large banner.</summary>
     public void QuitPanel()
     {
         quitPanel?.SetActive(true);
+        UTM_Handler.Instance?.ShowFullScreenPromotion(1f);
         if (AdsManager_AdmobMediation.Instance is not { } ads) return;
         if (!ads.isNativeLoaded) ads.LoadNativeAd();
         ads.ShowBanner(AdsManager_AdmobMediation.BannerType.LargeBannerType, AdScreenPosition.TopLeft);
