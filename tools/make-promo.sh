@@ -29,24 +29,26 @@ picture() {
   ff -f lavfi -i "color=c=$bg:s=${w}x${h}" -frames:v 1 -vf "$filter" "$out/$name"
 }
 
-# video NAME W H N SECONDS CAPTION: title N with a second counter and a band sweeping across once a second
+# video NAME W H N SECONDS CAPTION: title N with a second counter, a band sweeping across once a second and a bar
+# filling along the bottom for the whole clip
 video() {
   local name=$1 w=$2 h=$3 n=$4 s=$5 caption=$6
   local t; t=$(field "$n" 0); local bg; bg=$(field "$n" 1); local ink; ink=$(field "$n" 2)
-  local big=$(( h / 6 )) small=$(( h / 14 ))
-  local filter="drawbox=x=(t-floor(t))*iw-iw*0.2:y=ih*0.62:w=iw*0.2:h=ih*0.08:color=white@0.5:t=fill,"
-  filter+="drawtext=fontfile=$font:text='$t':fontcolor=$ink:fontsize=$big:x=(w-tw)/2:y=h*0.28-th/2,"
-  filter+="drawtext=fontfile=$font:text='%{eif\:$s-t\:d}':fontcolor=$ink:fontsize=$big:x=(w-tw)/2:y=h*0.47-th/2"
-  [ -n "$caption" ] && filter+=",drawtext=fontfile=$font:text='$caption':fontcolor=$ink@0.85:fontsize=$small:x=(w-tw)/2:y=h*0.84-th/2"
+  local big=$(( h / 6 )) small=$(( h / 14 )) bw=$(( w / 5 )) bh=$(( h / 12 )) ph=$(( h / 40 ))
+  local text="drawtext=fontfile=$font:text='$t':fontcolor=$ink:fontsize=$big:x=(w-tw)/2:y=h*0.28-th/2,"
+  text+="drawtext=fontfile=$font:text='%{eif\\:$s-floor(t)\\:d}':fontcolor=$ink:fontsize=$big:x=(w-tw)/2:y=h*0.47-th/2"
+  [ -n "$caption" ] && text+=",drawtext=fontfile=$font:text='$caption':fontcolor=$ink@0.85:fontsize=$small:x=(w-tw)/2:y=h*0.84-th/2"
+  local graph="[0:v][1:v]overlay=x='(t-floor(t))*W-w':y=H*0.62:eval=frame[a];[a][2:v]overlay=x='-W+W*t/$s':y=H-h:eval=frame[b];[b]$text[v]"
+  local inputs=(-f lavfi -i "color=c=$bg:s=${w}x${h}:r=30:d=$s" -f lavfi -i "color=c=white@0.55:s=${bw}x${bh}:r=30:d=$s"
+    -f lavfi -i "color=c=$ink:s=${w}x${ph}:r=30:d=$s")
   if [ "$w" -ge 640 ]; then
     # A short rising tune, one note a second.
-    ff -f lavfi -i "color=c=$bg:s=${w}x${h}:r=30:d=$s" \
-       -f lavfi -i "aevalsrc=0.25*sin(2*PI*(330+55*floor(t))*t)*(1-(t-floor(t))):s=44100:d=$s" \
-       -vf "$filter" -c:v libx264 -preset slow -crf 30 -pix_fmt yuv420p -g 60 -c:a aac -b:a 48k -ac 1 \
-       -movflags +faststart -shortest "$out/$name"
+    ff "${inputs[@]}" -f lavfi -i "aevalsrc=0.25*sin(2*PI*(330+55*floor(t))*t)*(1-(t-floor(t))):s=44100:d=$s" \
+       -filter_complex "$graph" -map '[v]' -map 3:a -c:v libx264 -preset slow -crf 30 -pix_fmt yuv420p -g 60 \
+       -c:a aac -b:a 48k -ac 1 -movflags +faststart -shortest "$out/$name"
   else
-    ff -f lavfi -i "color=c=$bg:s=${w}x${h}:r=30:d=$s" -vf "$filter" -c:v libx264 -preset slow -crf 30 \
-       -pix_fmt yuv420p -g 60 -an -movflags +faststart "$out/$name"
+    ff "${inputs[@]}" -filter_complex "$graph" -map '[v]' -c:v libx264 -preset slow -crf 30 -pix_fmt yuv420p -g 60 \
+       -an -movflags +faststart "$out/$name"
   fi
 }
 

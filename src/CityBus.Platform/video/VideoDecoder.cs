@@ -114,6 +114,7 @@ internal sealed class VideoDecoder
                 {
                     ended = true;
                     if (frame == 0 && !stopping) lock (errors) failure = errors.Length > 0 ? errors.ToString().Trim() : "the video has no frames";
+                    Monitor.PulseAll(gate);
                 }
                 return;
             }
@@ -122,6 +123,7 @@ internal sealed class VideoDecoder
                 if (stopping) return;
                 slotFrame[slot] = frame++;
                 count++;
+                Monitor.PulseAll(gate);
             }
         }
     }
@@ -142,10 +144,11 @@ internal sealed class VideoDecoder
     /// Main thread: copies the newest frame at or before <paramref name="dueFrame"/> (counted from this run's start)
     /// into <paramref name="target"/>, dropping older ones. False when none is due yet.
     /// </summary>
-    public bool TakeDue(long dueFrame, Texture target)
+    public bool TakeDue(long dueFrame, Texture target, bool wait = false)
     {
         lock (gate)
         {
+            if (wait) WaitFor(dueFrame);
             int chosen = -1;
             while (count > 0 && slotFrame[readAt] <= dueFrame)
             {
@@ -158,6 +161,48 @@ internal sealed class VideoDecoder
             target.CopyPixelsFrom(slots[chosen]);
             Monitor.PulseAll(gate);
             return true;
+        }
+    }
+
+    /// <summary>
+    /// Headless runs outpace the wall clock that ffmpeg decodes on: there the main thread waits (a few seconds at most)
+    /// until the due frame is decoded, so a video plays the same on the virtual clock whatever the machine's speed.
+    /// Called with the lock held.
+    /// </summary>
+    void WaitFor(long dueFrame)
+    {
+        long deadline = Environment.TickCount64 + WaitLimitMs;
+        while (!ended && failure == null && !stopping)
+        {
+            if (count > 0 && slotFrame[(readAt + count - 1) % Slots] >= dueFrame) return;
+            if (count == Slots)
+            {
+                // Overtaken already: make room so the reader can go on.
+                readAt = (readAt + 1) % Slots;
+                count--;
+                Monitor.PulseAll(gate);
+                continue;
+            }
+            long left = deadline - Environment.TickCount64;
+            if (left <= 0) return;
+            Monitor.Wait(gate, (int)left);
+        }
+    }
+
+    const int WaitLimitMs = 5000;
+
+    /// <summary>Headless: waits (a few seconds at most) until the first frame is there or the run has failed.</summary>
+    public void WaitForFirstFrame()
+    {
+        lock (gate)
+        {
+            long deadline = Environment.TickCount64 + WaitLimitMs;
+            while (count == 0 && !ended && failure == null && process != null)
+            {
+                long left = deadline - Environment.TickCount64;
+                if (left <= 0) return;
+                Monitor.Wait(gate, (int)left);
+            }
         }
     }
 

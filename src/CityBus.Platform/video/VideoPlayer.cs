@@ -135,6 +135,11 @@ public sealed class VideoPlayer : Component
         if (decoder == null || targetTexture == null) return;
         if (preparing)
         {
+            if (Engine.Headless)
+            {
+                decoder.WaitForFirstFrame();
+                audioDecode?.Wait(5000);
+            }
             if (decoder.Failure is string failure)
             {
                 preparing = false;
@@ -152,7 +157,7 @@ public sealed class VideoPlayer : Component
         }
         if (!isPlaying) return;
         double at = time;
-        decoder.TakeDue((long)((at - decoder.From) * VideoDecoder.Fps), targetTexture);
+        decoder.TakeDue((long)((at - decoder.From) * VideoDecoder.Fps), targetTexture, wait: Engine.Headless);
         if (at < length && !decoder.Finished) return;
         if (isLooping)
         {

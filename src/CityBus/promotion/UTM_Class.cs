@@ -20,6 +20,10 @@ public sealed class UTM_Class : Component
     public bool sendAnalytics = true;
 
     Routine? fetchRoutine;
+    bool started;
+
+    /// <summary>Until the catalogue has been read or given up.</summary>
+    public bool Fetching => !started || fetchRoutine is { isDone: false };
     readonly WaitSeconds delay = new(1f);
 
     protected override void OnFirstRun()
@@ -31,6 +35,7 @@ public sealed class UTM_Class : Component
     IEnumerator Begin()
     {
         yield return delay;
+        started = true;
         var handler = UTM_Handler.Instance;
         if (handler == null) yield break;
         if (handler.IsNoInternet)

@@ -9,6 +9,9 @@ public sealed partial class UTM_Handler
     /// <summary>Where items are fetched from; set by <see cref="UTM_Class"/> with the catalogue.</summary>
     public PromotionHost? Host { get; set; }
 
+    /// <summary>A picture or video of the chain, or a video on demand, is on its way.</summary>
+    public bool Busy => pictureRoutine is { isDone: false } || videoRoutine is { isDone: false } || GetUTMClassObj?.Fetching == true;
+
     public static string VideoFolder => Path.Combine(Device.DataPath, PromotionNames.VideoFolder);
 
     /// <summary>Fetches item <paramref name="index"/>; each item's routine calls this again with the next index.</summary>

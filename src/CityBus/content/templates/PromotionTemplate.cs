@@ -64,7 +64,7 @@ public static class PromotionTemplate
         placement.defaultURL = Links.DeveloperPage;
         Badge(canvas);
         var close = CloseButton(canvas, handler.CloseInterstitialUTM, "CloseButton");
-        canvas.gameObject.AddComponent<PromotionCloseKey>().close = close;
+        canvas.gameObject.AddComponent<PromotionClose>().close = close;
     }
 
     static void VideoScreen(SceneObject parent, UTM_Handler handler)
@@ -84,7 +84,7 @@ public static class PromotionTemplate
         countdown.raycastTarget = false;
         Ui.Label(countdown, "", 34f, Color.white, TextAnchor.MiddleCenter, bold: true, name: PromotionNames.RewardWaitingTxt).Stretch();
         Badge(canvas);
-        canvas.gameObject.AddComponent<PromotionCloseKey>().close = close;
+        canvas.gameObject.AddComponent<PromotionClose>().close = close;
     }
 
     /// <summary>Says whose promotion this is, as an ad's badge does.</summary>
