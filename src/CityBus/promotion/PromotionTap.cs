@@ -25,7 +25,7 @@ public static class PromotionTap
     {
         var handler = UTM_Handler.Instance;
         string screenName = screen.ToString();
-        string address = Address(url, kindName, screenName, handler?.GetProjectAbbreviation ?? Device.ProductName);
+        string address = Address(url, kindName, screenName, UTM_Handler.ProjectAbbreviation());
         bookkeeping?.Invoke();
         Links.Open(address);
         handler?.ShowDebugLog("Referral : " + address, DebugType.Log);

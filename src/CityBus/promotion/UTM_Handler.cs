@@ -149,15 +149,15 @@ public sealed partial class UTM_Handler : Component
 
     // ---- short code, analytics, log ----
 
-    public string GetProjectAbbreviation
+    public string GetProjectAbbreviation => ProjectAbbreviation();
+
+    /// <summary>The stored short code, worked out once from the table or the product name.</summary>
+    public static string ProjectAbbreviation()
     {
-        get
-        {
-            if (StoredSettings.HasKey(PrefNames.Abbrivation)) return StoredSettings.GetString(PrefNames.Abbrivation);
-            string code = ProjectAbbreviations.TryGetValue(Device.Identifier, out string? known) ? known : Device.ProductName;
-            StoredSettings.SetString(PrefNames.Abbrivation, code);
-            return code;
-        }
+        if (StoredSettings.HasKey(PrefNames.Abbrivation)) return StoredSettings.GetString(PrefNames.Abbrivation);
+        string code = ProjectAbbreviations.TryGetValue(Device.Identifier, out string? known) ? known : Device.ProductName;
+        StoredSettings.SetString(PrefNames.Abbrivation, code);
+        return code;
     }
 
     readonly Dictionary<string, object> engineParameters = new();
