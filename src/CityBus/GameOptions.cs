@@ -45,7 +45,7 @@ public sealed class GameOptions
         "  --monkey EVENTS    send EVENTS seeded random taps, drags and keys (with --seed N), then print a summary\n" +
         "  --analytics-url URL  send the analytics event log to the collector at URL (http or https)\n" +
         "  --no-analytics     record no analytics events\n" +
-        "  --bench-scene S    what --bench and --bench-render open: city1 (default), city2 or menu\n" +
+        "  --bench-scene S    what --bench and --bench-render open: city1 (default), city2, menu or promo\n" +
         "  --ui-script FILE   press buttons and keys as FILE says, check what shows (exit 4 on a failed step)\n" +
         "  --ad-host URL      serve ads from URL (file://FOLDER or http(s)://SERVER) instead of the shipped house ads\n" +
         "  --promo-host URL   take the cross-promotion from URL (file://FOLDER, or http(s)://SERVER answering /api/getAds)\n" +
@@ -88,7 +88,7 @@ public sealed class GameOptions
                     { error = "--analytics-url needs an http or https address."; return null; }
                     break;
                 case "--bench-scene":
-                    if (value == null || Array.IndexOf(Content.BenchScene.Names, value) < 0) { error = "--bench-scene needs city1, city2 or menu."; return null; }
+                    if (value == null || Array.IndexOf(Content.BenchScene.Names, value) < 0) { error = "--bench-scene needs city1, city2, menu or promo."; return null; }
                     o.BenchScene = value;
                     break;
                 case "--ui-script":

@@ -10,7 +10,7 @@ public class FullScreenPromotionTests : PromotionFixture
 
     static Button Cross(UTM_Handler h) => VideoPlacement(h).GetCrossButton!;
 
-    [Fact]
+    [FfmpegFact]
     public void VideoPromotion_StopsTheGame_PlaysOnTheRealClock_AndItsCrossWorksFiveSecondsAfterItIsReady()
     {
         var handler = Launch();
@@ -44,7 +44,7 @@ public class FullScreenPromotionTests : PromotionFixture
         Assert.Equal(0, VideoTool.Running);
     }
 
-    [Fact]
+    [FfmpegFact]
     public void VideoThatCannotBePrepared_ShowsAWorkingCrossAtOnce()
     {
         var handler = Launch();

@@ -6,7 +6,7 @@ namespace CityBus.Tests.Promotion;
 /// <summary>A launch on the shipped catalogue: what is downloaded where, with which lines and events, and the guards that stop it.</summary>
 public class PromotionLaunchTests : PromotionFixture
 {
-    [Fact]
+    [FfmpegFact]
     public void ShippedCatalogue_FillsEveryList_AndWritesOnlyTheVideosIntoTheVideoFolder()
     {
         var handler = Launch();

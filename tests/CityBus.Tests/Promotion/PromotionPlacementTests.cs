@@ -74,7 +74,7 @@ public class PromotionPlacementTests : PromotionFixture
         Assert.NotEqual(shown[0], icons[0].GetComponent<Image>()!.sprite);
     }
 
-    [Fact]
+    [FfmpegFact]
     public void CityChoiceIcon_BecomesAMutedIconVideo()
     {
         Launch();
@@ -94,7 +94,7 @@ public class PromotionPlacementTests : PromotionFixture
         Assert.Equal(0, VideoTool.Running);
     }
 
-    [Fact]
+    [FfmpegFact]
     public void QuitButton_ShowsTheVideoPromotionOverTheQuestion_WithItsBanner()
     {
         var handler = Launch();

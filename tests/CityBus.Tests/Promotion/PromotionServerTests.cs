@@ -23,7 +23,7 @@ public class PromotionServerTests : PromotionFixture
         base.Dispose();
     }
 
-    [Fact]
+    [FfmpegFact]
     public async Task Catalogue_IsAFormPostWithThePackageAndTheBearerToken_AndTheTokenIsStoredNowhere()
     {
         await using var server = await PromotionServer.StartAsync();
@@ -84,7 +84,7 @@ public class PromotionServerTests : PromotionFixture
         Assert.Single(Lines("UTM_ServerRequest_Error_parameter_error:Too Many Requests to Server"));
     }
 
-    [Fact]
+    [FfmpegFact]
     public async Task HostileCatalogue_LeavesNothingOutsideTheVideoFolder_AndNoBlankPromotion()
     {
         await using var server = await PromotionServer.StartAsync();
