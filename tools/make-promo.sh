@@ -52,11 +52,38 @@ video() {
   fi
 }
 
-for n in 0 1 2; do picture "icon-$(slug $n).png" 256 256 "$n" 40 0; done
-picture "banner-$(slug 0).png" 640 100 0 38 0
-picture "banner-$(slug 2).png" 640 100 2 38 0
-picture "native-$(slug 1).jpg" 480 480 1 52 22
-picture "native-$(slug 2).jpg" 480 480 2 52 22
+# icon NAME N: the title's initials large, the title small beneath
+icon() {
+  local t; t=$(field "$2" 0); local bg; bg=$(field "$2" 1); local ink; ink=$(field "$2" 2)
+  local initials; initials=$(awk '{for (i = 1; i <= NF; i++) printf "%s", substr($i, 1, 1)}' <<<"$t")
+  ff -f lavfi -i "color=c=$bg:s=256x256" -frames:v 1 -vf "drawbox=x=0:y=168:w=iw:h=8:color=white@0.35:t=fill,\
+drawtext=fontfile=$font:text='$initials':fontcolor=$ink:fontsize=110:x=(w-tw)/2:y=92-th/2,\
+drawtext=fontfile=$font:text='$t':fontcolor=$ink:fontsize=26:x=(w-tw)/2:y=212-th/2" "$out/$1"
+}
+for n in 0 1 2; do icon "icon-$(slug $n).png" "$n"; done
+# banner NAME N: the title and tagline on the left, a PLAY button on the right
+banner() {
+  local t; t=$(field "$2" 0); local bg; bg=$(field "$2" 1); local ink; ink=$(field "$2" 2); local tag; tag=$(field "$2" 3)
+  ff -f lavfi -i "color=c=$bg:s=640x100" -frames:v 1 -vf "drawtext=fontfile=$font:text='$t':fontcolor=$ink:fontsize=34:x=24:y=16,\
+drawtext=fontfile=$font:text='$tag':fontcolor=$ink@0.85:fontsize=18:x=26:y=64,\
+drawbox=x=486:y=24:w=130:h=52:color=$ink:t=fill,\
+drawtext=fontfile=$font:text='PLAY':fontcolor=$bg:fontsize=28:x=551-tw/2:y=50-th/2" "$out/$1"
+}
+banner "banner-$(slug 0).png" 0
+banner "banner-$(slug 2).png" 2
+# native NAME N: a card with the initials, the title, the tagline and a PLAY button
+native() {
+  local t; t=$(field "$2" 0); local bg; bg=$(field "$2" 1); local ink; ink=$(field "$2" 2); local tag; tag=$(field "$2" 3)
+  local initials; initials=$(awk '{for (i = 1; i <= NF; i++) printf "%s", substr($i, 1, 1)}' <<<"$t")
+  ff -f lavfi -i "color=c=$bg:s=480x480" -frames:v 1 -vf "drawbox=x=150:y=40:w=180:h=150:color=white@0.25:t=fill,\
+drawtext=fontfile=$font:text='$initials':fontcolor=$ink:fontsize=100:x=(w-tw)/2:y=115-th/2,\
+drawtext=fontfile=$font:text='$t':fontcolor=$ink:fontsize=50:x=(w-tw)/2:y=250-th/2,\
+drawtext=fontfile=$font:text='$tag':fontcolor=$ink@0.85:fontsize=22:x=(w-tw)/2:y=310-th/2,\
+drawbox=x=130:y=360:w=220:h=76:color=$ink:t=fill,\
+drawtext=fontfile=$font:text='PLAY':fontcolor=$bg:fontsize=38:x=(w-tw)/2:y=398-th/2" -q:v 4 "$out/$1"
+}
+native "native-$(slug 1).jpg" 1
+native "native-$(slug 2).jpg" 2
 picture "interstitial-$(slug 0).jpg" 1280 720 0 120 48
 picture "interstitial-$(slug 1).jpg" 1280 720 1 120 48
 video "iconvideo-$(slug 2).mp4" 256 256 2 6 ""
