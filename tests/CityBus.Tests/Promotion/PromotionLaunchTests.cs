@@ -24,8 +24,9 @@ public class PromotionLaunchTests : PromotionFixture
             ["UTM_Videos/Ferry Captain_ID(11)_.MP4", "UTM_Videos/Taxi Rush_ID(10)_.MP4", "UTM_Videos/Taxi Rush_ID(13)_.MP4", "UTM_Videos/Tram Town_ID(12)_.MP4"],
             DataFiles().Where(f => f.StartsWith("UTM_Videos", StringComparison.Ordinal)));
         Assert.Equal(13, Lines("Analytics:UTM_TextureRequest_Send").Count + Lines("Analytics:UTM_VideoRequest_Send").Count);
-        Assert.Equal(["3 Icon Downloaded", "2 Banner Downloaded", "2 Native Downloaded", "2 Interstitial Downloaded", "2 interstitialvideo Downloaded"],
-            new[] { "3 Icon", "2 Banner", "2 Native", "2 Interstitial ", "2 interstitialvideo" }.Select(s => Lines(s).Single()[(Lines(s).Single().IndexOf(s, StringComparison.Ordinal))..]));
+        foreach (string line in new[] { "UTM Log: 3 Icon Downloaded", "UTM Log: 2 Banner Downloaded", "UTM Log: 2 Native Downloaded",
+            "UTM Log: 2 Interstitial Downloaded", "UTM Log: 1 iconvideo Downloaded", "UTM Log: 2 interstitialvideo Downloaded", "UTM Log: 1 rewardedvideo Downloaded" })
+            Assert.Single(Lines(line));
         Assert.Single(Lines("Analytics:UTM_ServerRequest_Successful"));
     }
 
