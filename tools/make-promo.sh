@@ -19,16 +19,6 @@ titles=(
 field() { IFS='|' read -r -a f <<<"${titles[$1]}"; echo "${f[$2]}"; }
 slug() { field "$1" 0 | tr -d ' ' | tr 'A-Z' 'a-z'; }
 
-# picture NAME W H N TITLESIZE TAGSIZE: one still of title N
-picture() {
-  local name=$1 w=$2 h=$3 n=$4 ts=$5 gs=$6
-  local t; t=$(field "$n" 0); local bg; bg=$(field "$n" 1); local ink; ink=$(field "$n" 2); local tag; tag=$(field "$n" 3)
-  local filter="drawbox=x=0:y=ih*0.62:w=iw:h=ih*0.06:color=white@0.35:t=fill,"
-  filter+="drawtext=fontfile=$font:text='$t':fontcolor=$ink:fontsize=$ts:x=(w-tw)/2:y=h*0.30-th/2"
-  [ "$gs" -gt 0 ] && filter+=",drawtext=fontfile=$font:text='$tag':fontcolor=$ink@0.85:fontsize=$gs:x=(w-tw)/2:y=h*0.78-th/2"
-  ff -f lavfi -i "color=c=$bg:s=${w}x${h}" -frames:v 1 -vf "$filter" "$out/$name"
-}
-
 # video NAME W H N SECONDS CAPTION: title N with a second counter, a band sweeping across once a second and a bar
 # filling along the bottom for the whole clip
 video() {
@@ -84,8 +74,19 @@ drawtext=fontfile=$font:text='PLAY':fontcolor=$bg:fontsize=38:x=(w-tw)/2:y=398-t
 }
 native "native-$(slug 1).jpg" 1
 native "native-$(slug 2).jpg" 2
-picture "interstitial-$(slug 0).jpg" 1280 720 0 120 48
-picture "interstitial-$(slug 1).jpg" 1280 720 1 120 48
+# interstitial NAME N: the full-screen picture, initials, title, tagline and a PLAY button
+interstitial() {
+  local t; t=$(field "$2" 0); local bg; bg=$(field "$2" 1); local ink; ink=$(field "$2" 2); local tag; tag=$(field "$2" 3)
+  local initials; initials=$(awk '{for (i = 1; i <= NF; i++) printf "%s", substr($i, 1, 1)}' <<<"$t")
+  ff -f lavfi -i "color=c=$bg:s=1280x720" -frames:v 1 -vf "drawbox=x=520:y=70:w=240:h=200:color=white@0.25:t=fill,\
+drawtext=fontfile=$font:text='$initials':fontcolor=$ink:fontsize=140:x=(w-tw)/2:y=170-th/2,\
+drawtext=fontfile=$font:text='$t':fontcolor=$ink:fontsize=110:x=(w-tw)/2:y=360-th/2,\
+drawtext=fontfile=$font:text='$tag':fontcolor=$ink@0.85:fontsize=44:x=(w-tw)/2:y=460-th/2,\
+drawbox=x=490:y=540:w=300:h=100:color=$ink:t=fill,\
+drawtext=fontfile=$font:text='PLAY':fontcolor=$bg:fontsize=56:x=(w-tw)/2:y=590-th/2" -q:v 4 "$out/$1"
+}
+interstitial "interstitial-$(slug 0).jpg" 0
+interstitial "interstitial-$(slug 1).jpg" 1
 video "iconvideo-$(slug 2).mp4" 256 256 2 6 ""
 video "interstitialvideo-$(slug 1).mp4" 1280 720 1 8 "$(field 1 3)"
 video "interstitialvideo-$(slug 0).mp4" 1280 720 0 8 "$(field 0 3)"
