@@ -53,12 +53,14 @@ public sealed partial class UTM_Handler
         AudioListener.pause = true;
         lastTimeScale = timeScaleAfterAd;
         Time.TimeScale = 0f;
+        SceneRenderer.worldHidden = true;
     }
 
     /// <summary>Bound to the ✕ of "interstitialUTM".</summary>
     public void CloseInterstitialUTM()
     {
         InterstitialObject?.SetActive(false);
+        SceneRenderer.worldHidden = false;
         AudioListener.pause = lastAudioListenerState;
         Time.TimeScale = lastTimeScale;
         isUTMShowingFullScreenAd = false;
@@ -71,6 +73,7 @@ public sealed partial class UTM_Handler
         Time.TimeScale = lastTimeScale;
         if (GetLastVideoPlayFor == VideoPlayFor.RewardedVideo) ShowDebugLog("GetReward", DebugType.Log);
         VideoObject?.SetActive(false);
+        SceneRenderer.worldHidden = false;
         isUTMShowingFullScreenAd = false;
     }
 

@@ -216,6 +216,7 @@ public sealed partial class UTM_Handler : Component
         interstitialVideoListForDeletion = rewardedVideoListForDeletion = null;
         interstitialVideoListForOnDemandDownload = rewardedVideoListForOnDemandDownload = null;
         isUTMShowingFullScreenAd = false;
+        SceneRenderer.worldHidden = false;
         memoryAvailable = 0;
     }
 }
