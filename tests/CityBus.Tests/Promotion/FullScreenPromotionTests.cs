@@ -19,6 +19,7 @@ public class FullScreenPromotionTests : PromotionFixture
         Assert.True(UTM_Handler.isUTMShowingFullScreenAd);
         Assert.Equal(0f, Time.TimeScale);
         Assert.True(AudioListener.pause);
+        Assert.True(SceneRenderer.worldHidden);
         var placement = VideoPlacement(handler);
         Assert.False(Cross(handler).gameObject.activeSelf);
         Frames(2);
@@ -40,6 +41,7 @@ public class FullScreenPromotionTests : PromotionFixture
         Assert.False(handler.VideoObject!.activeSelf);
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(AudioListener.pause);
+        Assert.False(SceneRenderer.worldHidden);
         Frames(2);
         Assert.Equal(0, VideoTool.Running);
     }
