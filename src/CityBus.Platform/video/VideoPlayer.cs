@@ -124,6 +124,8 @@ public sealed class VideoPlayer : Component
             audioOutput = gameObject.AddComponent<AudioSource>();
             audioOutput.playOnAwake = false;
             audioOutput.ignoreListenerPause = true;
+            // The master group: the player's overall volume applies, the game's music and effect levels do not.
+            audioOutput.outputAudioMixerGroup = AudioSystem.MainMixer.master;
         }
         audioOutput.clip = audioClip;
         audioOutput.Play();

@@ -26,6 +26,10 @@ public class FullScreenPromotionTests : PromotionFixture
         Assert.True(placement.isVideoReadyToPlay);
         Assert.True(Cross(handler).gameObject.activeSelf);
         Assert.False(Cross(handler).interactable);
+        // Its tune is heard through the mix although the game's sound is paused.
+        var mix = new float[AudioSystem.MixRate / 5 * 2];
+        AudioSystem.Mix(mix);
+        Assert.Contains(mix, x => Math.Abs(x) > 0.02f);
         var frame = placement.GetRenderTexture.Pixels.ToArray();
         TapAt(Cross(handler));
         Assert.True(UTM_Handler.isUTMShowingFullScreenAd);
