@@ -20,8 +20,11 @@ public sealed partial class AdsManager_AdmobMediation
         };
     }
 
-    /// <summary>The last fallback: our own promotion video for interstitials, else its picture; null when neither is ready.</summary>
-    Action? PromotionInterstitial()
+    /// <summary>
+    /// The last fallback: our own promotion video for interstitials, else its picture; null when neither is ready. The
+    /// promotion restores the scale the caller asked for, so one shown over the pause panel leaves the game paused.
+    /// </summary>
+    Action? PromotionInterstitial(float afterAdTimeScale)
     {
         var promotion = UTM_Handler.Instance;
         if (promotion == null) return null;
@@ -29,13 +32,13 @@ public sealed partial class AdsManager_AdmobMediation
             return () =>
             {
                 IsNetworkShowingFullScreenAd = false;
-                promotion.ShowInterstitialVideoUTM(1f);
+                promotion.ShowInterstitialVideoUTM(afterAdTimeScale);
             };
         if (!promotion.IsInterstitualUTMLoaded) return null;
         return () =>
         {
             IsNetworkShowingFullScreenAd = false;
-            promotion.ShowInterstitialUTM(1f);
+            promotion.ShowInterstitialUTM(afterAdTimeScale);
         };
     }
 

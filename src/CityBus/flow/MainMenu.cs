@@ -108,9 +108,9 @@ public sealed class MainMenu : Component
 
     protected override void OnLateFrame() => typedLastFrame = Typing();
 
-    /// <summary>The desktop's back keys; none act while UI input is blocked between two panels.</summary>
+    /// <summary>The desktop's back keys; none act while UI input is blocked between two panels, or a promotion has them.</summary>
     static bool BackPressed() =>
-        EventSystem.current != null
+        EventSystem.current != null && !UTM_Handler.isUTMShowingFullScreenAd
         && (Input.GetKeyDown(Key.Escape) || Input.GetGamepadButtonDown(GamepadButton.East) || Input.GetMouseButtonDown(Input.BackButton));
 
     /// <summary>Escape in a name field ends the typing, and on a key waiting for its binding gives up on it, not the page.</summary>

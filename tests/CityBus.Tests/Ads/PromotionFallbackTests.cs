@@ -20,7 +20,7 @@ public class PromotionFallbackTests : EngineFixture
     }
 
     [FfmpegFact]
-    public void NoAdAnywhere_ShowsThePromotionVideo_ThenThePicture()
+    public void NoAdAnywhere_ShowsThePromotionVideo_ThenThePicture_EachReturningToTheAskedScale()
     {
         // Both networks answer, but with nothing to show.
         foreach (string answer in Directory.GetFiles(ads.Ads, "*nterstitial*.json", SearchOption.AllDirectories)) File.Delete(answer);
@@ -38,9 +38,12 @@ public class PromotionFallbackTests : EngineFixture
         handler.CloseVideoUTM();
         Assert.Equal(1f, Time.TimeScale);
 
+        // Over the pause panel the game stays paused once the promotion closes.
         UTM_Handler.interstitialVideoList!.Clear();
-        manager.ShowInterstitial(InterstitialType.interstitial, 1f);
+        manager.ShowInterstitial(InterstitialType.interstitial, 0f);
         Seconds(0.3);
         Assert.True(handler.InterstitialObject!.activeSelf);
+        handler.CloseInterstitialUTM();
+        Assert.Equal(0f, Time.TimeScale);
     }
 }
