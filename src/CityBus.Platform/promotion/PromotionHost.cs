@@ -118,6 +118,12 @@ public sealed class PromotionHost
             MainThread.Post(() => done.Complete(PromotionResult.Refused(refused)));
             return done;
         }
+        if (folder != null)
+        {
+            // A folder answers on the next frame, as its pictures do, so seeded runs repeat.
+            MainThread.Post(() => done.Complete(CopyInFolder(where, path, check)));
+            return done;
+        }
         _ = Task.Run(async () =>
         {
             string part = path + PartSuffix;
@@ -126,19 +132,11 @@ public sealed class PromotionHost
             {
                 await using (var sink = new FileStream(part, FileMode.Create, FileAccess.Write, FileShare.None, 81920, useAsync: true))
                 {
-                    if (folder != null)
-                    {
-                        result = await CopyFromFolder(where, sink);
-                    }
-                    else
-                    {
-                        using var request = new HttpRequestMessage(HttpMethod.Get, where);
-                        result = await Send(request, sink, MaxVideoBytes);
-                    }
+                    using var request = new HttpRequestMessage(HttpMethod.Get, where);
+                    result = await Send(request, sink, MaxVideoBytes);
                     await sink.FlushAsync();
                 }
-                if (result.Succeeded && check(part) is string bad) result = PromotionResult.Refused(bad);
-                if (result.Succeeded) File.Move(part, path, overwrite: true);
+                result = Keep(result, part, path, check);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -151,6 +149,35 @@ public sealed class PromotionHost
             MainThread.Post(() => done.Complete(result));
         });
         return done;
+    }
+
+    static PromotionResult CopyInFolder(string source, string path, Func<string, string?> check)
+    {
+        string part = path + PartSuffix;
+        try
+        {
+            if (!File.Exists(source)) return PromotionResult.Status(404, "HTTP/1.1 404 Not Found", null);
+            if (new FileInfo(source).Length > MaxVideoBytes) return PromotionResult.Refused($"larger than {MaxVideoBytes / 1048576} MB");
+            File.Copy(source, part, overwrite: true);
+            return Keep(PromotionResult.Ok(null), part, path, check);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return PromotionResult.Refused("cannot write the video: " + e.Message);
+        }
+        finally
+        {
+            TryDelete(part);
+        }
+    }
+
+    /// <summary>A complete, checked download takes the old file's place; anything else leaves the old file as it was.</summary>
+    static PromotionResult Keep(PromotionResult result, string part, string path, Func<string, string?> check)
+    {
+        if (!result.Succeeded) return result;
+        if (check(part) is string bad) return PromotionResult.Refused(bad);
+        File.Move(part, path, overwrite: true);
+        return result;
     }
 
     static void TryDelete(string file)
@@ -214,15 +241,6 @@ public sealed class PromotionHost
         {
             return PromotionResult.Connection("Cannot read file: " + e.Message);
         }
-    }
-
-    static async Task<PromotionResult> CopyFromFolder(string full, Stream sink)
-    {
-        if (!File.Exists(full)) return PromotionResult.Status(404, "HTTP/1.1 404 Not Found", null);
-        if (new FileInfo(full).Length > MaxVideoBytes) return PromotionResult.Refused($"larger than {MaxVideoBytes / 1048576} MB");
-        await using var source = new FileStream(full, FileMode.Open, FileAccess.Read, FileShare.Read, 81920, useAsync: true);
-        await source.CopyToAsync(sink);
-        return PromotionResult.Ok(null);
     }
 
     /// <summary>

@@ -160,7 +160,8 @@ public sealed class VideoPlayer : Component
         if (!isPlaying) return;
         double at = time;
         decoder.TakeDue((long)((at - decoder.From) * VideoDecoder.Fps), targetTexture, wait: Engine.Headless);
-        if (at < length && !decoder.Finished) return;
+        // Headless, the header's length alone ends it: when the decoder meets the file's end depends on the wall clock.
+        if (at < length && (Engine.Headless || !decoder.Finished)) return;
         if (isLooping)
         {
             time = 0;

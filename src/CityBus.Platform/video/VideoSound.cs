@@ -14,7 +14,8 @@ internal static class VideoSound
         if (process == null) return null;
         try
         {
-            process.StandardError.ReadToEndAsync();
+            // Drained so a chatty decoder never blocks on a full pipe.
+            _ = process.StandardError.ReadToEndAsync();
             using var pcm = new MemoryStream();
             var chunk = new byte[65536];
             int n;
