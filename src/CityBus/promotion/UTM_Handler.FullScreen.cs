@@ -15,6 +15,8 @@ public sealed partial class UTM_Handler
     /// <summary>Shows the picture interstitial, or with none downloaded only sets the time scale.</summary>
     public void ShowInterstitialUTM(float timeScaleAfterAd)
     {
+        // One up already: a second show would take the paused sound for the state to restore.
+        if (isUTMShowingFullScreenAd) return;
         var screen = InterstitialObject;
         if (!IsInterstitualUTMLoaded || screen == null)
         {
@@ -33,6 +35,7 @@ public sealed partial class UTM_Handler
 
     void ShowVideo(VideoPlayFor purpose, UTM_Video_Type kind, float timeScaleAfterAd)
     {
+        if (isUTMShowingFullScreenAd) return;
         var screen = VideoObject;
         var placement = screen?.GetComponentInChildren<CrossPromitionVideoAD>(includeInactive: true);
         if (!IsVideoUTMLoaded(purpose) || placement == null)

@@ -70,6 +70,9 @@ public class FullScreenPromotionTests : PromotionFixture
         var handler = Launch();
         handler.ShowInterstitialUTM(1f);
         Assert.Equal(0f, Time.TimeScale);
+        // A second show while one is up changes nothing, so closing gives the sound back.
+        handler.ShowInterstitialVideoUTM(1f);
+        Assert.False(handler.VideoObject!.activeSelf);
         var creative = handler.InterstitialObject!.transform.Find("Creative")!.gameObject;
         TapAt(creative);
         Assert.Single(opened);
@@ -81,5 +84,6 @@ public class FullScreenPromotionTests : PromotionFixture
         Frames(1);
         Assert.False(UTM_Handler.isUTMShowingFullScreenAd);
         Assert.Equal(1f, Time.TimeScale);
+        Assert.False(AudioListener.pause);
     }
 }
