@@ -62,8 +62,14 @@ public sealed class BuildSettings
     /// <summary>The ad test panel (F9) is in this build.</summary>
     public bool AdsTestPanel { get; init; }
 
-    /// <summary>Empty when the build has no promotion server.</summary>
-    public string PromotionServerUrl { get; init; } = "";
+    /// <summary>
+    /// Where the cross-promotion catalogue comes from: a folder (file://, relative to the game's folder unless absolute)
+    /// holding catalogue.json and its items, or an http(s) server answering the catalogue POST at /api/getAds.
+    /// </summary>
+    public string PromotionHost { get; init; } = "file://content/promo";
+
+    /// <summary>The ffmpeg tool that decodes promotion videos; empty looks beside the game, then on the PATH.</summary>
+    public string FfmpegPath { get; init; } = "";
 
     /// <summary>Where the analytics event log is sent (an http or https address); empty to keep it on this machine.</summary>
     public string AnalyticsUrl { get; init; } = "";

@@ -119,12 +119,14 @@ public static class Engine
     {
         SceneManager.Reset(keepCatalog: true);
         Lifecycle.CommitDestroys();
+        VideoTool.EndAll();
     }
 
     /// <summary>Back to a blank engine with nothing loaded, and the game's statics fresh (<see cref="GameStateResets"/>); tests call this between cases.</summary>
     public static void Reset(bool keepContent = false)
     {
         SceneManager.Reset(keepContent);
+        VideoTool.EndAll();
         Lifecycle.Reset();
         Routines.Reset();
         DelayedCalls.Reset();

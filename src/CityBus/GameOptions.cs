@@ -34,6 +34,9 @@ public sealed class GameOptions
     /// <summary>Where the ad networks are served from instead of the build's adHost (file://FOLDER or http(s)://SERVER).</summary>
     public string? AdHost { get; private set; }
 
+    /// <summary>Where the cross-promotion comes from instead of the build's promotionHost (file://FOLDER or http(s)://SERVER).</summary>
+    public string? PromoHost { get; private set; }
+
     /// <summary>Who answers full-screen ads; null means a person in the window, and watch headless or with --autopilot.</summary>
     public AdViewer? AdViewer { get; private set; }
 
@@ -45,10 +48,11 @@ public sealed class GameOptions
         "  --monkey EVENTS    send EVENTS seeded random taps, drags and keys (with --seed N), then print a summary\n" +
         "  --analytics-url URL  send the analytics event log to the collector at URL (http or https)\n" +
         "  --no-analytics     record no analytics events\n" +
-        "  --bench-scene S    what --bench and --bench-render open: city1 (default), city2 or menu\n" +
+        "  --bench-scene S    what --bench and --bench-render open: city1 (default), city2, menu or promo\n" +
         "  --bench-weather W  with --bench-render: then time the same level in weather W (overcast, rain, dusk, night, rain-night)\n" +
         "  --ui-script FILE   press buttons and keys as FILE says, check what shows (exit 4 on a failed step)\n" +
         "  --ad-host URL      serve ads from URL (file://FOLDER or http(s)://SERVER) instead of the shipped house ads\n" +
+        "  --promo-host URL   take the cross-promotion from URL (file://FOLDER, or http(s)://SERVER answering /api/getAds)\n" +
         "  --ad-viewer MODE   watch (wait for the close button and any reward) or skip (close as early as allowed)";
 
     /// <summary>Parses all options; on a bad or unknown one returns null and sets <paramref name="error"/> ("" for --help).</summary>
@@ -88,7 +92,7 @@ public sealed class GameOptions
                     { error = "--analytics-url needs an http or https address."; return null; }
                     break;
                 case "--bench-scene":
-                    if (value == null || Array.IndexOf(Content.BenchScene.Names, value) < 0) { error = "--bench-scene needs city1, city2 or menu."; return null; }
+                    if (value == null || Array.IndexOf(Content.BenchScene.Names, value) < 0) { error = "--bench-scene needs city1, city2, menu or promo."; return null; }
                     o.BenchScene = value;
                     break;
                 case "--bench-weather":
@@ -105,6 +109,12 @@ public sealed class GameOptions
                     if (value == null || !(value.StartsWith("file://", StringComparison.OrdinalIgnoreCase)
                         || value.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || value.StartsWith("https://", StringComparison.OrdinalIgnoreCase)))
                     { error = "--ad-host needs a file://, http:// or https:// address."; return null; }
+                    break;
+                case "--promo-host":
+                    o.PromoHost = value;
+                    if (value == null || !(value.StartsWith("file://", StringComparison.OrdinalIgnoreCase)
+                        || value.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || value.StartsWith("https://", StringComparison.OrdinalIgnoreCase)))
+                    { error = "--promo-host needs a file://, http:// or https:// address."; return null; }
                     break;
                 case "--ad-viewer":
                     if (value == "watch") o.AdViewer = Platform.AdViewer.Watch;

@@ -26,6 +26,7 @@ public static class GameStartup
         KeyBindings.Load();
         ContentPackages.Configure(BuildSettings.Current.ContentHost, Path.Combine(Device.DataPath, "packages"));
         AdHost.Use(game.AdHost);
+        PromotionHost.Use(game.PromoHost);
         // Behind a full-screen ad only the ad runs, so a script or the autopilot could never close it themselves.
         AdLayer.Viewer = game.AdViewer ?? (options.Headless || game.Autopilot != null || game.UiScript != null ? AdViewer.Watch : null);
         GameRandom.Seed(options.Seed ?? Environment.TickCount);

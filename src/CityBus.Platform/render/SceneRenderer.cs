@@ -46,12 +46,23 @@ public static class SceneRenderer
     /// <summary>Triangles sent by the last <see cref="Draw"/>, every instance and camera counted.</summary>
     public static int triangles { get; private set; }
 
+    /// <summary>
+    /// Set while an opaque full-screen layer (a promotion) hides the world: the cameras are not drawn, so the
+    /// frame time goes to what is seen.
+    /// </summary>
+    public static bool worldHidden;
+
     /// <summary>Called by the window host each frame between BeginDrawing and the UI; does nothing headless.</summary>
     public static void Draw()
     {
         drawCalls = 0;
         triangles = 0;
         if (Engine.Headless || !EnsureGpu()) return;
+        if (worldHidden)
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            return;
+        }
         Gather();
         SortCameras();
         Rlgl.DrawRenderBatchActive();

@@ -12,7 +12,7 @@ public sealed class Texture
     readonly RenderTexture? renderTarget;
     byte[] pixels;
     Texture2D gpu;
-    bool uploaded;
+    bool uploaded, changed;
 
     public Texture(int width, int height, byte[] rgba, string name = "")
     {
@@ -52,6 +52,16 @@ public sealed class Texture
 
     /// <summary>Row-major RGBA, top row first; empty for a render texture's picture.</summary>
     public ReadOnlySpan<byte> Pixels => pixels;
+
+    /// <summary>
+    /// Replaces every pixel (a video frame); the GPU copy is refreshed on the next draw. Allocates nothing, so a
+    /// player can hand over a frame every frame.
+    /// </summary>
+    internal void CopyPixelsFrom(ReadOnlySpan<byte> rgba)
+    {
+        rgba[..pixels.Length].CopyTo(pixels);
+        changed = true;
+    }
 
     /// <summary>A texture of one colour.</summary>
     public static Texture Solid(int width, int height, Color c, string name = "")
@@ -102,6 +112,12 @@ public sealed class Texture
                 if (clampEdges) Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
                 Raylib.SetTextureFilter(gpu, !smooth ? TextureFilter.Point : mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
                 uploaded = true;
+                changed = false;
+            }
+            else if (changed)
+            {
+                fixed (byte* p = pixels) Raylib.UpdateTexture(gpu, p);
+                changed = false;
             }
             return gpu;
         }

@@ -1,4 +1,5 @@
 using CityBus.Platform;
+using CityBus.Promotion;
 
 namespace CityBus.Ads;
 
@@ -99,6 +100,8 @@ public sealed partial class AdsManager_AdmobMediation
                 Time.TimeScale = lastTimeScale;
                 return;
             }
+            // The promotion restores the scale and the sound itself when it closes.
+            if (UTM_Handler.isUTMShowingFullScreenAd) return;
             HideLoadingAdBG();
             ActionsPerformWithDelay(() =>
             {

@@ -1,4 +1,5 @@
 using CityBus.Platform;
+using CityBus.Promotion;
 
 namespace CityBus.Ads;
 
@@ -16,6 +17,28 @@ public sealed partial class AdsManager_AdmobMediation
         {
             IsNetworkShowingFullScreenAd = false;
             second.ShowInterstitial(1f);
+        };
+    }
+
+    /// <summary>
+    /// The last fallback: our own promotion video for interstitials, else its picture; null when neither is ready. The
+    /// promotion restores the scale the caller asked for, so one shown over the pause panel leaves the game paused.
+    /// </summary>
+    Action? PromotionInterstitial(float afterAdTimeScale)
+    {
+        var promotion = UTM_Handler.Instance;
+        if (promotion == null) return null;
+        if (promotion.IsVideoUTMLoaded(VideoPlayFor.Interstitial))
+            return () =>
+            {
+                IsNetworkShowingFullScreenAd = false;
+                promotion.ShowInterstitialVideoUTM(afterAdTimeScale);
+            };
+        if (!promotion.IsInterstitualUTMLoaded) return null;
+        return () =>
+        {
+            IsNetworkShowingFullScreenAd = false;
+            promotion.ShowInterstitialUTM(afterAdTimeScale);
         };
     }
 

@@ -126,7 +126,7 @@ public sealed partial class AdsManager_AdmobMediation
         if (interstitialType == InterstitialType.interstitial && interstitial != null && interstitial.IsLoaded()) chosen = interstitial;
         else if (interstitialType == InterstitialType.interstitial_withoutFB && interstitial_withoutFB != null && interstitial_withoutFB.IsLoaded()) chosen = interstitial_withoutFB;
         else if (interstitialStatic != null && interstitialStatic.IsLoaded()) chosen = interstitialStatic;
-        Action? show = chosen != null ? () => ShowOwnInterstitial(chosen) : SecondNetworkInterstitial();
+        Action? show = chosen != null ? () => ShowOwnInterstitial(chosen) : SecondNetworkInterstitial() ?? PromotionInterstitial(afterAdTimeScale);
         if (show == null)
         {
             Time.TimeScale = afterAdTimeScale;

@@ -8,13 +8,19 @@ namespace CityBus.Content;
 /// <summary>The benchmarks' scenarios: level 1 of a city, opened directly, with the bus driving itself slowly ahead; or the menu.</summary>
 public static class BenchScene
 {
-    /// <summary>What a benchmark can open: "city1", "city2" (whose package is fetched from the content host first) or "menu".</summary>
-    public static readonly string[] Names = ["city1", "city2", "menu"];
+    /// <summary>
+    /// What a benchmark can open: "city1", "city2" (whose package is fetched from the content host first), "menu", or
+    /// "promo" (the first city with the full-screen promotion video playing over it).
+    /// </summary>
+    public static readonly string[] Names = ["city1", "city2", "menu", "promo"];
+
+    static bool withPromotion;
 
     /// <summary>Selects the level and returns the scene to open first; null, logged, when the second city's package cannot be had.</summary>
     public static string? Prepare(string city)
     {
         MainMenu.mode = city == "city2" ? Modes.City_2 : Modes.City_1;
+        withPromotion = city == "promo";
         MainMenu.cityLevel = 0;
         GameRandom.Seed(1);
         if (MainMenu.mode == Modes.City_1) return SceneNames.City_1;
@@ -43,6 +49,7 @@ public static class BenchScene
         HeadlessHost.BenchLoad("vehicles", TrafficTemplates.Vehicles, () => Traffic()?.activeTrafficPool.Count ?? 0);
         HeadlessHost.BenchLoad("pedestrians", TrafficTemplates.Pedestrians, () => Traffic()?.activePedestriansPool.Count ?? 0);
         HeadlessHost.BenchPart("traffic", $"vehicles={TrafficTemplates.Vehicles} pedestrians={TrafficTemplates.Pedestrians}", StopTraffic);
+        if (withPromotion) PromotionBench.Show();
     }
 
     static TrafficManager? Traffic() => GameManager.player?.GetComponent<TrafficManager>();

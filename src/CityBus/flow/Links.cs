@@ -10,6 +10,9 @@ public static class Links
 {
     public static string StoreListing => Store("details", Device.Identifier);
 
+    /// <summary>The store listing of another app (the cross-promotion's sister titles).</summary>
+    public static string StoreListingFor(string packageId) => Store("details", packageId);
+
     public static string DeveloperPage => Store("dev", BuildSettings.Current.DeveloperId);
 
     public static string PrivacyPolicy => Resolve(BuildSettings.Current.PrivacyPolicyUrl);

@@ -3,6 +3,7 @@ using CityBus.Audio;
 using CityBus.Driving;
 using CityBus.Level;
 using CityBus.Platform;
+using CityBus.Promotion;
 
 namespace CityBus.Flow;
 
@@ -107,9 +108,9 @@ public sealed class MainMenu : Component
 
     protected override void OnLateFrame() => typedLastFrame = Typing();
 
-    /// <summary>The desktop's back keys; none act while UI input is blocked between two panels.</summary>
+    /// <summary>The desktop's back keys; none act while UI input is blocked between two panels, or a promotion has them.</summary>
     static bool BackPressed() =>
-        EventSystem.current != null
+        EventSystem.current != null && !UTM_Handler.isUTMShowingFullScreenAd
         && (Input.GetKeyDown(Key.Escape) || Input.GetGamepadButtonDown(GamepadButton.East) || Input.GetMouseButtonDown(Input.BackButton));
 
     /// <summary>Escape in a name field ends the typing, and on a key waiting for its binding gives up on it, not the page.</summary>
@@ -140,10 +141,11 @@ public sealed class MainMenu : Component
         CallLater(nameof(SettingsPanel), 0.5f);
     }
 
-    /// <summary>The quit confirmation opens; the native ad, the promotion and the large banner join here once they exist.</summary>
+    /// <summary>The quit confirmation opens with a native ad requested, a full-screen promotion when one is ready, and the large banner.</summary>
     public void QuitPanel()
     {
         quitPanel?.SetActive(true);
+        UTM_Handler.Instance?.ShowFullScreenPromotion(1f);
         if (AdsManager_AdmobMediation.Instance is not { } ads) return;
         if (!ads.isNativeLoaded) ads.LoadNativeAd();
         ads.ShowBanner(AdsManager_AdmobMediation.BannerType.LargeBannerType, AdScreenPosition.TopLeft);

@@ -40,6 +40,9 @@ public static class PrefNames
     /// <summary>1 once a first-level completion took the cross-promotion path instead of an interstitial.</summary>
     public const string FirstUtmAd = "FirstUtmAd";
 
+    /// <summary>This app's short code in the cross-promotion's referrer tags, worked out once.</summary>
+    public const string Abbrivation = "Abbrivation";
+
     /// <summary>Seconds of unpaused play inside levels, summed over all levels.</summary>
     public const string TimePlayedGamePlay = "TimePlayedGamePlay";
 

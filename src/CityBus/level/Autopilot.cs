@@ -3,6 +3,7 @@ using System.Numerics;
 using CityBus.Driving;
 using CityBus.Flow;
 using CityBus.Platform;
+using CityBus.Promotion;
 using CityBus.Services;
 using CityBus.Traffic;
 
@@ -146,7 +147,8 @@ public sealed class Autopilot : Component
     {
         Steer(0f, 0f, 0f);
         var menu = MainMenu.instance;
-        if (menu == null || Time.UnscaledTime < gate || Loading) return;
+        // A promotion over the menu (the quit question brings one) is closed by the ad viewer first.
+        if (menu == null || Time.UnscaledTime < gate || Loading || UTM_Handler.isUTMShowingFullScreenAd) return;
         if (finished)
         {
             if (Shown(menu.quitPanel)) Click(menu.quitPanel!.transform.FindDeep("YesButton")?.gameObject);
@@ -196,8 +198,8 @@ public sealed class Autopilot : Component
         if (panels != null && Shown(panels.CompletePanel))
         {
             Steer(0f, 0f, 0f);
-            // The reward is paid when the result sequence stops the clock.
-            if (Time.TimeScale > 0f || Time.UnscaledTime < gate || playing == null) return;
+            // The reward is paid when the result sequence stops the clock; a promotion stops it too, until it closes.
+            if (Time.TimeScale > 0f || UTM_Handler.isUTMShowingFullScreenAd || Time.UnscaledTime < gate || playing == null) return;
             if (InAppReviewManager.instance?.launching == true) return;
             if (scenario.doubleReward && !doublePressed && Shown(panels.doubleRewardBtn))
             {

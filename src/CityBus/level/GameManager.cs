@@ -5,6 +5,7 @@ using CityBus.Ads;
 using CityBus.Driving;
 using CityBus.Flow;
 using CityBus.Platform;
+using CityBus.Promotion;
 using CityBus.Services;
 using CityBus.Traffic;
 
@@ -207,8 +208,13 @@ public sealed class GameManager : Component
                 return;
             }
         }
-        if (StoredSettings.GetInt(PrefNames.FirstUtmAd) != 0 || MainMenu.cityLevel != 0) StartRoutine(DelayInterstitialShow(1f));
-        else StoredSettings.SetInt(PrefNames.FirstUtmAd, 1);
+        if (StoredSettings.GetInt(PrefNames.FirstUtmAd) != 0 || MainMenu.cityLevel != 0)
+        {
+            StartRoutine(DelayInterstitialShow(1f));
+            return;
+        }
+        UTM_Handler.Instance?.ShowFullScreenPromotion(1f);
+        StoredSettings.SetInt(PrefNames.FirstUtmAd, 1);
     }
 
     /// <summary>Called by the bus's collision handling when the level is lost.</summary>

@@ -1,5 +1,6 @@
 using CityBus.Flow;
 using CityBus.Platform;
+using CityBus.Promotion;
 
 namespace CityBus.Level;
 
@@ -40,7 +41,8 @@ public sealed class KeyboardShortcuts : Component
     protected override void OnFrame()
     {
         bool pauseKey = KeyBindings.Pressed(KeyAction.Pause) || Input.GetKeyDown(Key.Escape) || Input.GetGamepadButtonDown(GamepadButton.Start);
-        if (pauseKey && Time.UnscaledTime < pauseKeyReady) pauseKey = false;
+        // A full-screen promotion takes Escape for its own ✕.
+        if (pauseKey && (Time.UnscaledTime < pauseKeyReady || UTM_Handler.isUTMShowingFullScreenAd)) pauseKey = false;
         if (panels != null && panels.PausePanel != null && panels.PausePanel.activeInHierarchy)
         {
             if (pauseKey) Act(panels.ResumeBtn);

@@ -17,6 +17,12 @@ public class AnalyticsRunTests : IDisposable
 
     List<JsonElement> Lines() => File.ReadAllLines(EventLog).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
 
+    static readonly string[] promotionKinds = [.. Enum.GetNames<CityBus.Promotion.UTM_Type>(), .. Enum.GetNames<CityBus.Promotion.UTM_Video_Type>()];
+
+    static bool Promotion(string name) =>
+        name.StartsWith("engine:UTM_", StringComparison.Ordinal) || name.StartsWith("service:UTM_", StringComparison.Ordinal)
+        || (name.StartsWith("service:", StringComparison.Ordinal) && promotionKinds.Any(k => name.EndsWith("_" + k, StringComparison.Ordinal)));
+
     (int code, string output) Play(string levels, params string[] more) =>
         GameProcess.Run(TimeSpan.FromMinutes(4), ["--headless", "--data-dir", dir, "--seed", "7",
             "--autopilot", $"mode=1,levels={levels},bus=0", "--max-seconds", "1500", .. more]);
@@ -32,10 +38,11 @@ public class AnalyticsRunTests : IDisposable
         var expected = new[] { "start_easy_0", "complete_easy_0", "start_easy_1", "complete_easy_1", "start_easy_2", "complete_easy_2" }
             .SelectMany(n => new[] { "engine:level_" + n, "service:level_" + n });
         Assert.Equal(expected, level);
-        // Besides the levels: the buttons the autopilot pressed, and the ad manager's memory guard, straight to the service.
+        // Besides the levels: the buttons the autopilot pressed, the ad manager's memory guard, straight to the service,
+        // and the cross-promotion's requests (both back ends) and impressions (the service only).
         Assert.Contains("service:MemoryInfo", names);
         Assert.DoesNotContain("engine:MemoryInfo", names);
-        Assert.All(names.Except(level), n => Assert.True(n.EndsWith("_btn") || n == "service:MemoryInfo", n));
+        Assert.All(names.Except(level), n => Assert.True(n.EndsWith("_btn") || n == "service:MemoryInfo" || Promotion(n), n));
         Assert.Contains("Review Request Sent", output);
         Assert.Contains("Launch Request Sent", output);
         Assert.Contains("\"ReviewShown\":{\"int\":1}", File.ReadAllText(Path.Combine(dir, "prefs.json")).Replace(" ", ""));

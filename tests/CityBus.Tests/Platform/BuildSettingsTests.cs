@@ -44,7 +44,7 @@ public sealed class BuildSettingsTests : IDisposable
             {
               "productName": "Bus Test",
               "versionCode": 42,
-              "promotionServerUrl": "https://promo.example.com",
+              "promotionHost": "https://promo.example.com",
               "adUnits": { "banner": "unit-1" },
               "unknownFutureField": true
             }
@@ -55,7 +55,7 @@ public sealed class BuildSettingsTests : IDisposable
         Assert.Empty(log.Messages(LogLevel.Error));
         Assert.Equal("Bus Test", settings.ProductName);
         Assert.Equal(42, Device.VersionCode);
-        Assert.Equal("https://promo.example.com", settings.PromotionServerUrl);
+        Assert.Equal("https://promo.example.com", settings.PromotionHost);
         Assert.Equal("unit-1", settings.AdUnits["banner"]);
         Assert.Equal(new BuildSettings().Version, settings.Version);
     }

@@ -42,6 +42,7 @@ public static class MainMenuScene
         menu.profilePanel = ProfileCard(canvas, menu);
         TopBar(canvas, menu);
         menu.quitPanel = QuitCard(canvas, menu);
+        PromotionPlacements.Menu(menu);
         menu.onBoardingObj = OnBoardingHint(canvas);
         menu.note = Note(canvas);
     }

@@ -56,6 +56,7 @@ public static class PanelsBuilder
         panels.CompletePanel = CompletePanel(canvas, panels);
         panels.FailPanel = FailPanel(canvas, panels);
         panels.PausePanel = PausePanel(canvas, panels);
+        PromotionPlacements.Panels(panels);
         ShareAndRate(panels.CompletePanel, RateUsPopup.Build(canvas.transform));
         panels.UICamera = UiCamera();
         return panels;

@@ -27,5 +27,6 @@ public static class SplashScene
         progress.loader = loader;
         progress.fill = fill;
         AdsManagerTemplate.Build();
+        PromotionTemplate.Build();
     }
 }
