@@ -8,8 +8,11 @@ namespace CityBus.Content;
 /// <summary>The benchmarks' scenarios: level 1 of a city, opened directly, with the bus driving itself slowly ahead; or the menu.</summary>
 public static class BenchScene
 {
-    /// <summary>What a benchmark can open: "city1", "city2" (whose package is fetched from the content host first) or "menu".</summary>
-    public static readonly string[] Names = ["city1", "city2", "menu"];
+    /// <summary>What a benchmark can open: "city1", "city2" (whose package is fetched from the content host first), "menu" or "garage".</summary>
+    public static readonly string[] Names = ["city1", "city2", "menu", "garage"];
+
+    /// <summary>The scenes that are the menu: the front page, or the garage page over it.</summary>
+    public static bool IsMenu(string scene) => scene is "menu" or "garage";
 
     /// <summary>Selects the level and returns the scene to open first; null, logged, when the second city's package cannot be had.</summary>
     public static string? Prepare(string city)
@@ -32,6 +35,15 @@ public static class BenchScene
         StoredSettings.SetInt(PrefNames.ShowFps, 1);
         GameRandom.Seed(1);
         return SceneNames.MainMenu;
+    }
+
+    /// <summary>Called once the menu is up: the garage page with its bus turning under the camera, as PLAY leads to it.</summary>
+    public static void ShowGarage()
+    {
+        var menu = MainMenu.instance;
+        if (menu == null) return;
+        menu.playPanel?.SetActive(false);
+        menu.garagePanel?.SetActive(true);
     }
 
     /// <summary>Called once the scene is loaded.</summary>

@@ -8,8 +8,8 @@ using CityBus.Utility;
 namespace CityBus.Content;
 
 /// <summary>
-/// The street behind the menu: a few city blocks, the chosen bus parked at the kerb, a flock of birds
-/// circling over the roofs, and the camera looking at the bus past the front page.
+/// The street behind the menu: a few city blocks, the garage's buses at the junction (the chosen one shown),
+/// a flock of birds circling over the roofs, and the garage camera looking at the bus past the front page.
 /// </summary>
 internal static class MenuBackdrop
 {
@@ -24,18 +24,13 @@ internal static class MenuBackdrop
         var city = CityBlocks.Build(seed: 7, blocks: 3, blockSize: 48f, Color.FromHex("#7FA06A"));
         city.transform.SetParent(env.transform);
 
-        var showcase = new SceneObject("BusSpot", env.transform);
-        showcase.transform.Position = new Vector3(-35.5f, 0f, -14f);
-        showcase.transform.EulerAngles = new Vector3(0f, 215f, 0f);
-        showcase.AddComponent<MenuBus>();
-        var bus = showcase.GetComponentInChildren<BusProperties>(includeInactive: true);
-        headLights = new[] { bus?.headLights };
+        var garage = GarageStage.Build(env.transform, out var targets);
+        headLights = GarageStage.HeadLights(garage);
 
         birds = Flock(env.transform);
 
         var camera = new SceneObject("Main Camera", env.transform) { tag = Tags.MainCamera };
-        camera.transform.Position = new Vector3(-43f, 2.2f, -30f);
-        camera.transform.LookAt(new Vector3(-42.5f, 2.6f, -17f));
+        GarageStage.Camera(camera, targets);
         var cam = camera.AddComponent<Camera>();
         cam.fieldOfView = 50f;
         cam.farClip = 400f;
