@@ -365,16 +365,18 @@ public sealed class Customization : Component
         _ => null,
     };
 
-    /// <summary>The item at <paramref name="index"/> of a panel; a stored index past the items gives item 0, with a warning.</summary>
+    /// <summary>
+    /// The item at <paramref name="index"/> of a panel; for a stored index past the items none, with a warning, so the
+    /// bus keeps what it wears (item 0 for a bad index) and nothing is stored until the player picks one.
+    /// </summary>
     static CustomizableObject? Item(Transform panel, int index)
     {
         if (panel.childCount == 0) return null;
         var items = panel.GetChild(0);
-        if (items.childCount == 0) return null;
         if ((uint)index >= (uint)items.childCount)
         {
-            Log.Warning($"Item {index} is not one of the {items.childCount} in {panel.gameObject.name}; item 0 is focused.");
-            index = 0;
+            Log.Warning($"Stored item {index} is not one of the {items.childCount} in {panel.gameObject.name}; none is focused.");
+            return null;
         }
         return items.GetChild(index).gameObject.GetComponent<CustomizableObject>();
     }
