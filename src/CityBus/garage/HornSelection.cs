@@ -41,5 +41,8 @@ public sealed class HornSelection : Component
         horn.clip = audioClips[index];
         var button = horn.GetComponent<Button>();
         if (button != null) button.interactable = true;
+        // Lit like a button that works; one without an owned horn stays dim.
+        var label = horn.GetComponentInChildren<Text>(includeInactive: true);
+        if (label != null) label.color = Color.white;
     }
 }

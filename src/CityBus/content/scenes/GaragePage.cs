@@ -138,7 +138,9 @@ internal static class GaragePage
         for (int i = 0; i < 3; i++)
         {
             var button = Ui.Button(holder, "HORN " + (i + 1), null, UiTheme.field, "Horn" + (i + 1)).Anchor(Ui.Left).At(i * 180f, 0f).Size(164f, 72f).Pivot(0f, 0.5f);
-            button.GetComponentInChildren<Text>()!.fontSize = 28f;
+            var label = button.GetComponentInChildren<Text>()!;
+            label.fontSize = 28f;
+            label.color = UiTheme.textMuted.WithAlpha(0.5f);
             button.interactable = false;
             var source = button.gameObject.AddComponent<AudioSource>();
             source.playOnAwake = false;
