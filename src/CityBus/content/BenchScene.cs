@@ -37,14 +37,8 @@ public static class BenchScene
         return SceneNames.MainMenu;
     }
 
-    /// <summary>Called once the menu is up: the garage page with its bus turning under the camera, as PLAY leads to it.</summary>
-    public static void ShowGarage()
-    {
-        var menu = MainMenu.instance;
-        if (menu == null) return;
-        menu.playPanel?.SetActive(false);
-        menu.garagePanel?.SetActive(true);
-    }
+    /// <summary>Called once the menu is up: PLAY is pressed, so the garage page opens with its bus turning under the camera.</summary>
+    public static void ShowGarage() => MainMenu.instance?.PlayBtn();
 
     /// <summary>Called once the scene is loaded.</summary>
     public static void Started()
