@@ -39,10 +39,9 @@ public sealed class HornSelection : Component
     {
         if (horn == null) return;
         horn.clip = audioClips[index];
+        // A button without an owned horn stays as built: hidden, so no button is there that does nothing.
+        horn.gameObject.SetActive(true);
         var button = horn.GetComponent<Button>();
         if (button != null) button.interactable = true;
-        // Lit like a button that works; one without an owned horn stays dim.
-        var label = horn.GetComponentInChildren<Text>(includeInactive: true);
-        if (label != null) label.color = Color.white;
     }
 }

@@ -108,6 +108,26 @@ public class BusSelectionTests : GarageFixture
         Assert.Equal(3, ShownBus());
     }
 
+    [Theory]
+    [InlineData(new int[0], 2, new[] { 2 })]
+    [InlineData(new[] { 1, 2, 4 }, 2, new[] { 2, 1, 4 })]
+    [InlineData(new[] { 0, 3 }, 3, new[] { 3, 0 })]
+    public void TheHornButtons_HoldTheChosenHornThenTheFirstOtherOwnedOnes(int[] owned, int chosen, int[] expected)
+    {
+        foreach (int h in owned) StoredSettings.SetInt("Horn" + h, 1);
+        StoredSettings.SetInt("Horn", chosen);
+        OpenGarage();
+        var clips = TheGarage.hornClips;
+        var buttons = new[] { "Horn1", "Horn2", "Horn3" }.Select(Named).ToList();
+        Assert.Equal(expected.Length, buttons.Count(Shown));
+        for (int i = 0; i < expected.Length; i++)
+        {
+            Assert.Same(clips[expected[i]], buttons[i].GetComponent<AudioSource>()!.clip);
+            Tap(buttons[i]);
+            Assert.True(buttons[i].GetComponent<AudioSource>()!.isPlaying);
+        }
+    }
+
     [Fact]
     public void StoredIndicesOutOfRange_StartOnBusZeroAndItemZero_WithWarnings_AndWriteNothingBack()
     {

@@ -138,14 +138,13 @@ internal static class GaragePage
         for (int i = 0; i < 3; i++)
         {
             var button = Ui.Button(holder, "HORN " + (i + 1), null, UiTheme.field, "Horn" + (i + 1)).Anchor(Ui.Left).At(i * 180f, 0f).Size(164f, 72f).Pivot(0f, 0.5f);
-            var label = button.GetComponentInChildren<Text>()!;
-            label.fontSize = 28f;
-            label.color = UiTheme.textMuted.WithAlpha(0.5f);
+            button.GetComponentInChildren<Text>()!.fontSize = 28f;
             button.interactable = false;
             var source = button.gameObject.AddComponent<AudioSource>();
             source.playOnAwake = false;
             source.outputAudioMixerGroup = AudioManager.Instance.sfxSource?.outputAudioMixerGroup;
             button.onClick.AddListener(source.Play);
+            button.gameObject.SetActive(false);
             sources[i] = source;
         }
         (horns.horn1, horns.horn2, horns.horn3) = (sources[0], sources[1], sources[2]);
