@@ -196,8 +196,6 @@ public sealed class BusProperties : Component
         SelectHorn(StoredSettings.GetInt(PrefNames.Horn));
     }
 
-    public int Index => myIndex;
-
     /// <summary>The HUD's wiper button: the wipers and their sound run exactly when they did not.</summary>
     public void TurnWipersOn()
     {

@@ -132,4 +132,6 @@ public sealed class GarageCamera : Component
     }
 
     static bool OverUi() => EventSystem.current?.IsPointerOverGameObject() == true;
+
+    static GarageCamera() => GameStateResets.Register(() => IsTouchable = false);
 }
