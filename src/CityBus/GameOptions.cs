@@ -22,7 +22,7 @@ public sealed class GameOptions
     /// <summary>Records no analytics at all: the player's opt-out, and the benchmark's comparison.</summary>
     public bool NoAnalytics { get; private set; }
 
-    /// <summary>What the benchmarks open: "city1" (the default), "city2" or "menu".</summary>
+    /// <summary>What the benchmarks open: "city1" (the default), "city2", "menu" or "garage".</summary>
     public string BenchScene { get; private set; } = "city1";
 
     /// <summary>The weather --bench-render times after the clear day (--bench-weather W); null for none.</summary>
@@ -43,12 +43,12 @@ public sealed class GameOptions
     public const string Usage =
         "Usage: CityBus [options]\n" +
         CommandLine.Usage + "\n" +
-        "  --autopilot PLAN   play by itself: PLAN is mode=1,levels=A-B,bus=N (levels counted from 0)\n" +
+        "  --autopilot PLAN   play by itself: PLAN is mode=1,levels=A-B,bus=N[,buy=1] (levels counted from 0)\n" +
         "  --report FILE      with --autopilot: write the run's results as JSON to FILE at exit\n" +
         "  --monkey EVENTS    send EVENTS seeded random taps, drags and keys (with --seed N), then print a summary\n" +
         "  --analytics-url URL  send the analytics event log to the collector at URL (http or https)\n" +
         "  --no-analytics     record no analytics events\n" +
-        "  --bench-scene S    what --bench and --bench-render open: city1 (default), city2, menu or promo\n" +
+        "  --bench-scene S    what --bench and --bench-render open: city1 (default), city2, menu, garage or promo\n" +
         "  --bench-weather W  with --bench-render: then time the same level in weather W (overcast, rain, dusk, night, rain-night)\n" +
         "  --ui-script FILE   press buttons and keys as FILE says, check what shows (exit 4 on a failed step)\n" +
         "  --ad-host URL      serve ads from URL (file://FOLDER or http(s)://SERVER) instead of the shipped house ads\n" +
@@ -92,7 +92,7 @@ public sealed class GameOptions
                     { error = "--analytics-url needs an http or https address."; return null; }
                     break;
                 case "--bench-scene":
-                    if (value == null || Array.IndexOf(Content.BenchScene.Names, value) < 0) { error = "--bench-scene needs city1, city2, menu or promo."; return null; }
+                    if (value == null || Array.IndexOf(Content.BenchScene.Names, value) < 0) { error = "--bench-scene needs city1, city2, menu, garage or promo."; return null; }
                     o.BenchScene = value;
                     break;
                 case "--bench-weather":

@@ -41,7 +41,7 @@ public static class GameStartup
         // Each scene sets its own fog and light.
         SceneManager.SceneChanging += RenderSettings.Reset;
         bool bench = options.Bench != null || options.BenchRender != null;
-        bool menuBench = bench && game.BenchScene == "menu";
+        bool menuBench = bench && BenchScene.IsMenu(game.BenchScene);
         string? firstScene = !bench ? GameContent.OpeningScene : menuBench ? BenchScene.PrepareMenu() : BenchScene.Prepare(game.BenchScene);
         if (firstScene == null)
         {
@@ -50,7 +50,7 @@ public static class GameStartup
             Log.CloseFile();
             return 2;
         }
-        Action? started = bench && !menuBench ? () => BenchScene.Started(game.BenchWeather) : null;
+        Action? started = !bench ? null : !menuBench ? () => BenchScene.Started(game.BenchWeather) : game.BenchScene == "garage" ? BenchScene.ShowGarage : null;
         if (game.Autopilot != null && !bench)
         {
             if (!Autopilot.Check(game.Autopilot, out var scenario, out string refused))

@@ -35,6 +35,9 @@ public sealed class EventSystem : Component
 
     public SceneObject? currentSelectedGameObject => selected;
 
+    /// <summary>The pointer is over a raycast target of a live canvas (as of this frame's input).</summary>
+    public bool IsPointerOverGameObject() => pointers.Length > 0 && pointers[0].pointerEnter != null;
+
     /// <summary>Selection is what a pressed button or a focused input field becomes; a press elsewhere clears it.</summary>
     public void SetSelectedGameObject(SceneObject? o) => selected = o;
 

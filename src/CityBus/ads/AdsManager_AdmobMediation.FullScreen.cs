@@ -273,7 +273,12 @@ public sealed partial class AdsManager_AdmobMediation
                 case PanelManager.DoubleRewardCheck:
                     if (PanelManager.instance != null) PanelManager.instance.DoubleReward();
                     break;
-                // 3 unlocks the selected bus once the garage exists.
+                case Garage.Garage.RewardCheck:
+                    Garage.Garage.instance?.BusUnlock();
+                    break;
+                case Garage.Customization.RewardCheck:
+                    Garage.Customization.instance?.RewardUnlock();
+                    break;
             }
             LoadRewardedAd(RewardedType.rewardedVideo);
         }

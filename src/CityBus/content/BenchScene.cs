@@ -9,10 +9,13 @@ namespace CityBus.Content;
 public static class BenchScene
 {
     /// <summary>
-    /// What a benchmark can open: "city1", "city2" (whose package is fetched from the content host first), "menu", or
-    /// "promo" (the first city with the full-screen promotion video playing over it).
+    /// What a benchmark can open: "city1", "city2" (whose package is fetched from the content host first), "menu",
+    /// "garage" (the menu with PLAY pressed), or "promo" (the first city with the full-screen promotion video playing over it).
     /// </summary>
-    public static readonly string[] Names = ["city1", "city2", "menu", "promo"];
+    public static readonly string[] Names = ["city1", "city2", "menu", "garage", "promo"];
+
+    /// <summary>The scenes that are the menu: the front page, or the garage page over it.</summary>
+    public static bool IsMenu(string scene) => scene is "menu" or "garage";
 
     static bool withPromotion;
 
@@ -39,6 +42,9 @@ public static class BenchScene
         GameRandom.Seed(1);
         return SceneNames.MainMenu;
     }
+
+    /// <summary>Called once the menu is up: PLAY is pressed, so the garage page opens with its bus turning under the camera.</summary>
+    public static void ShowGarage() => MainMenu.instance?.PlayBtn();
 
     /// <summary>Called once the scene is loaded; with a <paramref name="weather"/>, the render benchmark times the level in it next.</summary>
     public static void Started(string? weather)

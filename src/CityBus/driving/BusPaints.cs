@@ -2,11 +2,15 @@ using CityBus.Platform;
 
 namespace CityBus.Driving;
 
-/// <summary>The liveries the garage offers, in paint-index order; the menu's paint table starts as this one.</summary>
+/// <summary>
+/// The liveries the garage offers, in paint-index order; the menu's paint table starts as this one. Paint 0 is each
+/// bus's own livery (its entry here only stands in for a bus without one), so the six buses never look alike by default.
+/// </summary>
 public static class BusPaints
 {
     public static readonly Paint[] Default =
     {
+        new(Color.FromHex("#2D6CDF"), Color.FromHex("#F4F4F4"), Color.FromHex("#2B4C8C")), // the bus's own
         new(Color.FromHex("#F2B705"), Color.FromHex("#1F3A5F"), Color.FromHex("#3A5A8C")), // school yellow, navy
         new(Color.FromHex("#2D6CDF"), Color.FromHex("#F4F4F4"), Color.FromHex("#2B3A55")), // metro blue
         new(Color.FromHex("#C8102E"), Color.FromHex("#F2C14E"), Color.FromHex("#6B1E2A")), // double-decker red, gold

@@ -1,4 +1,5 @@
 using CityBus.Flow;
+using CityBus.Garage;
 using CityBus.Platform;
 
 namespace CityBus.Driving;
@@ -35,6 +36,8 @@ public sealed class BusProperties : Component
     public Animator? wipers;
     public Transform? dustPosition;
     public SceneObject? rearViewCam;
+    /// <summary>The bus's own livery: what paint 0 puts back.</summary>
+    public Paint? livery;
     bool indicatorState;
 
     /// <summary>Set by the bus template as it is built: the bus number is part of this bus's stored keys.</summary>
@@ -78,17 +81,20 @@ public sealed class BusProperties : Component
         }
     }
 
-    /// <summary>Paints the body with entry <paramref name="paintIndex"/> of the menu's paint table; skipped outside the menu.</summary>
+    /// <summary>
+    /// Paints the body with entry <paramref name="paintIndex"/> of the menu's paint table (outside the menu, the
+    /// garage's liveries); paint 0 is the bus's own livery, and an index outside the table gets it too.
+    /// </summary>
     public void SetColor(int paintIndex)
     {
-        var table = MainMenu.instance != null ? MainMenu.instance.paint : null;
-        if (table == null || busMat == null) return;
+        var table = MainMenu.instance != null ? MainMenu.instance.paint : BusPaints.Default;
+        if (busMat == null) return;
         if ((uint)paintIndex >= (uint)table.Length)
         {
-            Log.Warning($"Bus {myIndex}: paint {paintIndex} is not in the {table.Length} paints; the paint stays.");
-            return;
+            Log.Warning($"Bus {myIndex}: paint {paintIndex} is not in the {table.Length} paints; showing paint 0.");
+            paintIndex = 0;
         }
-        var p = table[paintIndex];
+        var p = paintIndex == 0 && livery != null ? livery : table[paintIndex];
         busMat.SetColor("_Color", p.col1);
         busMat.SetColor("_ColOut", p.col2);
         busMat.SetColor("_ColIn", p.col3);
@@ -140,7 +146,8 @@ public sealed class BusProperties : Component
         if (table == null) return;
         if (curtainIndex - 1 >= table.Length)
         {
-            Log.Warning($"Bus {myIndex}: curtain {curtainIndex} is not one of the {table.Length} curtains; the curtain stays.");
+            Log.Warning($"Bus {myIndex}: curtain {curtainIndex} is not one of the {table.Length} curtains; showing none.");
+            SelectCurtain(0);
             return;
         }
         busCurtain.mainTexture = table[curtainIndex - 1];
@@ -153,23 +160,40 @@ public sealed class BusProperties : Component
         if (table == null) return;
         if ((uint)index >= (uint)table.Length)
         {
-            Log.Warning($"Steering wheel {index} is not one of the {table.Length} wheels; the wheel stays.");
-            return;
+            Log.Warning($"Steering wheel {index} is not one of the {table.Length} wheels; showing wheel 0.");
+            index = 0;
         }
         steeringImg = table[index];
     }
 
-    /// <summary>The garage's preview of the horn joins when the customisation screen exists.</summary>
+    /// <summary>The customisation screen, where it exists, plays the chosen horn.</summary>
     public void SelectHorn(int index)
     {
         var table = AccessoryAssets.hornClips;
         if (table == null) return;
         if ((uint)index >= (uint)table.Length)
         {
-            Log.Warning($"Horn {index} is not one of the {table.Length} horns; the horn stays.");
-            return;
+            Log.Warning($"Horn {index} is not one of the {table.Length} horns; using horn 0.");
+            index = 0;
         }
         hornClip = table[index];
+        Customization.instance?.SelectHorn(index);
+    }
+
+    /// <summary>
+    /// Puts every stored choice of this bus on it: paint, tyres, flag and decal (none until one was chosen),
+    /// curtains, and the shared steering wheel and horn. Called for the garage's buses and for the player bus
+    /// as it is placed in a level; the customisation screen calls it as it closes, undoing any preview.
+    /// </summary>
+    public void ApplyStoredChoices()
+    {
+        SetColor(StoredSettings.GetInt(PrefNames.BusPaint(myIndex)));
+        SelectTyres(StoredSettings.GetInt(PrefNames.BusTyre(myIndex)));
+        SelectFlag(StoredSettings.GetInt(PrefNames.BusFlag(myIndex)), true);
+        SelectPersonalize(StoredSettings.GetInt(PrefNames.BusPersonalize(myIndex)), true);
+        SelectCurtain(StoredSettings.GetInt(PrefNames.BusCurtain(myIndex)));
+        SelectSteering(StoredSettings.GetInt(PrefNames.Steering));
+        SelectHorn(StoredSettings.GetInt(PrefNames.Horn));
     }
 
     /// <summary>The HUD's wiper button: the wipers and their sound run exactly when they did not.</summary>

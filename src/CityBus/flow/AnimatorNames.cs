@@ -33,6 +33,10 @@ public static class AnimatorNames
     public const string GaragePanelOff = "GaragePanelOff";
     public const string ModePanelOff = "ModePanelOff";
 
+    /// <summary>A customisation item's look: focused, or back to normal.</summary>
+    public const string Pressed = "Pressed";
+    public const string Normal = "Normal";
+
     /// <summary>The tap a button plays when pressed (a locked level, a locked city).</summary>
     public const string Tap = "Tap";
 }

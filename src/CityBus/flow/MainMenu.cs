@@ -27,6 +27,8 @@ public sealed class MainMenu : Component
     public Text? cash;
     public SceneObject? playPanel;
     public SceneObject? garagePanel;
+    /// <summary>The garage's customisation screen, opened over the garage.</summary>
+    public SceneObject? customizationPanel;
     public SceneObject? quitPanel;
     public SceneObject? settingPanel;
     public SceneObject? modeSelection;
@@ -47,11 +49,7 @@ public sealed class MainMenu : Component
     /// <summary>The bus paint table, by paint index.</summary>
     public Paint[] paint = BusPaints.Default;
 
-    /// <summary>The garage's buses, one child each, the selected one shown.</summary>
-    public Transform? garageBuses;
-
-
-    /// <summary>The highest bus index a level may start with (the packaged buses until the garage exists).</summary>
+    /// <summary>The highest bus index a level may start with: the garage's last bus.</summary>
     public int lastBusIndex;
 
     /// <summary>Degrees a second the clouds turn on a high-end device.</summary>
@@ -164,15 +162,6 @@ public sealed class MainMenu : Component
 
     public void QuitScene() => SceneManager.LoadScene(SceneNames.QuitScene);
 
-    /// <summary>The garage step's SELECT: on to the mode screen.</summary>
-    public void GarageSelect()
-    {
-        Play(Clips.BusSelectionSoundClip);
-        GlobalManager.Instance.InteractableSwitch();
-        garagePanel?.SetActive(false);
-        modeSelection?.SetActive(true);
-    }
-
     public void ProfileBtn()
     {
         Play(Clips.uiButtonClick);
@@ -259,13 +248,17 @@ public sealed class MainMenu : Component
                 Trigger(settingPanel, AnimatorNames.SettingPanelOff);
                 CallLater(nameof(PlayPanel), 0.5f);
             }
+            else if (Shown(customizationPanel))
+            {
+                // Back to the garage; closing the screen puts the stored choices back on the bus.
+                customizationPanel!.SetActive(false);
+                garagePanel?.SetActive(true);
+            }
             else if (Shown(garagePanel))
             {
                 Trigger(garagePanel, AnimatorNames.GaragePanelOff);
                 CallLater(nameof(GaragePanel), 0.4f);
-                ShowGarageBus(false);
-                busNum = StoredSettings.GetInt(PrefNames.SelectedBus);
-                ShowGarageBus(true);
+                Garage.Garage.instance?.ReturnToStoredBus();
             }
             else if (Shown(modeSelection))
             {
@@ -284,12 +277,6 @@ public sealed class MainMenu : Component
         {
             Log.Error("Back failed: " + e);
         }
-    }
-
-    void ShowGarageBus(bool show)
-    {
-        if (garageBuses == null || busNum < 0 || busNum >= garageBuses.childCount) return;
-        garageBuses.GetChild(busNum).gameObject.SetActive(show);
     }
 
     static void Trigger(SceneObject? panel, string trigger) => panel?.GetComponent<Animator>()?.SetTrigger(trigger);

@@ -28,6 +28,9 @@ public sealed class OnBoarding : Component
     public void GarageOnBoarding()
     {
         Cover(MainMenu.instance?.garagePanel);
+        // In the garage the hint only points: the arrows and the rest stay in reach, so a new player can look around first.
+        var veil = tutorialBG?.gameObject.GetComponent<Image>();
+        if (veil != null) veil.raycastTarget = false;
         if (hint == null) return;
         hint.text = garageHint;
         hint.rectTransform.anchoredPosition = garageHintAt;

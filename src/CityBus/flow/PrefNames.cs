@@ -67,6 +67,24 @@ public static class PrefNames
 
     /// <summary>1 = that paint is unlocked.</summary>
     public static string PaintUnlocked(int item) => "Paint" + item;
+    /// <summary>1 = that item is unlocked, by kind.</summary>
+    public static string SteeringUnlocked(int item) => "Steering" + item;
+    public static string TyreUnlocked(int item) => "Tyre" + item;
+    public static string FlagUnlocked(int item) => "Flag" + item;
+    public static string PersonalizeUnlocked(int item) => "Personalize" + item;
+    public static string HornUnlocked(int item) => "Horn" + item;
+    public static string CurtainUnlocked(int item) => "Curtain" + item;
+
+    /// <summary>1 when that bus is owned; "Bus0" is created with 1 the first time the garage opens.</summary>
+    public static string Bus(int bus) => "Bus" + bus;
+    /// <summary>Buses bought with cash or unlocked by a rewarded ad.</summary>
+    public const string BusesBought = "BusesBought";
+    /// <summary>Lifetime cash spent on buses.</summary>
+    public const string cashSpent = "cashSpent";
+    /// <summary>Customisation items bought or unlocked.</summary>
+    public const string CustomizationBuy = "CustomizationBuy";
+    /// <summary>The daily task of customising once: its progress, or −1 once its reward is claimed.</summary>
+    public const string CustomizeOnce = "CustomizeOnce";
 
     // Settings and presentation.
 

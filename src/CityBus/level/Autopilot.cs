@@ -42,7 +42,7 @@ public sealed class Autopilot : Component
     AutopilotReport.LevelResult? playing;
     GameManager? playedBy;
     TrafficManager? traffic;
-    bool finished, failed, written, reportWritten;
+    bool finished, failed, refused, written, reportWritten;
     /// <summary>The double-reward button was pressed on the completion panel now showing.</summary>
     bool doublePressed;
 
@@ -90,8 +90,6 @@ public sealed class Autopilot : Component
         pilot.scenario = scenario;
         pilot.reportPath = reportPath;
         current = pilot;
-        // The garage's choice, made for the scenario.
-        StoredSettings.SetInt(PrefNames.SelectedBus, scenario.bus);
         pilot.report.cashBefore = StoredSettings.GetInt(PrefNames.cash);
         Input.scripted = true;
         Input.SetGamepad(true);
@@ -99,8 +97,11 @@ public sealed class Autopilot : Component
         Log.Info($"Autopilot: city {(int)scenario.mode}, levels {scenario.firstLevel + 1}-{scenario.lastLevel + 1}, bus {scenario.bus}.");
     }
 
-    /// <summary>The exit code the run deserves: 1 when a level failed.</summary>
-    public int ExitCode => failed ? 1 : 0;
+    /// <summary>The exit code of a run the garage refused (the bus asked for cannot be had).</summary>
+    public const int Refused = 2;
+
+    /// <summary>The exit code the run deserves: 2 when the garage refused the bus, 1 when a level failed.</summary>
+    public int ExitCode => refused ? Refused : failed ? 1 : 0;
 
     /// <summary>Called at exit: completes the report and writes it when asked to. False when it could not be written.</summary>
     public bool Finish()
@@ -173,8 +174,61 @@ public sealed class Autopilot : Component
             return;
         }
         if (Shown(menu.modeSelection)) Click(menu.modeSelection!.transform.Find("City" + (int)scenario.mode)?.gameObject);
-        else if (Shown(menu.garagePanel)) Click(menu.garagePanel!.transform.FindDeep("SelectButton")?.gameObject);
+        else if (Shown(menu.garagePanel)) Garage(menu);
         else if (Shown(menu.playPanel)) Click(menu.playPanel!.transform.FindDeep("PlayButton")?.gameObject);
+    }
+
+    /// <summary>
+    /// Pages to the scenario's bus with the arrows; an owned one is selected. One not owned is bought with "buy=1"
+    /// (short of cash the run ends, refused, with nothing stored), else driven for this run only and nothing is stored.
+    /// </summary>
+    void Garage(MainMenu menu)
+    {
+        var page = menu.garagePanel!.transform;
+        var garage = CityBus.Garage.Garage.instance;
+        var selection = garage?.busSelection;
+        if (garage == null || selection == null) return;
+        int bus = scenario.bus;
+        if (!selection.Valid(bus))
+        {
+            Refuse($"Autopilot: there is no bus {bus}; the garage has buses 0-{selection.buses.Count - 1}.");
+            return;
+        }
+        if (MainMenu.busNum != bus)
+        {
+            Click(page.FindDeep("RightArrow")?.gameObject);
+            return;
+        }
+        bool owned = StoredSettings.GetInt(PrefNames.Bus(bus)) == 1;
+        report.bus = bus;
+        report.busOwned = owned;
+        if (owned)
+        {
+            Click(page.FindDeep("SelectButton")?.gameObject);
+            return;
+        }
+        if (!scenario.buy)
+        {
+            Log.Info($"Autopilot: bus {bus} is not owned; it is driven for this run only.");
+            menu.garagePanel!.SetActive(false);
+            menu.modeSelection?.SetActive(true);
+            return;
+        }
+        int price = garage.Price(bus), cash = StoredSettings.GetInt(PrefNames.cash);
+        if (cash < price)
+        {
+            Refuse($"Autopilot: bus {bus} costs {price} and the stored cash is {cash}; nothing was bought.");
+            return;
+        }
+        Log.Info($"Autopilot: buying bus {bus} for {price}.");
+        Click(page.FindDeep("BuyButton")?.gameObject);
+    }
+
+    /// <summary>Ends the run from the menu without playing: logged, and the exit code says so.</summary>
+    void Refuse(string why)
+    {
+        Log.Error(why);
+        refused = finished = true;
     }
 
     void Level(GameManager gm)

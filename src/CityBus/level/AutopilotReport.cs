@@ -25,6 +25,9 @@ public sealed class AutopilotReport
     public readonly List<LevelResult> levels = new();
     public readonly AdsResult ads = new();
     public int cashBefore, cashAfter;
+    /// <summary>The bus the levels were driven with, and whether the player owns it (bought now or before).</summary>
+    public int bus = -1;
+    public bool busOwned;
     public double simulatedSeconds, wallSeconds;
     public long frames;
 

@@ -61,6 +61,8 @@ public sealed class GameManager : Component
                 playeRigidBody.isKinematic = false;
             }
             currentBusProperties = player.GetComponentInChildren<BusProperties>(includeInactive: true);
+            // What the player chose in the garage: paint, tyres, flag, decal, curtains, wheel and horn.
+            currentBusProperties?.ApplyStoredChoices();
             busPassengers = player.GetComponentInChildren<Passengers>(includeInactive: true);
             var collide = player.GetComponent<Collide>();
             if (collide != null) collide.passengerAdCount = 0;

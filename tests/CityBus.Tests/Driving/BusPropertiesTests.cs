@@ -134,19 +134,26 @@ public class BusPropertiesTests : EngineFixture
     }
 
     [Fact]
-    public void SetColor_PaintsBodyTrimAndInsideFromTheMenuTable_AndABadIndexKeepsThePaint()
+    public void SetColor_PaintsBodyTrimAndInsideFromTheMenuTable_AndPaintZeroOrABadIndexIsTheBussOwnLivery()
     {
         var menu = new SceneObject("MainMenu").AddComponent<MainMenu>();
-        var bus = Bus(0);
+        var bus = Bus(3);
+        var own = bus.livery!;
         var paint = menu.paint[4];
 
         bus.SetColor(4);
+        Assert.Equal((paint.col1, paint.col2, paint.col3), Colours(bus));
         bus.SetColor(menu.paint.Length);
-
-        Assert.Equal((paint.col1, paint.col2, paint.col3),
-            (bus.busMat!.GetColor("_Color"), bus.busMat.GetColor("_ColOut"), bus.busMat.GetColor("_ColIn")));
+        Assert.Equal((own.col1, own.col2, own.col3), Colours(bus));
         Assert.Contains(logLines, l => l.Contains("paint " + menu.paint.Length));
+        bus.SetColor(4);
+        bus.SetColor(0);
+        Assert.Equal((own.col1, own.col2, own.col3), Colours(bus));
+        Assert.NotEqual(own, Bus(0).livery);
     }
+
+    static (Color, Color, Color) Colours(BusProperties bus) =>
+        (bus.busMat!.GetColor("_Color"), bus.busMat.GetColor("_ColOut"), bus.busMat.GetColor("_ColIn"));
 
     [Fact]
     public void SelectTyres_ShowsExactlyOneVariantPerWheel_AndAnUnknownTyreFallsBackToTheFirst()

@@ -10,7 +10,7 @@ namespace CityBus.Tests.Flow;
 public class MainMenuTests : MenuFixture
 {
     [Fact]
-    public void Play_GoesThroughTheGarageStep_ToTheCityChoice_AndTheLevelPage()
+    public void Play_GoesThroughTheGarage_ToTheCityChoice_AndTheLevelPage()
     {
         StoredSettings.SetInt(PrefNames.ShowOnBoarding, 1);
         OpenMenu();
@@ -21,6 +21,7 @@ public class MainMenuTests : MenuFixture
         Seconds(0.6);
         Assert.True(Shown(Menu.garagePanel) && !Shown(Menu.playPanel) && Shown(Menu.backbtn) && !Shown(Menu.exitBtn));
         Tap("SelectButton");
+        Seconds(0.5);
         Assert.True(Shown(Menu.modeSelection) && !Shown(Menu.garagePanel));
         Seconds(0.6);
         Tap("City1");
@@ -237,11 +238,10 @@ public class MainMenuTests : MenuFixture
     }
 
     [Fact]
-    public void StartingALevel_KeepsTheStoredBusWithinThePackagedOnes()
+    public void StartingALevel_KeepsTheBusWithinThePackagedOnes()
     {
-        StoredSettings.SetInt(PrefNames.SelectedBus, 99);
         OpenMenu();
-        Assert.Equal(99, MainMenu.busNum);
+        MainMenu.busNum = 99;
         Menu.StartLevel();
         Assert.Equal(Menu.lastBusIndex, MainMenu.busNum);
         Assert.Same(Resources.Load("Bus" + Menu.lastBusIndex), GlobalManager.Instance.Player);

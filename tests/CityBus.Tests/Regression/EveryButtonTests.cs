@@ -28,6 +28,13 @@ public class EveryButtonTests : EngineFixture
         ["BackButton"] = nameof(MenuFlowTests),
         // Shown only while a rewarded ad is ready; the ad cases watch the reward unlock the city.
         ["Mode2RewardedButton"] = nameof(CityBus.Tests.Ads.FullScreenAdTests),
+        // Shown only while a rewarded ad is ready; the garage's ad cases watch them unlock a bus and items.
+        ["BusRewardedButton"] = nameof(CityBus.Tests.Garage.GarageRewardedAdTests),
+        ["ItemVideoButton"] = nameof(CityBus.Tests.Garage.GarageRewardedAdTests),
+        ["ItemRewardedButton"] = nameof(CityBus.Tests.Garage.GarageRewardedAdTests),
+        // Shown only with a second and third horn owned; the garage cases sound them.
+        ["Horn2"] = nameof(CityBus.Tests.Garage.BusSelectionTests),
+        ["Horn3"] = nameof(CityBus.Tests.Garage.BusSelectionTests),
     };
 
     public EveryButtonTests()

@@ -116,10 +116,17 @@ public static class CityBlocks
             {
                 float h = 3f + (float)rng.NextDouble() * 1.5f;
                 Shapes.Add(PrimitiveShape.Cylinder, "Trunk", t, new Vector3(x, h / 2f, z), new Vector3(0.35f, h, 0.35f), Color.FromHex("#6B4F35"));
-                Shapes.Add(PrimitiveShape.Sphere, "Crown", t, new Vector3(x, h + 1f, z), new Vector3(3f, 2.6f, 3f), Color.FromHex(rng.Next(2) == 0 ? "#4E8A3E" : "#5F9E4A"));
+                Round(crown, "Crown", t, new Vector3(x, h + 1f, z), new Vector3(3f, 2.6f, 3f), Color.FromHex(rng.Next(2) == 0 ? "#4E8A3E" : "#5F9E4A"));
             }
         }
         Shapes.Add(PrimitiveShape.Cylinder, "Lamp", t, new Vector3(cx + edge, 3f, cz + edge), new Vector3(0.2f, 6f, 0.2f), Color.FromHex("#5B6168"));
-        Shapes.Add(PrimitiveShape.Sphere, "LampHead", t, new Vector3(cx + edge, 6.2f, cz + edge), new Vector3(0.7f, 0.5f, 0.7f), Color.FromHex("#FFF2C4"));
+        Round(lampHead, "LampHead", t, new Vector3(cx + edge, 6.2f, cz + edge), new Vector3(0.7f, 0.5f, 0.7f), Color.FromHex("#FFF2C4"));
     }
+
+    // Round shapes with a tenth of the built-in sphere's triangles: the view past the garage holds dozens of trees.
+    static readonly Mesh crown = RoundMesh.Build("CityBlocksCrown", rings: 6, slices: 10);
+    static readonly Mesh lampHead = RoundMesh.Build("CityBlocksLampHead", rings: 4, slices: 8);
+
+    static void Round(Mesh mesh, string name, Transform t, Vector3 position, Vector3 scale, Color color) =>
+        Shapes.Add(PrimitiveShape.Sphere, name, t, position, scale, color).GetComponent<MeshRenderer>()!.mesh = mesh;
 }

@@ -266,6 +266,14 @@ public static class HudBuilder
         var wheel = Ui.Image(panel, null, Color.clear, "SteeringWheel").Anchor(Ui.BottomLeft).At(46f, 40f).Size(size, size);
         wheel.cornerRadius = size * 0.5f;
         var view = wheel.gameObject.AddComponent<SteeringWheelView>();
+        var look = wheel.gameObject.AddComponent<SteeringWheelLook>();
+        look.wheels = SteeringWheels.Sprites;
+        look.looks = new (Color, Color, Color, Color)[SteeringWheels.Looks.Length];
+        for (int i = 0; i < look.looks.Length; i++)
+        {
+            var l = SteeringWheels.Looks[i];
+            look.looks[i] = (l.rim, l.grip, l.hub, l.emblem);
+        }
         var shade = Ui.Image(wheel, null, Color.FromHex("#00000040"), "Shade").Stretch(-6f, -10f, -6f, -2f);
         shade.cornerRadius = size * 0.5f;
         shade.raycastTarget = false;
@@ -274,28 +282,37 @@ public static class HudBuilder
         rim.outlineColor = Color.FromHex("#1C232D");
         rim.outlineWidth = 46f;
         rim.raycastTarget = false;
+        look.rim = rim;
         var grip = Ui.Image(wheel, null, Color.clear, "Grip").Stretch(12f, 12f, 12f, 12f);
         grip.cornerRadius = size * 0.5f - 12f;
         grip.outlineColor = Color.FromHex("#3A4757");
         grip.outlineWidth = 14f;
         grip.raycastTarget = false;
+        look.grip = grip;
 
         for (int spoke = 0; spoke < 3; spoke++)
         {
             float angle = spoke switch { 0 => 180f, 1 => 0f, _ => 270f } * MathX.Deg2Rad;
             var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
             for (float r = 56f; r <= 150f; r += 9f)
-                view.Track(Dot(wheel, "Spoke", dir * r, 34f, Color.FromHex("#2A3441")).rectTransform);
+            {
+                var dot = Dot(wheel, "Spoke", dir * r, 34f, Color.FromHex("#2A3441"));
+                view.Track(dot.rectTransform);
+                look.spokes.Add(dot);
+            }
         }
         var hub = Ui.Image(wheel, null, Color.FromHex("#2A3441"), "Hub").Size(132f, 132f);
         hub.cornerRadius = 66f;
         hub.outlineColor = Color.FromHex("#4A5869");
         hub.outlineWidth = 4f;
         hub.raycastTarget = false;
+        look.hub = hub;
         var emblem = Ui.Image(hub, null, UiTheme.accent, "Emblem").Size(40f, 40f);
         emblem.cornerRadius = 20f;
         emblem.raycastTarget = false;
-        view.Track(Dot(wheel, "TopMark", new Vector2(0f, size * 0.5f - 23f), 30f, UiTheme.accent).rectTransform);
+        look.emblem = emblem;
+        look.topMark = Dot(wheel, "TopMark", new Vector2(0f, size * 0.5f - 23f), 30f, UiTheme.accent);
+        view.Track(look.topMark.rectTransform);
         return wheel.rectTransform;
     }
 

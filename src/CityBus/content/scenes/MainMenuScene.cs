@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityBus.Driving;
 using CityBus.Flow;
+using CityBus.Garage;
 using CityBus.Platform;
 using CityBus.Services;
 using CityBus.Utility;
@@ -9,7 +10,7 @@ namespace CityBus.Content;
 
 /// <summary>
 /// The menu: a street with the chosen bus in the day or night look, behind the front page (PLAY,
-/// SETTINGS, QUIT), the top bar (back or exit, the profile and the cash), the garage step, the city
+/// SETTINGS, QUIT), the top bar (back or exit, the profile and the cash), the garage, the city
 /// choice, the two cities' level pages, the settings, the quit confirmation and the profile card.
 /// </summary>
 public static class MainMenuScene
@@ -33,7 +34,9 @@ public static class MainMenuScene
         Ui.EventSystem();
         var canvas = Ui.Canvas("Canvas");
         menu.playPanel = FrontPage(canvas, menu);
-        menu.garagePanel = GaragePage(canvas, menu);
+        var garage = env.GetComponentInChildren<Garage.Garage>(includeInactive: true)!;
+        var garageCamera = env.GetComponentInChildren<GarageCamera>(includeInactive: true)!;
+        menu.garagePanel = GaragePage.Build(canvas, menu, garage, garageCamera);
         menu.modeSelection = MenuPages.ModePage(canvas, menu);
         var levels = Ui.Create("LevelPages", canvas).Stretch();
         menu.levelSelectionCity_1 = MenuPages.LevelPage(levels, "LevelSelectionCity_1", "CITY 1 · DOWNTOWN");
@@ -72,24 +75,6 @@ public static class MainMenuScene
         button.GetComponentInChildren<Text>()!.fontSize = 60f;
         play.gameObject.SetActive(false);
         return play.gameObject;
-    }
-
-    /// <summary>Until the garage is built: the parked bus with its name and SELECT, which goes on to the city choice.</summary>
-    static SceneObject GaragePage(Canvas canvas, MainMenu menu)
-    {
-        var page = Ui.Create("GaragePanel", canvas).Stretch();
-        MenuPanels.Animate(page, AnimatorNames.GaragePanelOff);
-        Ui.Label(page, "GARAGE", UiTheme.titleSize, Color.white, TextAnchor.MiddleCenter, bold: true, name: "Title")
-            .Anchor(Ui.Top).At(0f, -170f).Size(1200f, 100f);
-        var bar = Ui.Panel(page, Color.FromHex("#0E1726D9"), 36f, "BusBar").Anchor(Ui.Bottom).At(0f, 70f).Size(1100f, 170f).Pivot(0.5f, 0f);
-        int bus = Math.Clamp(MainMenu.busNum, 0, BusTemplates.Count - 1);
-        Ui.Label(bar, "YOUR BUS", 30f, UiTheme.textMuted, TextAnchor.MiddleLeft, name: "Caption").Anchor(Ui.Left).At(50f, 34f).Size(500f, 44f).Pivot(0f, 0.5f);
-        Ui.Label(bar, BusDesigns.All[bus].name.ToUpperInvariant(), 56f, Color.white, TextAnchor.MiddleLeft, bold: true, name: "BusName")
-            .Anchor(Ui.Left).At(50f, -22f).Size(600f, 70f).Pivot(0f, 0.5f);
-        // SELECT is the page's last child, for the first-run hint.
-        Ui.Button(page, "SELECT", menu.GarageSelect, name: "SelectButton").Anchor(Ui.Bottom).At(310f, 95f).Size(420f, 120f);
-        page.gameObject.SetActive(false);
-        return page.gameObject;
     }
 
     static void TopBar(Canvas canvas, MainMenu menu)
@@ -170,7 +155,7 @@ public static class MainMenuScene
         hint.hint = Ui.Label(veil, "Your first route starts here: press PLAY", 44f, UiTheme.accent, TextAnchor.MiddleLeft, bold: true, name: "Hint")
             .Anchor(Ui.Left).At(110f, -400f).Size(1200f, 70f).Pivot(0f, 0.5f);
         hint.garageHint = "This is your bus: press SELECT to drive it";
-        hint.garageHintAt = new Vector2(110f, -240f);
+        hint.garageHintAt = new Vector2(110f, -190f);
         veil.gameObject.SetActive(false);
         hint.tutorialBG = veil.transform;
         o.SetActive(false);

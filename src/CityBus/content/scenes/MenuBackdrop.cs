@@ -8,9 +8,10 @@ using CityBus.Utility;
 namespace CityBus.Content;
 
 /// <summary>
-/// The street behind the menu: a few city blocks, the chosen bus parked at the kerb, a fountain in the
-/// crossing ahead, a flock of birds circling over the roofs, and the camera looking at the bus past the
-/// front page. The ground and the roads wear a light map baked from the bus, the trees, lamps and fountain.
+/// The street behind the menu: a few city blocks, the garage's buses at the junction (the chosen one shown),
+/// a fountain in the next crossing, a flock of birds circling over the roofs, and the garage camera looking at
+/// the bus past the front page. The ground and the roads wear a light map baked from the buses, the trees, lamps
+/// and fountain.
 /// </summary>
 internal static class MenuBackdrop
 {
@@ -28,24 +29,17 @@ internal static class MenuBackdrop
         var city = CityBlocks.Build(seed: 7, blocks, blockSize, Color.FromHex("#7FA06A"));
         city.transform.SetParent(env.transform);
 
-        var busAt = new Vector3(-35.5f, 0f, -14f);
-        const float busYaw = 215f;
-        var showcase = new SceneObject("BusSpot", env.transform);
-        showcase.transform.Position = busAt;
-        showcase.transform.EulerAngles = new Vector3(0f, busYaw, 0f);
-        showcase.AddComponent<MenuBus>();
-        var bus = showcase.GetComponentInChildren<BusProperties>(includeInactive: true);
-        headLights = new[] { bus?.headLights };
+        var garage = GarageStage.Build(env.transform, out var targets);
+        headLights = GarageStage.HeadLights(garage);
 
         birds = Flock(env.transform);
-        var fountainAt = new Vector3(-38f, 0f, 24f);
+        var fountainAt = new Vector3(24f, 0f, 24f);
         MenuFountain.Build(env.transform, fountainAt);
         var baked = env.AddComponent<LoadLightMapData>();
-        baked.lightmaps = new[] { MenuLightmap.Bake(city.transform, CityBlocks.LitSide(blocks, blockSize), busAt, busYaw, fountainAt, MenuFountain.Radius) };
+        baked.lightmaps = new[] { MenuLightmap.Bake(city.transform, CityBlocks.LitSide(blocks, blockSize), GarageStage.Spot, GarageStage.Heading, fountainAt, MenuFountain.Radius) };
 
         var camera = new SceneObject("Main Camera", env.transform) { tag = Tags.MainCamera };
-        camera.transform.Position = new Vector3(-43f, 2.2f, -30f);
-        camera.transform.LookAt(new Vector3(-42.5f, 2.6f, -17f));
+        GarageStage.Camera(camera, targets);
         var cam = camera.AddComponent<Camera>();
         cam.fieldOfView = 50f;
         cam.farClip = 400f;

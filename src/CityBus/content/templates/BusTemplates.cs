@@ -14,6 +14,9 @@ public static class BusTemplates
 
     public static void Register()
     {
+        // The garage's tables, there too for a level started without the menu.
+        AccessoryAssets.curtains ??= BusTextures.Curtains;
+        AccessoryAssets.steerings ??= SteeringWheels.Sprites;
         for (int i = 0; i < BusDesigns.All.Length; i++)
         {
             int index = i;

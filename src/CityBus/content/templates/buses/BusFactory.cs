@@ -28,6 +28,7 @@ public static class BusFactory
         var equipment = root.AddComponent<BusProperties>();
         equipment.AssignIndex(index);
         equipment.busMat = paint;
+        equipment.livery = design.livery;
         equipment.busCurtain = curtain;
 
         var seatPlaces = new List<Vector3>();

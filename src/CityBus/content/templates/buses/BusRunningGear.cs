@@ -22,6 +22,16 @@ public static class BusRunningGear
 
     static readonly Material WhiteWall = Tint("WhiteWall", "#EDEDE6");
 
+    /// <summary>The tyre variants the garage offers.</summary>
+    public static int VariantCount => variants.Length;
+
+    /// <summary>A variant's name and its rim and hub colours, for the garage's item buttons.</summary>
+    public static (string name, Color rim, Color cap, bool whiteWall) Variant(int index)
+    {
+        var (name, rim, cap, whiteWall) = variants[index];
+        return (name, rim.color, cap.color, whiteWall);
+    }
+
     /// <summary>Where the wheels sit: per axle from the front, left then right; <paramref name="axle"/> receives each wheel's axle.</summary>
     public static Vector3[] WheelCentres(BusDesign d, out int[] axle)
     {

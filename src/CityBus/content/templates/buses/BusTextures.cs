@@ -53,7 +53,38 @@ public static class BusTextures
         Make("Decal Stars", 256, 64, (u, v) => Star((u * 8f % 1f) - 0.5f, (v + (int)(u * 8f) % 2 * 0.3f) % 1f - 0.5f, 0.32f) ? Hex("#FFFFFF") : Color.clear),
         Make("Decal Chequer", 256, 64, (u, v) => v > 0.3f && v < 0.7f && ((int)(u * 32) + (int)((v - 0.3f) * 10)) % 2 == 0 ? Hex("#111111") : Color.clear),
         Make("Decal Chevrons", 256, 64, (u, v) => Stripe((u * 6f + MathF.Abs(v - 0.5f) * 1.2f) % 1f, 0.35f) ? Hex("#FF5D8F") : Color.clear),
+        Make("Decal Skyline", 256, 64, (u, v) => v < 0.25f + 0.5f * Skyline(u) ? Hex("#1B2A41") : Color.clear),
     };
+
+    /// <summary>Curtains 1..7 (curtain 0 is the bare tinted glass): pleated cloth, each pleat shaded so the folds read from afar.</summary>
+    public static readonly Texture[] Curtains =
+    {
+        Curtain("Curtain Burgundy", Hex("#8C1C2C"), Hex("#8C1C2C"), (u, v) => false),
+        Curtain("Curtain Navy Stripes", Hex("#1F3A5F"), Hex("#E9E4D0"), (u, v) => u * 6f % 1f < 0.22f),
+        Curtain("Curtain Gold Check", Hex("#D4A017"), Hex("#6B4A12"), (u, v) => ((int)(u * 8) + (int)(v * 8)) % 2 == 0),
+        Curtain("Curtain Leaf", Hex("#2E7D4F"), Hex("#A8D672"), (u, v) => Star(u * 5f % 1f - 0.5f, v * 5f % 1f - 0.5f, 0.3f)),
+        Curtain("Curtain Sky Dots", Hex("#5DADE2"), Hex("#FFFFFF"), (u, v) => Spot(u * 7f % 1f - 0.5f, v * 7f % 1f - 0.5f, 0.2f)),
+        Curtain("Curtain Orange Bands", Hex("#F28C28"), Hex("#7A3B0C"), (u, v) => v * 5f % 1f < 0.3f),
+        Curtain("Curtain Royal Lace", Hex("#6C4AB6"), Hex("#F2E6FF"), (u, v) => v > 0.82f || Spot(u * 6f % 1f - 0.5f, v * 3f % 1f - 0.5f, 0.12f)),
+    };
+
+    static bool Spot(float x, float y, float r) => x * x + y * y < r * r;
+
+    /// <summary>Roof heights of a row of towers across 0..1.</summary>
+    static float Skyline(float u)
+    {
+        int tower = (int)(u * 14f);
+        return (tower * 37 % 11) / 11f;
+    }
+
+    static Texture Curtain(string name, Color cloth, Color pattern, Func<float, float, bool> patterned) =>
+        Make(name, 128, 96, (u, v) =>
+        {
+            var c = patterned(u, v) ? pattern : cloth;
+            // Pleats: a soft light-and-shade wave across the width.
+            float fold = 0.78f + 0.22f * MathF.Sin(u * MathF.PI * 2f * 9f);
+            return new Color(c.r * fold, c.g * fold, c.b * fold, 1f);
+        });
 
     static bool Stripe(float t, float width) => t < width;
 
