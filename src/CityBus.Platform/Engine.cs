@@ -133,6 +133,7 @@ public static class Engine
         GameWindow.Reset();
         AudioSystem.Reset();
         Time.Reset();
+        WallClock.Reset();
         Resources.Reset(keepContent);
         appEvents.Clear();
         physicsBacklog = 0;

@@ -5,6 +5,7 @@ using CityBus.Ads;
 using CityBus.Driving;
 using CityBus.Flow;
 using CityBus.Platform;
+using CityBus.Progression;
 using CityBus.Services;
 using CityBus.Traffic;
 
@@ -192,6 +193,7 @@ public sealed class GameManager : Component
         if (EconomyManager.instance != null) EconomyManager.instance.SetLevelProperties();
         complete?.SetActive(true);
         LevelPrefUpdate();
+        ProgressCounters.LevelCompleted(MainMenu.mode, EconomyManager.instance != null ? EconomyManager.instance.hitCounter : 0);
         FirebaseAnalyticsManager.Instance?.LevelComplete();
         ShowLargeBanner();
         player?.SetActive(false);
