@@ -32,6 +32,8 @@ public static class AnimatorNames
     public const string SettingPanelOff = "SettingPanelOff";
     public const string GaragePanelOff = "GaragePanelOff";
     public const string ModePanelOff = "ModePanelOff";
+    public const string TasksPanelOff = "TasksPanelOff";
+    public const string RewardsPanelOff = "RewardsPanelOff";
 
     /// <summary>The tap a button plays when pressed (a locked level, a locked city).</summary>
     public const string Tap = "Tap";

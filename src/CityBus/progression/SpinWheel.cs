@@ -36,6 +36,7 @@ public sealed class SpinWheel : Component
     float angle;
     float from, to, started;
     int prize = -1;
+    bool shownReady;
     public bool spinning { get; private set; }
 
     /// <summary>What the last spin paid, 0 before any (read by the autopilot's report).</summary>
@@ -65,7 +66,12 @@ public sealed class SpinWheel : Component
 
     protected override void OnFrame()
     {
-        if (!spinning) return;
+        if (!spinning)
+        {
+            // The countdown may make a spin available while the panel shows.
+            if (Ready != shownReady) Refresh();
+            return;
+        }
         float t = Math.Clamp((Time.UnscaledTime - started) / SpinSeconds, 0f, 1f);
         float ease = 1f - (1f - t) * (1f - t) * (1f - t);
         angle = from + (to - from) * ease;
@@ -89,9 +95,12 @@ public sealed class SpinWheel : Component
         if (result != null) result.text = "You won $" + lastPrize.ToString("N0", CultureInfo.InvariantCulture) + "!";
     }
 
+    bool Ready => !spinning && StoredSettings.GetInt(PrefNames.Onedaysspin) == 1;
+
     void Refresh()
     {
-        bool ready = !spinning && StoredSettings.GetInt(PrefNames.Onedaysspin) == 1;
+        bool ready = Ready;
+        shownReady = ready;
         if (spinButton != null) spinButton.interactable = ready;
         if (result != null && !spinning) result.text = ready ? "A spin is waiting for you" : "Next spin in";
     }

@@ -47,7 +47,7 @@ public sealed class TimeRewards : Component
         0 => "Paint 7",
         2 => "Curtain 7",
         3 => "Tyres 1",
-        4 => "Steering wheel 7",
+        4 => "Wheel 7",
         5 => "Tyres 3",
         _ => "$" + CashOf(slot).ToString("N0", CultureInfo.InvariantCulture),
     };
