@@ -14,7 +14,7 @@ namespace CityBus.Level;
 /// completion panel it waits for the reward and presses next, after the last level home, then quit.
 /// Lives across scenes; the window's own devices are ignored while it plays.
 /// </summary>
-public sealed class Autopilot : Component
+public sealed partial class Autopilot : Component
 {
     public static Autopilot? current;
 
@@ -144,6 +144,11 @@ public sealed class Autopilot : Component
         Steer(0f, 0f, 0f);
         var menu = MainMenu.instance;
         if (menu == null || Time.UnscaledTime < gate || Loading) return;
+        if (finished && scenario.rewards && rewardsStep != RewardsStep.Done)
+        {
+            Rewards(menu);
+            return;
+        }
         if (finished)
         {
             if (Shown(menu.quitPanel)) Click(menu.quitPanel!.transform.FindDeep("YesButton")?.gameObject);
