@@ -28,6 +28,9 @@ public class EveryButtonTests : EngineFixture
         ["BackButton"] = nameof(MenuFlowTests),
         // Shown only while a rewarded ad is ready; the ad cases watch the reward unlock the city.
         ["Mode2RewardedButton"] = nameof(CityBus.Tests.Ads.FullScreenAdTests),
+        // Live only while the row's task or achievement can be claimed, and the spin only while one is due.
+        ["ClaimButton"] = nameof(CityBus.Tests.Progression.TasksPanelTests),
+        ["SpinButton"] = nameof(CityBus.Tests.Progression.RewardsPanelTests),
     };
 
     public EveryButtonTests()
