@@ -15,11 +15,4 @@ public static class CashReward
         else StoredSettings.SetInt(PrefNames.cash, cash);
         AudioManager.Instance.PlayOneShot(AudioManager.Instance.audioClips.buyButtonClick);
     }
-
-    /// <summary>Adds one to a stored count, stopping at the largest int.</summary>
-    public static void Count(string key)
-    {
-        int v = StoredSettings.GetInt(key);
-        if (v < int.MaxValue) StoredSettings.SetInt(key, v + 1);
-    }
 }

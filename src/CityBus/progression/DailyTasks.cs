@@ -72,7 +72,7 @@ public sealed class DailyTasks : Component
         RollOver();
         string key = PrefNames.DailyTask(task);
         if (StoredSettings.GetInt(key) < 0) return;
-        CashReward.Count(key);
+        ProgressCounters.Count(key);
     }
 
     public static bool Claimed(DailyTask task) => StoredSettings.GetInt(PrefNames.DailyTask(task)) < 0;

@@ -1,4 +1,5 @@
 using CityBus.Flow;
+using CityBus.Platform;
 
 namespace CityBus.Progression;
 
@@ -10,15 +11,22 @@ public static class ProgressCounters
     {
         DailyTasks.Add(mode == Modes.City_2 ? DailyTasks.DailyTask.PlayHardMode : DailyTasks.DailyTask.PlayEasyMode);
         DailyTasks.Add(DailyTasks.DailyTask.CreateTwoLevels);
-        CashReward.Count(mode == Modes.City_2 ? PrefNames.offroadLevel : PrefNames.level0);
+        Count(mode == Modes.City_2 ? PrefNames.offroadLevel : PrefNames.level0);
         if (hits > 0) return;
         DailyTasks.Add(DailyTasks.DailyTask.PlayTrafficMode);
-        CashReward.Count(PrefNames.trafficLevel);
+        Count(PrefNames.trafficLevel);
     }
 
     /// <summary>Called by the garage when a customisation is applied to a bus.</summary>
     public static void CustomisationApplied() => DailyTasks.Add(DailyTasks.DailyTask.CustomizeOnce);
 
     /// <summary>Called by the garage when a customisation item is bought.</summary>
-    public static void CustomisationBought() => CashReward.Count(PrefNames.CustomizationBuy);
+    public static void CustomisationBought() => Count(PrefNames.CustomizationBuy);
+
+    /// <summary>Adds one to a stored count, stopping at the largest int.</summary>
+    public static void Count(string key)
+    {
+        int v = StoredSettings.GetInt(key);
+        if (v < int.MaxValue) StoredSettings.SetInt(key, v + 1);
+    }
 }

@@ -92,11 +92,8 @@ internal static class ProgressionPages
         return root.gameObject;
     }
 
-    static Button Tab(Transform card, string label, Action click, string name, float width, float x)
-    {
-        var b = Ui.Button(card, label, click, UiTheme.secondary, name).Anchor(Ui.TopLeft).At(60f + x, -170f).Size(width, 84f).Pivot(0f, 0.5f);
-        return b;
-    }
+    static Button Tab(Transform card, string label, Action click, string name, float width, float x) =>
+        Ui.Button(card, label, click, UiTheme.secondary, name).Anchor(Ui.TopLeft).At(60f + x, -170f).Size(width, 84f).Pivot(0f, 0.5f);
 
     readonly struct RowParts
     {
