@@ -136,6 +136,7 @@ public static class Engine
         GameWindow.Reset();
         AudioSystem.Reset();
         Time.Reset();
+        WallClock.Reset();
         Resources.Reset(keepContent);
         LightmapSettings.Reset();
         appEvents.Clear();

@@ -8,7 +8,9 @@ namespace CityBus.Platform;
 /// </summary>
 public static class DateCode
 {
-    public static string Now() => DateTime.Now.ToBinary().ToString(CultureInfo.InvariantCulture);
+    public static string Now() => Of(WallClock.Now);
+
+    public static string Of(DateTime moment) => moment.ToBinary().ToString(CultureInfo.InvariantCulture);
 
     public static bool TryParse(string? text, out DateTime value)
     {

@@ -32,6 +32,8 @@ public static class AnimatorNames
     public const string SettingPanelOff = "SettingPanelOff";
     public const string GaragePanelOff = "GaragePanelOff";
     public const string ModePanelOff = "ModePanelOff";
+    public const string TasksPanelOff = "TasksPanelOff";
+    public const string RewardsPanelOff = "RewardsPanelOff";
 
     /// <summary>A customisation item's look: focused, or back to normal.</summary>
     public const string Pressed = "Pressed";

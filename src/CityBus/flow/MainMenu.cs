@@ -39,6 +39,9 @@ public sealed class MainMenu : Component
     public SceneObject? backbtn;
     public SceneObject? exitBtn;
     public SceneObject? onBoardingObj;
+    /// <summary>The tasks panel (achievements and the day's tasks) and the rewards panel (play time and the daily spin).</summary>
+    public SceneObject? tasksPanel;
+    public SceneObject? rewardsPanel;
     /// <summary>The player's profile card, opened from the top bar.</summary>
     public SceneObject? profilePanel;
     /// <summary>The note <see cref="ShowNote"/> shows.</summary>
@@ -162,6 +165,20 @@ public sealed class MainMenu : Component
 
     public void QuitScene() => SceneManager.LoadScene(SceneNames.QuitScene);
 
+    public void TasksBtn()
+    {
+        Play(Clips.uiButtonClick);
+        GlobalManager.Instance.InteractableSwitch();
+        CallLater(nameof(TasksPanel), 0.5f);
+    }
+
+    public void RewardsBtn()
+    {
+        Play(Clips.uiButtonClick);
+        GlobalManager.Instance.InteractableSwitch();
+        CallLater(nameof(RewardsPanel), 0.5f);
+    }
+
     public void ProfileBtn()
     {
         Play(Clips.uiButtonClick);
@@ -195,6 +212,17 @@ public sealed class MainMenu : Component
     public void PlayPanel() => Swap(settingPanel, playPanel);
 
     public void GaragePaneloff() => Swap(playPanel, garagePanel);
+
+    public void TasksPanel() => Swap(playPanel, tasksPanel);
+
+    public void RewardsPanel() => Swap(playPanel, rewardsPanel);
+
+    /// <summary>The tasks or rewards panel closes back to the front page.</summary>
+    public void FrontPage()
+    {
+        Swap(tasksPanel, playPanel);
+        Swap(rewardsPanel, playPanel);
+    }
 
     public void ModePaneloff() => Swap(modeSelection, garagePanel);
 
@@ -240,6 +268,11 @@ public sealed class MainMenu : Component
             {
                 Trigger(quitPanel, AnimatorNames.QuitPanelOff);
                 QuitPanel1();
+            }
+            else if (Shown(tasksPanel) || Shown(rewardsPanel))
+            {
+                Trigger(Shown(tasksPanel) ? tasksPanel : rewardsPanel, Shown(tasksPanel) ? AnimatorNames.TasksPanelOff : AnimatorNames.RewardsPanelOff);
+                CallLater(nameof(FrontPage), 0.5f);
             }
             else if (Shown(settingPanel))
             {

@@ -1,3 +1,5 @@
+using CityBus.Progression;
+
 namespace CityBus.Flow;
 
 /// <summary>
@@ -83,8 +85,37 @@ public static class PrefNames
     public const string cashSpent = "cashSpent";
     /// <summary>Customisation items bought or unlocked.</summary>
     public const string CustomizationBuy = "CustomizationBuy";
-    /// <summary>The daily task of customising once: its progress, or −1 once its reward is claimed.</summary>
-    public const string CustomizeOnce = "CustomizeOnce";
+
+    // Tasks, achievements and rewards.
+
+    /// <summary>The daily task's progress (0 and up), −1 once claimed; the key is the task's name.</summary>
+    public static string DailyTask(DailyTasks.DailyTask task) => dailyTaskKeys[(int)task];
+    /// <summary>−1 once the achievement is claimed; the key is the achievement's name.</summary>
+    public static string Achievement(AchievementPanel.Achievements achievement) => achievementKeys[(int)achievement];
+    static readonly string[] dailyTaskKeys = Enum.GetNames<DailyTasks.DailyTask>();
+    static readonly string[] achievementKeys = Enum.GetNames<AchievementPanel.Achievements>();
+
+    /// <summary>Day of the month (local) of the last daily-task roll-over.</summary>
+    public const string CurrentDay = "CurrentDay";
+    /// <summary>Seconds played today, written at pause, focus loss and quit.</summary>
+    public const string TimePlayedToday = "TimePlayedToday";
+    /// <summary>Seconds played in all, written with <see cref="TimePlayedToday"/>.</summary>
+    public const string TimePlayed = "TimePlayed";
+    /// <summary>1 = that play-time reward (1..8) has been granted.</summary>
+    public static string TimePlayedReward(int slot) => "TimePlayedReward" + slot;
+
+    /// <summary>Levels completed in the first city, in the second, and without a hit.</summary>
+    public const string level0 = "level0", offroadLevel = "offroadLevel", trafficLevel = "trafficLevel";
+    public const string UserCreatedLevel = "UserCreatedLevel";
+
+    /// <summary>Start of the current 24-hour spin period.</summary>
+    public const string OldSpin = "OldSpin";
+    /// <summary>1 while a spin is available.</summary>
+    public const string Onedaysspin = "Onedaysspin";
+    /// <summary>1 while the spin countdown runs.</summary>
+    public const string Firsttime = "Firsttime";
+    /// <summary>The last spin's prize index; 0 when a new period begins.</summary>
+    public const string spinner = "spinner";
 
     // Settings and presentation.
 

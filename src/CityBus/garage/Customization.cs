@@ -4,6 +4,7 @@ using CityBus.Audio;
 using CityBus.Driving;
 using CityBus.Flow;
 using CityBus.Platform;
+using CityBus.Progression;
 
 namespace CityBus.Garage;
 
@@ -261,10 +262,8 @@ public sealed class Customization : Component
     void Grant(CustomizableObject item)
     {
         StoredSettings.SetInt(OwnershipKey(item.type, item.index), 1);
-        StoredSettings.SetInt(PrefNames.CustomizationBuy, StoredSettings.GetInt(PrefNames.CustomizationBuy) + 1);
-        // The daily task counts until its reward is claimed (−1).
-        int task = StoredSettings.GetInt(PrefNames.CustomizeOnce);
-        if (task >= 0) StoredSettings.SetInt(PrefNames.CustomizeOnce, task + 1);
+        ProgressCounters.CustomisationBought();
+        ProgressCounters.CustomisationApplied();
         AfterBuy();
     }
 

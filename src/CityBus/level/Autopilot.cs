@@ -15,7 +15,7 @@ namespace CityBus.Level;
 /// completion panel it waits for the reward and presses next, after the last level home, then quit.
 /// Lives across scenes; the window's own devices are ignored while it plays.
 /// </summary>
-public sealed class Autopilot : Component
+public sealed partial class Autopilot : Component
 {
     public static Autopilot? current;
 
@@ -150,6 +150,11 @@ public sealed class Autopilot : Component
         var menu = MainMenu.instance;
         // A promotion over the menu (the quit question brings one) is closed by the ad viewer first.
         if (menu == null || Time.UnscaledTime < gate || Loading || UTM_Handler.isUTMShowingFullScreenAd) return;
+        if (finished && scenario.rewards && rewardsStep != RewardsStep.Done)
+        {
+            Rewards(menu);
+            return;
+        }
         if (finished)
         {
             if (Shown(menu.quitPanel)) Click(menu.quitPanel!.transform.FindDeep("YesButton")?.gameObject);

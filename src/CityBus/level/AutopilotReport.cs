@@ -22,7 +22,16 @@ public sealed class AutopilotReport
         public SortedDictionary<string, int> shown = new(StringComparer.Ordinal);
     }
 
+    /// <summary>One row of the tasks or rewards panels as the run left it: what it shows, whether it is claimed, what this run's press paid.</summary>
+    public sealed class RewardResult
+    {
+        public string panel = "", row = "", text = "";
+        public bool claimed;
+        public int cashDelta;
+    }
+
     public readonly List<LevelResult> levels = new();
+    public readonly List<RewardResult> rewards = new();
     public readonly AdsResult ads = new();
     public int cashBefore, cashAfter;
     /// <summary>The bus the levels were driven with, and whether the player owns it (bought now or before).</summary>

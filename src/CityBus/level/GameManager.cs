@@ -6,6 +6,7 @@ using CityBus.Driving;
 using CityBus.Flow;
 using CityBus.Platform;
 using CityBus.Promotion;
+using CityBus.Progression;
 using CityBus.Services;
 using CityBus.Traffic;
 
@@ -195,6 +196,7 @@ public sealed class GameManager : Component
         if (EconomyManager.instance != null) EconomyManager.instance.SetLevelProperties();
         complete?.SetActive(true);
         LevelPrefUpdate();
+        ProgressCounters.LevelCompleted(MainMenu.mode, EconomyManager.instance != null ? EconomyManager.instance.hitCounter : 0);
         FirebaseAnalyticsManager.Instance?.LevelComplete();
         ShowLargeBanner();
         player?.SetActive(false);

@@ -27,6 +27,8 @@ public sealed class HUD : Component
     public Button? raceBtn;
     public Text? levelNum;
     public BusProperties? busProperties;
+    /// <summary>The coin pop-up shown for starting the engine with its button and for the seat belt.</summary>
+    public SceneObject? coinsAward;
 
     public const float PauseDelay = 0.5f;
     public const float KinematicHold = 0.25f;
@@ -201,6 +203,7 @@ public sealed class HUD : Component
         startEngine?.SetActive(false);
         seatBelt?.SetActive(true);
         if (UIManager.instance != null) UIManager.instance.isEngineStarted = true;
+        if (UIManager.instance is { IsRace: false }) ShowCoins();
         // The bus stands with its engine off until the player starts it here.
         GameManager.instance?.playerController?.StartEngine();
         CallLater(nameof(StartingPlaySound), VoiceOverDelay);
@@ -215,8 +218,13 @@ public sealed class HUD : Component
         Play(Clips.seatBeltSound);
         var b = seatBelt != null ? seatBelt.GetComponent<Button>() : null;
         if (b != null) b.interactable = false;
+        if (UIManager.instance != null) UIManager.instance.IsSeatBelted = true;
+        // A count still running shows the belt's coins when it closes.
+        if (coinsAward != null && !coinsAward.activeSelf) ShowCoins();
         AEM.SendEvent(AnalyticsEvents.seatbelt_btn);
     }
+
+    void ShowCoins() => coinsAward?.SetActive(true);
 
     /// <summary>Fades the HUD to a quarter so the view is clear, and back.</summary>
     public void EyeBtn()

@@ -35,6 +35,9 @@ public class EveryButtonTests : EngineFixture
         // Shown only with a second and third horn owned; the garage cases sound them.
         ["Horn2"] = nameof(CityBus.Tests.Garage.BusSelectionTests),
         ["Horn3"] = nameof(CityBus.Tests.Garage.BusSelectionTests),
+        // Live only while the row's task or achievement can be claimed, and the spin only while one is due.
+        ["ClaimButton"] = nameof(CityBus.Tests.Progression.TasksPanelTests),
+        ["SpinButton"] = nameof(CityBus.Tests.Progression.RewardsPanelTests),
     };
 
     public EveryButtonTests()

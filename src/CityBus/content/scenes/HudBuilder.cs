@@ -56,6 +56,7 @@ public static class HudBuilder
         Dashboard(panel, hud);
         Steering(panel, hud, parts);
         Pedals(panel, hud);
+        hud.coinsAward = CoinsAwardBuilder.Build(panel);
         RearView(panel, parts);
         SoundHud.Build(panel);
         MinimapBuilder.Build(panel);

@@ -42,6 +42,8 @@ public static class MainMenuScene
         menu.levelSelectionCity_1 = MenuPages.LevelPage(levels, "LevelSelectionCity_1", "CITY 1 · DOWNTOWN");
         menu.levelSelectionCity_2 = MenuPages.LevelPage(levels, "LevelSelectionCity_2", "CITY 2 · HARBOUR");
         menu.settingPanel = SettingsPage.Build(canvas);
+        menu.tasksPanel = ProgressionPages.TasksPanel(canvas, menu);
+        menu.rewardsPanel = ProgressionPages.RewardsPanel(canvas);
         menu.profilePanel = ProfileCard(canvas, menu);
         TopBar(canvas, menu);
         menu.quitPanel = QuitCard(canvas, menu);
@@ -68,6 +70,7 @@ public static class MainMenuScene
         privacyLabel.fontSize = 28f;
         privacyLabel.color = UiTheme.textMuted;
         privacyLabel.bold = false;
+        ProgressionPages.FrontButtons(play, menu, 110f, 20f);
         Ui.Button(play, "SETTINGS", menu.SettingsBtn, UiTheme.secondary, "SettingsButton").Anchor(Ui.Left).At(110f, -110f).Size(420f, 110f).Pivot(0f, 0.5f);
         Ui.Button(play, "QUIT", menu.QuitPanel, UiTheme.secondary, "QuitButton").Anchor(Ui.Left).At(570f, -110f).Size(300f, 110f).Pivot(0f, 0.5f);
         // PLAY is the page's last child: the first-run hint goes just under it.

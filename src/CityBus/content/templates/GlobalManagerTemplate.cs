@@ -1,5 +1,6 @@
 using CityBus.Flow;
 using CityBus.Platform;
+using CityBus.Progression;
 using CityBus.Services;
 
 namespace CityBus.Content;
@@ -14,6 +15,7 @@ public static class GlobalManagerTemplate
     {
         var root = SceneObject.CreateTemplate("GlobalManager");
         var gm = root.AddComponent<GlobalManager>();
+        root.AddComponent<PlayTime>();
 
         var canvasObject = new SceneObject("Canvas", root.transform);
         canvasObject.AddComponent<RectTransform>();
