@@ -25,7 +25,8 @@ public static class CityBlocks
     public static float LitSide(int blocks, float blockSize) => blocks * (blockSize + RoadWidth) + RoadWidth;
 
     /// <summary>Builds <paramref name="blocks"/>×<paramref name="blocks"/> blocks of <paramref name="blockSize"/> metres around the origin.</summary>
-    public static SceneObject Build(int seed, int blocks, float blockSize, Color groundColor)
+    /// <param name="clearOf">A circle (centre, radius) where no tree stands: the garage camera orbits the buses through it.</param>
+    public static SceneObject Build(int seed, int blocks, float blockSize, Color groundColor, (Vector3 centre, float radius) clearOf)
     {
         var rng = new Random(seed);
         var root = new SceneObject("City");
@@ -58,7 +59,7 @@ public static class CityBlocks
                 float cz = start + bz * (blockSize + road) + blockSize / 2f;
                 Shapes.Box("Pavement", t, new Vector3(cx, 0.1f, cz), new Vector3(blockSize, 0.2f, blockSize), Color.FromHex("#B9B6AE"));
                 Buildings(t, rng, cx, cz, blockSize - pave * 2f);
-                Trees(t, rng, cx, cz, blockSize);
+                Trees(t, rng, cx, cz, blockSize, clearOf);
             }
         Lightmapped(new SceneObject("Roads", t) { tag = Tags.Road }, flat.ToMesh("menu roads"), Color.FromHex("#3A3D42"), lit);
         root.AddComponent<StaticBatcher>();
@@ -107,7 +108,7 @@ public static class CityBlocks
             }
     }
 
-    static void Trees(Transform t, Random rng, float cx, float cz, float size)
+    static void Trees(Transform t, Random rng, float cx, float cz, float size, (Vector3 centre, float radius) clearOf)
     {
         float edge = size / 2f - 1.5f;
         for (float s = -edge + 3f; s < edge; s += 9f)
@@ -115,6 +116,7 @@ public static class CityBlocks
             foreach (var (x, z) in new[] { (cx + s, cz - edge), (cx - edge, cz + s) })
             {
                 float h = 3f + (float)rng.NextDouble() * 1.5f;
+                if (Vector2.Distance(new Vector2(x, z), new Vector2(clearOf.centre.X, clearOf.centre.Z)) < clearOf.radius) continue;
                 Shapes.Add(PrimitiveShape.Cylinder, "Trunk", t, new Vector3(x, h / 2f, z), new Vector3(0.35f, h, 0.35f), Color.FromHex("#6B4F35"));
                 Round(crown, "Crown", t, new Vector3(x, h + 1f, z), new Vector3(3f, 2.6f, 3f), Color.FromHex(rng.Next(2) == 0 ? "#4E8A3E" : "#5F9E4A"));
             }

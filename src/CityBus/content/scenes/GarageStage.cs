@@ -75,6 +75,9 @@ internal static class GarageStage
 
     static void Point(string name, Transform parent, Vector3 local) => new SceneObject(name, parent).transform.LocalPosition = local;
 
+    /// <summary>The ground the orbiting camera sweeps, which the street keeps clear of trees.</summary>
+    public static (Vector3 centre, float radius) OrbitClearance => (Spot, 22f);
+
     /// <summary>The menu camera as the garage camera: it rests beside the orbit's start so the bus stands right of the front page's text.</summary>
     public static GarageCamera Camera(SceneObject camera, Transform targets)
     {

@@ -26,7 +26,7 @@ internal static class MenuBackdrop
         RenderSettings.fogEndDistance = 260f;
         const int blocks = 3;
         const float blockSize = 48f;
-        var city = CityBlocks.Build(seed: 7, blocks, blockSize, Color.FromHex("#7FA06A"));
+        var city = CityBlocks.Build(seed: 7, blocks, blockSize, Color.FromHex("#7FA06A"), GarageStage.OrbitClearance);
         city.transform.SetParent(env.transform);
 
         var garage = GarageStage.Build(env.transform, out var targets);
