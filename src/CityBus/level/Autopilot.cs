@@ -267,7 +267,8 @@ public sealed class Autopilot : Component
         if (Crossed(before, stuck, BackUpAfter) || Crossed(before, stuck, 2f * BackUpAfter)) driver.BackUp(2.5f);
         if (stuck < StuckSeconds) return;
         stuck = 0f;
-        Log.Info($"Autopilot: stuck for {StuckSeconds:0} s; respawning.");
+        var b = driver.blocker;
+        Log.Info($"Autopilot: stuck for {StuckSeconds:0} s at ({at.X:0}, {at.Z:0}) {(b == null ? "with nothing in the way" : "behind " + b.name)}; respawning.");
         if (playing != null) playing.respawns++;
         Click(ui.HUDPanel!.transform.FindDeep("RespawnButton")?.gameObject);
     }

@@ -79,6 +79,9 @@ public sealed class AutopilotDriver
     /// <summary>The nearest thing in the bus's way is a traffic vehicle: the bus is queuing, not stuck on a wall.</summary>
     public bool behindTraffic { get; private set; }
 
+    /// <summary>The object nearest in the bus's way at the last step, for the log when it gets stuck.</summary>
+    public SceneObject? blocker { get; private set; }
+
     /// <summary>Metres of route left; +∞ with no route.</summary>
     public float remaining { get; private set; } = float.PositiveInfinity;
 
@@ -231,6 +234,7 @@ public sealed class AutopilotDriver
         float look = ObstacleLook + speed * speed / (2f * ObstacleBraking) + speed;
         float nearest = float.PositiveInfinity;
         behindTraffic = false;
+        blocker = null;
         for (int i = 0; i < Lanes.Length; i++)
         {
             var origin = t.Position + forward * (half + RayAhead) + right * Lanes[i] + new Vector3(0f, RayHeight, 0f);
@@ -238,7 +242,11 @@ public sealed class AutopilotDriver
                 && hit.collider.transform.root != t.root && OnRoute(hit.point) && hit.distance < nearest)
             {
                 nearest = hit.distance;
-                behindTraffic = hit.collider.gameObject.tag == Tags.Traffic || hit.collider.transform.root.gameObject.tag == Tags.Traffic;
+                blocker = hit.collider.gameObject;
+                var root = hit.collider.transform.root;
+                // Queuing is behind a car going the same way; one facing the bus waits for it to back off.
+                behindTraffic = (hit.collider.gameObject.tag == Tags.Traffic || root.gameObject.tag == Tags.Traffic)
+                    && Vector3.Dot(Flat(root.Forward), forward) > 0f;
             }
         }
         if (float.IsPositiveInfinity(nearest)) return CruiseSpeed;
