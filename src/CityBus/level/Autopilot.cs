@@ -190,6 +190,7 @@ public sealed class Autopilot : Component
         {
             playing.maxActiveTraffic = Math.Max(playing.maxActiveTraffic, traffic.activeTrafficPool.Count);
             playing.maxActivePedestrians = Math.Max(playing.maxActivePedestrians, traffic.activePedestriansPool.Count);
+            playing.gridlocksCleared = traffic.gridlocksCleared;
         }
         var panels = PanelManager.instance;
         if (panels != null && Shown(panels.CompletePanel))

@@ -59,6 +59,9 @@ public sealed class TrafficManager : Component
     readonly WaitSeconds panicWait = new(0.1f);
     readonly WaitSeconds gridlockWait = new(1f);
 
+    /// <summary>How many vehicles have given way out of a gridlock: a figure of the autopilot's report.</summary>
+    public int gridlocksCleared;
+
     protected override void OnEnabled()
     {
         var ads = AdsManager_AdmobMediation.Instance;
@@ -248,8 +251,7 @@ public sealed class TrafficManager : Component
                 if (move.playerClose && Vector3.Dot(move.transform.Forward, transform.Forward) < HeadOnCos) leaving = move;
                 else if (InRing(move)) leaving = FarthestInRing(move);
                 if (leaving == null) continue;
-                var at = leaving.transform.Position;
-                Log.Info($"Traffic: a gridlock at ({at.X:0}, {at.Z:0}) is cleared.");
+                gridlocksCleared++;
                 var car = leaving.gameObject;
                 car.SetActive(false);
                 activeTrafficPool.Remove(car);

@@ -380,6 +380,7 @@ public class TrafficManagerTests : EngineFixture
         Assert.False(far.gameObject.activeSelf);
         Assert.Contains(far.gameObject, m.trafficPool);
         Assert.Equal([near.gameObject, queued.gameObject], m.activeTrafficPool);
+        Assert.Equal(1, m.gridlocksCleared);
         Assert.Null(near.blockedBy);
         Assert.Equal(CarState.notBlocked, near.currentState);
     }
