@@ -1,3 +1,4 @@
+using System.Numerics;
 using CityBus.Flow;
 using CityBus.Platform;
 using CityBus.Traffic;
@@ -60,11 +61,20 @@ public sealed class Signal : Component
         currentCars.Clear();
     }
 
+    /// <summary>Cosine of the widest angle between a vehicle's heading and the approach at which the light is its own.</summary>
+    const float FacingCos = 0.7f;
+
+    /// <summary>
+    /// Whether the light stands for a vehicle with that heading: one turning across the junction sweeps its detector
+    /// over the zones of the other approaches, and must not stop there.
+    /// </summary>
+    public bool Faces(Transform vehicle) => Vector3.Dot(vehicle.Forward, transform.Forward) > FacingCos;
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.tag != Tags.TrafficDetector) return;
         var car = other.GetComponentInParent<TrafficMove>();
-        if (car != null) currentCars.Add(car);
+        if (car != null && Faces(car.transform)) currentCars.Add(car);
     }
 
     protected override void OnTriggerExit(Collider other)

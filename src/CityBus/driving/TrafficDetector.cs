@@ -21,7 +21,7 @@ public sealed class TrafficDetector : Component
         if (otherTag == Tags.Signal)
         {
             var signal = other.GetComponent<Signal>();
-            if (signal == null) return;
+            if (signal == null || !signal.Faces(traffic.transform)) return;
             if (!signal.green && traffic.currentState != CarState.waiting) signal.carsStopped++;
             traffic.currentState = signal.green ? CarState.notBlocked : CarState.waiting;
             return;
@@ -38,6 +38,7 @@ public sealed class TrafficDetector : Component
             return;
         }
         var ahead = other.GetComponent<TrafficMove>();
+        if (ahead != null) traffic.blockedBy = ahead;
         if (ahead != null) traffic.currentState = ahead.currentState == CarState.waiting ? CarState.waiting : CarState.blocked;
     }
 
@@ -48,10 +49,12 @@ public sealed class TrafficDetector : Component
         bool player = otherTag == Tags.Player;
         if (!player && otherTag != Tags.Traffic) return;
         if (player) traffic.playerClose = false;
+        if (traffic.blockedBy != null && traffic.blockedBy.gameObject == other.gameObject) traffic.blockedBy = null;
         traffic.blockCounter--;
         if (traffic.blockCounter <= 0)
         {
             traffic.blockCounter = 0;
+            traffic.blockedBy = null;
             traffic.currentState = CarState.notBlocked;
         }
     }

@@ -28,6 +28,9 @@ public sealed partial class Autopilot : Component
     /// </summary>
     const float QueuePatience = 1f / 3f;
 
+    /// <summary>Below this speed (km/h) the bus stands, as far as being stuck goes.</summary>
+    const float StandingKmh = 3f;
+
     /// <summary>Seconds pressed against something before backing off it.</summary>
     const float BackUpAfter = 4.5f;
 
@@ -252,6 +255,7 @@ public sealed partial class Autopilot : Component
         {
             playing.maxActiveTraffic = Math.Max(playing.maxActiveTraffic, traffic.activeTrafficPool.Count);
             playing.maxActivePedestrians = Math.Max(playing.maxActivePedestrians, traffic.activePedestriansPool.Count);
+            playing.gridlocksCleared = traffic.gridlocksCleared;
         }
         var panels = PanelManager.instance;
         if (panels != null && Shown(panels.CompletePanel))
@@ -301,7 +305,9 @@ public sealed partial class Autopilot : Component
         }
         if (Time.UnscaledTime >= gate) SwitchForWeather(gm, ui);
         var target = gm.parkingPlace;
-        if (target == null)
+        // The passengers walk to the doors where the bus stands: it waits for them, as a player does.
+        var seats = gm.busPassengers;
+        if (target == null || seats != null && (seats.passengersBoarding || seats.passengersDropping))
         {
             Steer(0f, 0f, 0f);
             return;
@@ -336,7 +342,7 @@ public sealed partial class Autopilot : Component
         }
     }
 
-    /// <summary>Stuck means not getting 4 m anywhere for a while: backing off and trying again counts as stuck too.</summary>
+    /// <summary>Stuck means standing without getting 4 m anywhere for a while: backing off and trying again does not reset it.</summary>
     void WatchForStuck(VehicleController bus, UIManager ui)
     {
         var at = bus.transform.Position;
@@ -346,13 +352,16 @@ public sealed partial class Autopilot : Component
             stuck = 0f;
             return;
         }
+        // Only standing counts: backing off and coming back again is not being stuck.
+        if (bus.speed >= StandingKmh) return;
         float before = stuck;
         stuck += Time.DeltaTime * (driver.behindTraffic ? QueuePatience : 1f);
         // Pressed against something: back off twice before giving up on the spot.
-        if (Crossed(before, stuck, BackUpAfter) || Crossed(before, stuck, 2f * BackUpAfter)) driver.BackUp(2.5f);
+        if (Crossed(before, stuck, BackUpAfter) || Crossed(before, stuck, 2f * BackUpAfter)) driver.BackUp(bus, 2.5f);
         if (stuck < StuckSeconds) return;
         stuck = 0f;
-        Log.Info($"Autopilot: stuck for {StuckSeconds:0} s; respawning.");
+        var b = driver.blocker;
+        Log.Info($"Autopilot: stuck for {StuckSeconds:0} s at ({at.X:0}, {at.Z:0}) {(b == null ? "with nothing in the way" : "behind " + b.name)}; respawning.");
         if (playing != null) playing.respawns++;
         Click(ui.HUDPanel!.transform.FindDeep("RespawnButton")?.gameObject);
     }

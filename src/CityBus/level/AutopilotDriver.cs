@@ -62,6 +62,9 @@ public sealed class AutopilotDriver
     /// <summary>Assumed when the bus's wheels or body do not tell (m); the wheelbase is never taken as less than the least.</summary>
     const float FallbackWheelbase = 6f, FallbackHalfLength = 6f, MinWheelbase = 2f;
 
+    /// <summary>Below this cosine between a car's heading and the bus's, the two face each other.</summary>
+    const float HeadOnCos = -0.5f;
+
     /// <summary>Half the width of road the bus needs along its route, with a margin.</summary>
     const float RouteCorridor = 2.3f;
 
@@ -79,22 +82,51 @@ public sealed class AutopilotDriver
     /// <summary>The nearest thing in the bus's way is a traffic vehicle: the bus is queuing, not stuck on a wall.</summary>
     public bool behindTraffic { get; private set; }
 
+    /// <summary>The object nearest in the bus's way at the last step, for the log when it gets stuck.</summary>
+    public SceneObject? blocker { get; private set; }
+
     /// <summary>Metres of route left; +∞ with no route.</summary>
     public float remaining { get; private set; } = float.PositiveInfinity;
 
     double backUntil;
     float backSteer;
 
-    /// <summary>Backs the bus up for a moment with the wheel turned the other way, to get it off what it ran into.</summary>
-    public void BackUp(float seconds)
+    /// <summary>
+    /// Backs the bus up for a moment with the wheel turned the other way, to get it off what it ran into; not when
+    /// something stands close behind it, which it would only ram and pin under its tail.
+    /// </summary>
+    public void BackUp(VehicleController bus, float seconds)
     {
+        if (!ClearBehind(bus, BackUpRoom)) return;
         backUntil = Time.GameTime + seconds;
         backSteer = steer >= 0f ? -1f : 1f;
+    }
+
+    /// <summary>Metres clear behind the tail it needs to start backing up, and to go on backing.</summary>
+    const float BackUpRoom = 6f, BackingRoom = 2f;
+
+    /// <summary>Whether nothing but the ground stands within <paramref name="room"/> behind the bus's tail.</summary>
+    bool ClearBehind(VehicleController bus, float room)
+    {
+        var t = bus.transform;
+        var back = -Flat(t.Forward);
+        if (back.LengthSquared() < 1e-6f) return true;
+        back = Vector3.Normalize(back);
+        var right = new Vector3(back.Z, 0f, -back.X);
+        float half = HalfLength(bus);
+        for (int i = 0; i < Lanes.Length; i++)
+        {
+            var origin = t.Position + back * (half + RayAhead) + right * Lanes[i] + new Vector3(0f, RayHeight, 0f);
+            if (Physics.Raycast(origin, back, out var hit, room) && hit.collider != null && hit.collider.gameObject.tag != Tags.Ground
+                && hit.collider.transform.root != t.root) return false;
+        }
+        return true;
     }
 
     /// <summary>Called every frame while the player may drive.</summary>
     public void Step(VehicleController bus, Transform target)
     {
+        if (Time.GameTime < backUntil && !ClearBehind(bus, BackingRoom)) backUntil = 0;
         if (Time.GameTime < backUntil)
         {
             // A brake held at a standstill reverses.
@@ -231,6 +263,7 @@ public sealed class AutopilotDriver
         float look = ObstacleLook + speed * speed / (2f * ObstacleBraking) + speed;
         float nearest = float.PositiveInfinity;
         behindTraffic = false;
+        blocker = null;
         for (int i = 0; i < Lanes.Length; i++)
         {
             var origin = t.Position + forward * (half + RayAhead) + right * Lanes[i] + new Vector3(0f, RayHeight, 0f);
@@ -238,7 +271,11 @@ public sealed class AutopilotDriver
                 && hit.collider.transform.root != t.root && OnRoute(hit.point) && hit.distance < nearest)
             {
                 nearest = hit.distance;
-                behindTraffic = hit.collider.gameObject.tag == Tags.Traffic || hit.collider.transform.root.gameObject.tag == Tags.Traffic;
+                blocker = hit.collider.gameObject;
+                var root = hit.collider.transform.root;
+                // Queuing is behind or beside traffic; a car facing the bus waits for the bus to back off.
+                behindTraffic = (hit.collider.gameObject.tag == Tags.Traffic || root.gameObject.tag == Tags.Traffic)
+                    && Vector3.Dot(Flat(root.Forward), forward) > HeadOnCos;
             }
         }
         if (float.IsPositiveInfinity(nearest)) return CruiseSpeed;

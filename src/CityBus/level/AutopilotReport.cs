@@ -12,7 +12,7 @@ public sealed class AutopilotReport
         public string result = "timeout";
         public int passengersPicked, hitCounter, income, expense, penalty, totalreward;
         public float timeElapsed, fuelConsumed;
-        public int maxActiveTraffic, maxActivePedestrians, signalStops, respawns;
+        public int maxActiveTraffic, maxActivePedestrians, signalStops, respawns, gridlocksCleared;
     }
 
     /// <summary>What the ad networks did in the run.</summary>

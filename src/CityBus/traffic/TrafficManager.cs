@@ -19,6 +19,15 @@ public sealed class TrafficManager : Component
     const float OccupancyRadius = 8f;
     const float PlacementLift = 1f;
 
+    /// <summary>
+    /// Seconds a vehicle stands before the manager looks for a gridlock through it: longer than a queue takes to
+    /// move off once its front is clear (up to 4 s), far shorter than a bus would wait behind it.
+    /// </summary>
+    const float GridlockSeconds = 6f;
+
+    /// <summary>Below this cosine between a vehicle's heading and the bus's, the two face each other.</summary>
+    const float HeadOnCos = -0.5f;
+
     public List<SceneObject> carsInStorage = new();
     public List<SceneObject> trafficPool = new();
     public List<SceneObject> activeTrafficPool = new();
@@ -48,6 +57,10 @@ public sealed class TrafficManager : Component
     readonly WaitSeconds pedestrianPlacementWait = new(0.25f);
     readonly WaitSeconds pedestrianCycleWait = new(2.5f);
     readonly WaitSeconds panicWait = new(0.1f);
+    readonly WaitSeconds gridlockWait = new(1f);
+
+    /// <summary>How many vehicles have given way out of a gridlock: a figure of the autopilot's report.</summary>
+    public int gridlocksCleared;
 
     protected override void OnEnabled()
     {
@@ -61,6 +74,7 @@ public sealed class TrafficManager : Component
         StartRoutine(TrafficCheck());
         StartRoutine(PedestrianCheck());
         StartRoutine(PedestrianReactions());
+        StartRoutine(Gridlocks());
     }
 
     protected override void OnDisabled() => StopAllRoutines();
@@ -216,6 +230,61 @@ public sealed class TrafficManager : Component
             }
             yield return panicWait;
         }
+    }
+
+    /// <summary>
+    /// Vehicles crossing a small junction can each stop for the other in their front detector and would stand for
+    /// good, with every queue behind them: once a ring of vehicles each behind the next has stood a while, the one of
+    /// the ring farthest from the bus goes back to the pool and the rest drive on. A vehicle standing nose to nose
+    /// with the bus gives way the same way, since it can never back off by itself.
+    /// </summary>
+    IEnumerator Gridlocks()
+    {
+        while (true)
+        {
+            yield return gridlockWait;
+            for (int i = 0; i < activeTrafficPool.Count; i++)
+            {
+                var move = activeTrafficPool[i]?.GetComponent<TrafficMove>();
+                if (move == null || move.stoppedSeconds < GridlockSeconds) continue;
+                TrafficMove? leaving = null;
+                if (move.playerClose && Vector3.Dot(move.transform.Forward, transform.Forward) < HeadOnCos) leaving = move;
+                else if (InRing(move)) leaving = FarthestInRing(move);
+                if (leaving == null) continue;
+                gridlocksCleared++;
+                var car = leaving.gameObject;
+                car.SetActive(false);
+                activeTrafficPool.Remove(car);
+                trafficPool.Add(car);
+                break;
+            }
+        }
+    }
+
+    /// <summary>Whether following what each vehicle queues behind leads back to <paramref name="start"/>.</summary>
+    bool InRing(TrafficMove start)
+    {
+        var at = start.blockedBy;
+        for (int steps = 0; at != null && steps < activeTrafficPool.Count; steps++)
+        {
+            if (at == start) return true;
+            if (!at.gameObject.activeInHierarchy) return false;
+            at = at.blockedBy;
+        }
+        return false;
+    }
+
+    TrafficMove FarthestInRing(TrafficMove start)
+    {
+        var bus = transform.Position;
+        var farthest = start;
+        float most = Vector3.DistanceSquared(start.transform.Position, bus);
+        for (var at = start.blockedBy; at != null && at != start; at = at.blockedBy)
+        {
+            float d = Vector3.DistanceSquared(at.transform.Position, bus);
+            if (d > most) (farthest, most) = (at, d);
+        }
+        return farthest;
     }
 
     /// <summary>Deactivates and pools every placed instance farther than <paramref name="range"/> from the bus.</summary>

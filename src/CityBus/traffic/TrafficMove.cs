@@ -40,6 +40,12 @@ public sealed class TrafficMove : Component
     /// <summary>Distance at which the target counts as reached, in metres.</summary>
     public float targetDistance = 4f;
 
+    /// <summary>The vehicle that last pulled into the front detector, while it is still there: what this one queues behind.</summary>
+    public TrafficMove? blockedBy;
+
+    /// <summary>Seconds stopped since the vehicle last drove, for the traffic manager's gridlock check.</summary>
+    public float stoppedSeconds;
+
     /// <summary>The horn: the audio source of the vehicle's own object, taken when created.</summary>
     public AudioSource? hornSound { get; private set; }
 
@@ -57,6 +63,8 @@ public sealed class TrafficMove : Component
         canMove = true;
         currentState = CarState.notBlocked;
         blockCounter = 0;
+        blockedBy = null;
+        stoppedSeconds = 0f;
     }
 
     protected override void OnDisabled()
@@ -93,6 +101,7 @@ public sealed class TrafficMove : Component
     void Drive(Rigidbody body, Waypoint to, float step)
     {
         body.drag = DrivingDrag;
+        stoppedSeconds = 0f;
         moveDirection = to.transform.Position - body.position;
         float yaw = MathX.ToEuler(MathX.LookRotation(moveDirection)).Y;
         rotDirection = MathX.Euler(0f, yaw, 0f);
@@ -124,6 +133,7 @@ public sealed class TrafficMove : Component
     void Stopped(Rigidbody body, float step)
     {
         body.drag = StoppedDrag;
+        stoppedSeconds += step;
         blockCheckTime -= step;
         if (blockCheckTime < 0f)
         {

@@ -40,6 +40,35 @@ public class AutopilotRunTests : IDisposable
     }
 
     [Fact]
+    public void SecondCitysFirstLevel_IsPlayedFromItsPackage_AndReportedUnderItsOwnEvents()
+    {
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), """{"format":1,"entries":{"level1":{"int":10},"level2":{"int":0}}}""");
+        string report = Path.Combine(dir, "report.json");
+        var (code, output) = GameProcess.Run(TimeSpan.FromMinutes(3), "--headless", "--data-dir", dir, "--seed", "7",
+            "--autopilot", "mode=2,levels=0-0,bus=0", "--report", report, "--max-seconds", "600");
+        Assert.True(code == 0, output);
+        Assert.Contains("Content package 'city2' version", output);
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        var root = doc.RootElement;
+        var level = Assert.Single(root.GetProperty("levels").EnumerateArray());
+        Assert.Equal("completed", level.GetProperty("result").GetString());
+        Assert.Equal(2, level.GetProperty("mode").GetInt32());
+        Assert.Equal(3, level.GetProperty("passengersPicked").GetInt32());
+        Assert.Equal(root.GetProperty("cashBefore").GetInt32() + level.GetProperty("totalreward").GetInt32(), root.GetProperty("cashAfter").GetInt32());
+        // A living town: the traffic manager kept its cars and pedestrians out.
+        Assert.Equal(24, level.GetProperty("maxActiveTraffic").GetInt32());
+        Assert.InRange(level.GetProperty("maxActivePedestrians").GetInt32(), 20, 30);
+
+        string prefs = File.ReadAllText(Path.Combine(dir, "prefs.json")).Replace(" ", "");
+        Assert.Contains("\"level2\":{\"int\":1}", prefs);
+        string events = File.ReadAllText(Path.Combine(dir, "analytics", "events.jsonl"));
+        Assert.Contains("\"name\":\"level_start_city2_0\"", events);
+        Assert.Contains("\"name\":\"level_complete_city2_0\"", events);
+        Assert.DoesNotContain("level_start_easy_", events);
+    }
+
+    [Fact]
     public async Task TwoRunsUnderOneSeed_PlayTheLevelAlike_FrameForFrame()
     {
         // Side by side, so the two runs meet the machine's load differently.

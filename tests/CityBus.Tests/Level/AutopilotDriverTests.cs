@@ -71,15 +71,17 @@ public class AutopilotDriverTests : FirstCityFixture
     }
 
     [Theory]
-    [InlineData("Traffic", true)]
-    [InlineData("Untagged", false)]
-    public void Something_InTheWay_StopsTheBus_AndOnlyTrafficCountsAsAQueue(string tag, bool queue)
+    [InlineData("Traffic", 0f, true)]
+    [InlineData("Traffic", 90f, true)]
+    [InlineData("Traffic", 180f, false)]
+    [InlineData("Untagged", 0f, false)]
+    public void Something_InTheWay_StopsTheBus_AndOnlyTrafficNotFacingItCountsAsAQueue(string tag, float yaw, bool queue)
     {
         QuietTown();
         var t = Bus.transform;
         var block = new SceneObject("InTheWay") { tag = tag };
         block.transform.Position = t.Position + t.Forward * 16f + new Vector3(0f, 1f, 0f);
-        block.transform.Rotation = t.Rotation;
+        block.transform.Rotation = t.Rotation * MathX.Euler(0f, yaw, 0f);
         block.AddComponent<BoxCollider>().size = new Vector3(2f, 2f, 4f);
         var target = new SceneObject("Goal").transform;
         target.Position = t.Position + t.Forward * 80f;
@@ -95,5 +97,28 @@ public class AutopilotDriverTests : FirstCityFixture
         }
         Assert.True(Bus.speed < 1f, $"still at {Bus.speed:0.0} km/h");
         Assert.Equal(queue, driver.behindTraffic);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void BackingOff_OnlyWithRoomBehind(bool somethingBehind, bool backs)
+    {
+        QuietTown();
+        var t = Bus.transform;
+        if (somethingBehind)
+        {
+            var car = new SceneObject("Behind") { tag = "Traffic" };
+            car.transform.Position = t.Position - t.Forward * 10f + new Vector3(0f, 1f, 0f);
+            car.AddComponent<BoxCollider>().size = new Vector3(2f, 2f, 4f);
+        }
+        var target = new SceneObject("Goal").transform;
+        target.Position = t.Position + t.Forward * 80f;
+        var driver = new AutopilotDriver();
+        Bus.StartEngine();
+        Frames(2);
+        driver.BackUp(Bus, 2.5f);
+        driver.Step(Bus, target);
+        Assert.Equal(backs, driver.brake == 1f && driver.throttle == 0f);
     }
 }

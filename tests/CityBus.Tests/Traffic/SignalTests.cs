@@ -128,4 +128,21 @@ public class SignalTests : EngineFixture
         Assert.Empty(s.currentCars);
         Assert.Equal(CarState.waiting, car.currentState); // leaving a zone changes nothing for the vehicle
     }
+
+    [Theory]
+    [InlineData(0f, CarState.waiting)]
+    [InlineData(90f, CarState.notBlocked)]
+    [InlineData(-60f, CarState.notBlocked)]
+    public void ARedLight_StopsOnlyTheCarsOfItsOwnApproach_NotOnesTurningAcrossItsZone(float yaw, CarState after)
+    {
+        var s = ManualSignal(Vector3.Zero, "red");
+        var car = Vehicle(new Vector3(50f, 0f, 0f));
+        car.transform.Rotation = MathX.Euler(0f, yaw, 0f);
+        Frames(2);
+        // The detector, 3.5 m ahead of the car, over the zone's middle.
+        car.transform.Position = -car.transform.Forward * 3.5f;
+        Frames(3);
+        Assert.Equal(after, car.currentState);
+        Assert.Equal(after == CarState.waiting ? 1 : 0, s.currentCars.Count);
+    }
 }

@@ -352,4 +352,53 @@ public class TrafficManagerTests : EngineFixture
         SceneObject.FindObjectsOfType(walkers, includeInactive: true);
         Assert.Equal((6, 4), (moves.Count, walkers.Count));
     }
+
+    /// <summary>A car with a body standing at <paramref name="z"/> on the bus's road, facing along it or back, counted as placed.</summary>
+    static TrafficMove Placed(TrafficManager m, float z, float yaw)
+    {
+        var car = Vehicle(new Vector3(0f, 0f, z), body: true);
+        car.transform.Rotation = MathX.Euler(0f, yaw, 0f);
+        m.activeTrafficPool.Add(car.gameObject);
+        return car;
+    }
+
+    [Fact]
+    public void TwoCarsStandingForEachOther_TheFartherGivesWay_AndTheQueueBehindIsLeftAlone()
+    {
+        var m = Bus();
+        var near = Placed(m, 20f, 0f);
+        var far = Placed(m, 25f, 180f);
+        var queued = Placed(m, 14.5f, 0f);
+        m.enabled = true;
+        Seconds(3);
+        Assert.Same(far, near.blockedBy);
+        Assert.Same(near, far.blockedBy);
+        Assert.Same(near, queued.blockedBy);
+        Assert.Equal(3, m.activeTrafficPool.Count);
+
+        Seconds(5);
+        Assert.False(far.gameObject.activeSelf);
+        Assert.Contains(far.gameObject, m.trafficPool);
+        Assert.Equal([near.gameObject, queued.gameObject], m.activeTrafficPool);
+        Assert.Equal(1, m.gridlocksCleared);
+        Assert.Null(near.blockedBy);
+        Assert.Equal(CarState.notBlocked, near.currentState);
+    }
+
+    [Theory]
+    [InlineData(180f, false)]
+    [InlineData(0f, true)]
+    public void ACarNoseToNoseWithTheBus_GivesWay_OneQueuingBehindItDoesNot(float yaw, bool stays)
+    {
+        var m = Bus();
+        var body = m.gameObject.AddComponent<BoxCollider>();
+        body.size = new Vector3(2.5f, 3f, 12f);
+        var car = Placed(m, yaw == 0f ? -9.5f : 9.5f, yaw);
+        m.enabled = true;
+        Seconds(3);
+        Assert.True(car.playerClose);
+        Seconds(5);
+        Assert.Equal(stays, car.gameObject.activeSelf);
+        Assert.Equal(stays ? 1 : 0, m.activeTrafficPool.Count);
+    }
 }

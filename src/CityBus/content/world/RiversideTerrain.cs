@@ -172,6 +172,22 @@ internal sealed class RiversideTerrain
         // Wider than the streets by their verges: a bus turning here cuts the corners.
         float y = n.position.Y, size = 2f * (half + Verge + 1f);
         WorldKit.Solid(kit.Block("Platform", n.position, -1f, size, y + 1f, size, Vector3.UnitX, CityPalette.asphalt), Tags.Ground);
+        // Where no street leaves and nothing stands beyond, the platform's edge is a drop: a bus running wide of the
+        // turn meets a parapet, not the meadow six metres down.
+        foreach (var side in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ })
+        {
+            bool street = false;
+            foreach (int i in n.edges)
+            {
+                var e = network.edges[i];
+                if (Vector3.Dot(e.from == n ? e.direction : -e.direction, side) > 0.7f) street = true;
+            }
+            var beyond = n.position + side * (size * 0.5f + 3f);
+            if (street || OnBlock(beyond) || OnRoad(beyond)) continue;
+            var along = new Vector3(side.Z, 0f, side.X);
+            var mid = n.position + side * (size * 0.5f - 0.3f) + Vector3.UnitY * 0.85f;
+            WorldKit.Solid(Beam("Parapet", mid - along * (size * 0.5f), mid + along * (size * 0.5f), 0.9f, 0.6f, Wall));
+        }
     }
 
     /// <summary>Grass sloping between the streets round a hillside, with trees, kept off by a low stone wall along its top.</summary>
