@@ -31,8 +31,9 @@ public static class SceneRenderer
     static readonly Matrix4x4[] single = new Matrix4x4[1];
     static readonly Matrix4x4 FlipY = Matrix4x4.CreateScale(1f, -1f, 1f);
     static RenderItem[] items = new RenderItem[256];
-    static StaticDraw[] staticDraws = new StaticDraw[128];
-    static float[] staticOrder = new float[128];
+    static BatchPageView[] staticViews = new BatchPageView[64];
+    static float[] staticOrder = new float[64];
+    static int staticPass;
     static int itemCount;
     static LitShader? shader;
     static Raylib_cs.Material gpuMaterial;
@@ -236,11 +237,11 @@ public static class SceneRenderer
     }
 
     /// <summary>
-    /// Draws the static chunks this camera sees, nearest first so the depth test turns away what nearer walls hide
+    /// Draws the static chunks this camera sees: per page, the visible chunks' triangles in one indexed call, pages
+    /// nearest first and chunks nearest first within them, so the depth test turns away what nearer walls hide
     /// before a software rasteriser shades it. They go straight through rlgl: the shader bound once, each batch's
-    /// matrix held as a constant instance attribute, and per chunk just its vertex array and one indexed draw.
-    /// Raylib's instanced call would build and free a buffer of one matrix for each, which costs more than a
-    /// small chunk's triangles.
+    /// matrix held as a constant instance attribute. Raylib's instanced call would build and free a buffer of one
+    /// matrix for each.
     /// </summary>
     static unsafe void DrawStaticBatches(Camera camera, in Frustum frustum, Vector3 eye)
     {
@@ -249,35 +250,38 @@ public static class SceneRenderer
         int mask = camera.cullingMask;
         float fogged = Culling.FogHidesBeyond(camera);
         int n = 0;
+        int frame = ++staticPass;
         for (int i = 0; i < list.Count; i++)
         {
             var batch = list[i];
+            batch.EnsurePaged();
             float reach = batch.drawDistance > 0f ? MathF.Min(fogged, batch.drawDistance) : fogged;
             var world = batch.transform.LocalToWorld;
-            var packed = DrawBatch.Pack(world, Color.white);
-            bool mirrored = world.GetDeterminant() < 0f;
             var chunks = batch.Chunks;
             for (int c = 0; c < chunks.Count; c++)
             {
                 var chunk = chunks[c];
-                if ((mask & Camera.LayerBit(chunk.layer)) == 0) continue;
+                if (chunk.page == null || (mask & Camera.LayerBit(chunk.layer)) == 0) continue;
                 var center = Vector3.Transform(chunk.bounds.center, world);
                 // Whole chunks are never small props: they stay whatever the quality level.
                 if (!Culling.ShouldDraw(frustum, eye, center, Culling.WorldRadius(chunk.bounds, world), 0f, reach)) continue;
-                if (n == staticDraws.Length)
+                var view = chunk.page.ViewFor(camera, batch);
+                if (view.lastFrame != frame)
                 {
-                    Array.Resize(ref staticDraws, n * 2);
-                    Array.Resize(ref staticOrder, n * 2);
+                    view.Begin(frame);
+                    if (n == staticViews.Length)
+                    {
+                        Array.Resize(ref staticViews, n * 2);
+                        Array.Resize(ref staticOrder, n * 2);
+                    }
+                    staticViews[n++] = view;
                 }
-                // Uploads happen here, before the direct draws below start binding state of their own.
-                var mesh = chunk.Gpu;
-                uint texture = chunk.texture != null ? chunk.texture.Gpu.Id : white.Id;
-                staticOrder[n] = Vector3.DistanceSquared(eye, center);
-                staticDraws[n++] = new StaticDraw(mesh.VaoId, mesh.TriangleCount, texture, packed, mirrored);
+                view.Add(chunk.slot, Vector3.DistanceSquared(eye, center));
             }
         }
         if (n == 0) return;
-        Array.Sort(staticOrder, staticDraws, 0, n);
+        for (int i = 0; i < n; i++) staticOrder[i] = staticViews[i].nearest;
+        Array.Sort(staticOrder, staticViews, 0, n);
 
         var s = shader!.Shader;
         shader.SetTiling(Vector2.One, Vector2.Zero);
@@ -287,21 +291,32 @@ public static class SceneRenderer
         Rlgl.SetUniform(s.Locs[(int)ShaderLocationIndex.MapAlbedo], &unit, (int)ShaderUniformDataType.Int, 1);
         Rlgl.ActiveTextureSlot(0);
         uint bound = 0;
+        StaticBatch? current = null;
         for (int i = 0; i < n; i++)
         {
-            ref readonly var d = ref staticDraws[i];
-            if (i == 0 || d.packed != staticDraws[i - 1].packed) shader.SetConstantInstance(d.packed);
-            if (d.texture != bound)
+            var view = staticViews[i];
+            staticViews[i] = null!;
+            if (view.batch != current)
             {
-                Rlgl.EnableTexture(d.texture);
-                bound = d.texture;
+                current = view.batch;
+                var world = current.transform.LocalToWorld;
+                shader.SetConstantInstance(DrawBatch.Pack(world, Color.white));
+                Rlgl.SetCullFace(world.GetDeterminant() < 0f ? cullMirrored : cullOutward);
             }
-            if (d.mirrored) Rlgl.SetCullFace(cullMirrored);
-            if (Rlgl.EnableVertexArray(d.vao)) Rlgl.DrawVertexArrayElements(0, d.triangles * 3, null);
-            if (d.mirrored) Rlgl.SetCullFace(cullOutward);
+            var page = view.Page;
+            uint texture = page.texture != null ? page.texture.Gpu.Id : white.Id;
+            if (texture != bound)
+            {
+                Rlgl.EnableTexture(texture);
+                bound = texture;
+            }
+            if (!Rlgl.EnableVertexArray(page.Vao)) continue;
+            int count = view.Bind();
+            Rlgl.DrawVertexArrayElements(0, count, null);
             drawCalls++;
-            triangles += d.triangles;
+            triangles += count / 3;
         }
+        Rlgl.SetCullFace(cullOutward);
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
