@@ -118,8 +118,8 @@ public sealed class WindowHost
 
     static void PrintRenderBench(BenchStats fps, int drawCalls) =>
         Console.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture,
-            "bench-render median_fps={0:0.0} p5_fps={1:0.0} draw_calls={2} triangles={3}",
-            fps.Percentile(0.5), fps.Percentile(0.05), drawCalls, SceneRenderer.triangles));
+            "bench-render median_fps={0:0.0} p5_fps={1:0.0} draw_calls={2} triangles={3} cpu_ms_per_frame={4:0.00}",
+            fps.Percentile(0.5), fps.Percentile(0.05), drawCalls, SceneRenderer.triangles, fps.CpuMsPerSample()));
 
     /// <summary>The 3D scene, then the UI over it.</summary>
     static void DrawFrame()

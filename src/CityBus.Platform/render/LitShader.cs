@@ -4,14 +4,18 @@ using Raylib_cs;
 namespace CityBus.Platform;
 
 /// <summary>
-/// The one shader the world is drawn with: instanced, one sun plus sky-weighted ambient light, fog.
+/// The shader the world is drawn with, in a textured and an untextured form: instanced, one sun plus sky-weighted
+/// ambient light, fog.
 /// Each instance's colour rides in the unused bottom row of its model matrix, so instances of different
 /// colours share one draw call.
 /// </summary>
 internal sealed class LitShader
 {
+    /// <summary>
+    /// Light is worked out per vertex: the world is mostly flat faces, whose light is the same over the whole face,
+    /// and a software rasteriser pays for every instruction of the fragment shader at every pixel.
+    /// </summary>
     const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -19,9 +23,13 @@ internal sealed class LitShader
         in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec4 uvTransform;
+        uniform vec3 toSun;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
         out vec3 fragPosition;
+        #ifdef TEXTURED
         out vec2 fragTexCoord;
-        out vec3 fragNormal;
+        #endif
         out vec4 fragColor;
         void main()
         {
@@ -31,35 +39,35 @@ internal sealed class LitShader
             vec4 world = model * vec4(vertexPosition, 1.0);
             // Dividing by each axis' squared scale gives the inverse-transpose for rotation times scale.
             vec3 s2 = max(vec3(dot(model[0].xyz, model[0].xyz), dot(model[1].xyz, model[1].xyz), dot(model[2].xyz, model[2].xyz)), vec3(1e-12));
-            fragNormal = mat3(model) * (vertexNormal / s2);
+            vec3 n = normalize(mat3(model) * (vertexNormal / s2));
+            vec3 light = ambientColor * (0.8 + 0.2 * n.y) + sunColor * max(dot(n, toSun), 0.0);
+            vec4 albedo = tint * vertexColor;
+            fragColor = vec4(albedo.rgb * light, albedo.a);
             fragPosition = world.xyz;
+            #ifdef TEXTURED
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            fragColor = tint * vertexColor;
+            #endif
             gl_Position = mvp * world;
         }
         """;
 
     const string FragmentSource = $$"""
-        #version 330
         in vec3 fragPosition;
+        #ifdef TEXTURED
         in vec2 fragTexCoord;
-        in vec3 fragNormal;
-        in vec4 fragColor;
         uniform sampler2D texture0;
-        uniform vec3 toSun;
-        uniform vec3 sunColor;
-        uniform vec3 ambientColor;
+        #endif
+        in vec4 fragColor;
         {{ShaderFog.Source}}
         out vec4 finalColor;
         void main()
         {
+            vec4 color = fragColor;
+            #ifdef TEXTURED
             // Pictures are stored top row first; our texture coordinates count up from the bottom.
-            vec4 albedo = texture(texture0, vec2(fragTexCoord.x, 1.0 - fragTexCoord.y)) * fragColor;
-            vec3 n = normalize(fragNormal);
-            float sun = max(dot(n, toSun), 0.0);
-            float sky = 0.8 + 0.2 * n.y;
-            vec3 lit = albedo.rgb * (ambientColor * sky + sunColor * sun);
-            finalColor = vec4(applyFog(lit, fragPosition), albedo.a);
+            color *= texture(texture0, vec2(fragTexCoord.x, 1.0 - fragTexCoord.y));
+            #endif
+            finalColor = vec4(applyFog(color.rgb, fragPosition), color.a);
         }
         """;
 
@@ -82,10 +90,14 @@ internal sealed class LitShader
     /// <summary>The first of the four attribute locations the instance matrix takes, one per column.</summary>
     readonly int instanceLocation;
 
-    /// <summary>Compiles the shader once the window exists; null, with a log line, when the driver rejects it.</summary>
-    public static unsafe LitShader? Load()
+    /// <summary>
+    /// Compiles the shader once the window exists, sampling the material's picture or (for the many untextured
+    /// parts, which would sample a white pixel) not; null, with a log line, when the driver rejects it.
+    /// </summary>
+    public static unsafe LitShader? Load(bool textured)
     {
-        var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        string header = textured ? "#version 330\n#define TEXTURED\n" : "#version 330\n";
+        var shader = Raylib.LoadShaderFromMemory(header + VertexSource, header + FragmentSource);
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
         {
             Log.Error("The world shader did not compile; the 3D scene will not be drawn.");

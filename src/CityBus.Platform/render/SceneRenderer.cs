@@ -35,7 +35,7 @@ public static class SceneRenderer
     static float[] staticOrder = new float[64];
     static int staticPass;
     static int itemCount;
-    static LitShader? shader;
+    static LitShader? shader, plainShader;
     static Raylib_cs.Material gpuMaterial;
     static Texture2D white;
     static bool initialised;
@@ -82,8 +82,13 @@ public static class SceneRenderer
     {
         if (initialised) return shader != null;
         initialised = true;
-        shader = LitShader.Load();
-        if (shader == null) return false;
+        shader = LitShader.Load(textured: true);
+        plainShader = LitShader.Load(textured: false);
+        if (shader == null || plainShader == null)
+        {
+            shader = null;
+            return false;
+        }
         gpuMaterial = Raylib.LoadMaterialDefault();
         gpuMaterial.Shader = shader.Shader;
         unsafe { white = gpuMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture; }
@@ -183,6 +188,7 @@ public static class SceneRenderer
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.SetCullFace(cullOutward);
         shader!.SetScene(eye, camera.drawFog);
+        plainShader!.SetScene(eye, camera.drawFog);
 
         FillBatches(camera, frustum, eye);
         for (int i = 0; i < batches.Count; i++)
@@ -225,7 +231,7 @@ public static class SceneRenderer
     {
         if (b.count == 0) return;
         var k = b.key;
-        shader!.SetTiling(k.uvScale, k.uvOffset);
+        if (k.texture != null) shader!.SetTiling(k.uvScale, k.uvOffset);
         if (k.mirrored) Rlgl.SetCullFace(cullMirrored);
         if (k.mesh == null) Submit(PrimitiveMeshes.Gpu(k.shape), k.texture, b.instances, b.count);
         else
@@ -283,32 +289,34 @@ public static class SceneRenderer
         for (int i = 0; i < n; i++) staticOrder[i] = staticViews[i].nearest;
         Array.Sort(staticOrder, staticViews, 0, n);
 
-        var s = shader!.Shader;
-        shader.SetTiling(Vector2.One, Vector2.Zero);
-        Rlgl.EnableShader(s.Id);
-        Rlgl.SetUniformMatrix(s.Locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
-        int unit = 0;
-        Rlgl.SetUniform(s.Locs[(int)ShaderLocationIndex.MapAlbedo], &unit, (int)ShaderUniformDataType.Int, 1);
-        Rlgl.ActiveTextureSlot(0);
-        uint bound = 0;
+        shader!.SetTiling(Vector2.One, Vector2.Zero);
+        var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        LitShader? bound = null;
+        uint boundTexture = 0;
         StaticBatch? current = null;
         for (int i = 0; i < n; i++)
         {
             var view = staticViews[i];
             staticViews[i] = null!;
+            var page = view.Page;
+            var use = page.texture != null ? shader : plainShader!;
+            if (use != bound)
+            {
+                bound = use;
+                current = null;
+                Bind(use, mvp);
+            }
             if (view.batch != current)
             {
                 current = view.batch;
                 var world = current.transform.LocalToWorld;
-                shader.SetConstantInstance(DrawBatch.Pack(world, Color.white));
+                use.SetConstantInstance(DrawBatch.Pack(world, Color.white));
                 Rlgl.SetCullFace(world.GetDeterminant() < 0f ? cullMirrored : cullOutward);
             }
-            var page = view.Page;
-            uint texture = page.texture != null ? page.texture.Gpu.Id : white.Id;
-            if (texture != bound)
+            if (page.texture != null && page.texture.Gpu.Id != boundTexture)
             {
-                Rlgl.EnableTexture(texture);
-                bound = texture;
+                boundTexture = page.texture.Gpu.Id;
+                Rlgl.EnableTexture(boundTexture);
             }
             if (!Rlgl.EnableVertexArray(page.Vao)) continue;
             int count = view.Bind();
@@ -322,9 +330,21 @@ public static class SceneRenderer
         Rlgl.DisableShader();
     }
 
+    /// <summary>Binds a world shader for direct draws, with the camera's matrix and the first texture unit.</summary>
+    static unsafe void Bind(LitShader use, in Matrix4x4 mvp)
+    {
+        var s = use.Shader;
+        Rlgl.EnableShader(s.Id);
+        Rlgl.SetUniformMatrix(s.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+        int unit = 0;
+        Rlgl.SetUniform(s.Locs[(int)ShaderLocationIndex.MapAlbedo], &unit, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(0);
+    }
+
     static unsafe void Submit(Raylib_cs.Mesh mesh, Texture? texture, Matrix4x4[] instances, int count)
     {
-        gpuMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture != null ? texture.Gpu : white;
+        gpuMaterial.Shader = texture != null ? shader!.Shader : plainShader!.Shader;
+        if (texture != null) gpuMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture.Gpu;
         fixed (Matrix4x4* p = instances) Raylib.DrawMeshInstanced(mesh, gpuMaterial, p, count);
         drawCalls++;
         triangles += mesh.TriangleCount * count;
