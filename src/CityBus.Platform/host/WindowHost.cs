@@ -49,7 +49,7 @@ public sealed class WindowHost
                     if (Time.UnscaledTime >= BenchWarmUp && Time.UnscaledDeltaTime > 0f)
                     {
                         bench.Add(1.0 / Time.UnscaledDeltaTime);
-                        maxDrawCalls = Math.Max(maxDrawCalls, SceneRenderer.drawCalls);
+                        maxDrawCalls = Math.Max(maxDrawCalls, SceneRenderer.drawCalls + UiDraw.drawCalls);
                     }
                 }
                 if (Raylib.WindowShouldClose()) { Engine.Quit(0); break; }

@@ -12,12 +12,41 @@ internal static class UiDraw
     static readonly Rect[] clipStack = new Rect[32];
     static int clipDepth;
     static float screenHeight;
+    static uint lastTexture;
+
+    /// <summary>Draw calls the last frame's UI took: one per change of texture or of the clipping box.</summary>
+    public static int drawCalls { get; private set; }
 
     /// <summary>Called by <see cref="UiRenderer"/> before the first canvas.</summary>
     public static void Begin()
     {
         clipDepth = 0;
         screenHeight = Device.ScreenHeight;
+        drawCalls = 0;
+        lastTexture = 0;
+    }
+
+    /// <summary>Counts the draw call a switch to <paramref name="texture"/> starts.</summary>
+    static Texture2D Use(Texture2D texture)
+    {
+        if (texture.Id != lastTexture)
+        {
+            drawCalls++;
+            lastTexture = texture.Id;
+        }
+        return texture;
+    }
+
+    /// <summary>The texture a picture is drawn from, the atlas when it is there, and where its pixels start in it.</summary>
+    static Texture2D PictureOf(Texture t, out Vector2 origin)
+    {
+        if (UiAtlas.Place(t, out var region))
+        {
+            origin = new Vector2(region.X, region.Y);
+            return Use(UiAtlas.Texture);
+        }
+        origin = Vector2.Zero;
+        return Use(t.Gpu);
     }
 
     /// <summary>Called by <see cref="UiRenderer"/> after the last canvas.</summary>
@@ -45,6 +74,7 @@ internal static class UiDraw
         if (clipDepth == clipStack.Length) { Log.Warning("UI masks nested too deep; inner masks ignored."); return; }
         clipStack[clipDepth++] = r;
         Scissor(r);
+        lastTexture = 0;
     }
 
     public static void PopClip()
@@ -53,6 +83,7 @@ internal static class UiDraw
         clipDepth--;
         if (clipDepth == 0) Raylib.EndScissorMode();
         else Scissor(clipStack[clipDepth - 1]);
+        lastTexture = 0;
     }
 
     static void Scissor(Rect r) =>
@@ -62,24 +93,24 @@ internal static class UiDraw
 
     static Raylib_cs.Color ToRaylib(Color c) => new(c.R8, c.G8, c.B8, c.A8);
 
-    /// <summary>A sprite rect (texture pixels, origin bottom-left) as raylib's source rect (origin top-left).</summary>
-    static Rectangle Source(Texture t, Rect src) => new(src.x, t.height - src.yMax, src.width, src.height);
+    /// <summary>A sprite rect (texture pixels, origin bottom-left) as raylib's source rect (origin top-left) in the texture it is drawn from.</summary>
+    static Rectangle Source(Texture t, Rect src, Vector2 origin) => new(origin.X + src.x, origin.Y + t.height - src.yMax, src.width, src.height);
 
     public static void Solid(Rect r, Color c) =>
-        Raylib.DrawTexturePro(UiAtlas.Texture, UiAtlas.White, ToRaylib(r), Vector2.Zero, 0f, ToRaylib(c));
+        Raylib.DrawTexturePro(Use(UiAtlas.Texture), UiAtlas.White, ToRaylib(r), Vector2.Zero, 0f, ToRaylib(c));
 
     public static void RoundedRect(Rect r, float radius, Color c)
     {
         int rad = (int)MathF.Round(radius);
         if (rad <= 0) { Solid(r, c); return; }
         var region = UiAtlas.Rounded(rad, 0, out int k);
-        NinePatch(UiAtlas.Texture, region, k, Expand(r), c);
+        NinePatch(Use(UiAtlas.Texture), region, k, Expand(r), c);
     }
 
     public static void RoundedOutline(Rect r, float radius, float width, Color c)
     {
         var region = UiAtlas.Rounded((int)MathF.Round(radius), (int)MathF.Round(width), out int k);
-        NinePatch(UiAtlas.Texture, region, k, Expand(r), c);
+        NinePatch(Use(UiAtlas.Texture), region, k, Expand(r), c);
     }
 
     /// <summary>Atlas shapes carry a transparent one-pixel margin, so their box grows by it.</summary>
@@ -96,7 +127,8 @@ internal static class UiDraw
     public static void Texture(Texture t, Rect src, Rect dest, Color c)
     {
         if (dest.width <= 0f || dest.height <= 0f) return;
-        Raylib.DrawTexturePro(t.Gpu, Source(t, src), ToRaylib(dest), Vector2.Zero, 0f, ToRaylib(c));
+        var tex = PictureOf(t, out var origin);
+        Raylib.DrawTexturePro(tex, Source(t, src, origin), ToRaylib(dest), Vector2.Zero, 0f, ToRaylib(c));
     }
 
     /// <summary>
@@ -113,7 +145,7 @@ internal static class UiDraw
         float sy0 = src.y, sy1 = src.y + border.Y, sy2 = src.yMax - border.W, sy3 = src.yMax;
         float dx0 = dest.x, dx1 = dest.x + l, dx2 = dest.xMax - r, dx3 = dest.xMax;
         float dy0 = dest.y, dy1 = dest.y + b, dy2 = dest.yMax - tp, dy3 = dest.yMax;
-        var gpu = t.Gpu;
+        var gpu = PictureOf(t, out var origin);
         var col = ToRaylib(c);
         for (int row = 0; row < 3; row++)
         {
@@ -125,15 +157,18 @@ internal static class UiDraw
                 float sxa = col3 == 0 ? sx0 : col3 == 1 ? sx1 : sx2, sxb = col3 == 0 ? sx1 : col3 == 1 ? sx2 : sx3;
                 float dxa = col3 == 0 ? dx0 : col3 == 1 ? dx1 : dx2, dxb = col3 == 0 ? dx1 : col3 == 1 ? dx2 : dx3;
                 if (sxb <= sxa || dxb <= dxa) continue;
-                Raylib.DrawTexturePro(gpu, Source(t, Rect.MinMax(sxa, sya, sxb, syb)), ToRaylib(Rect.MinMax(dxa, dya, dxb, dyb)),
+                Raylib.DrawTexturePro(gpu, Source(t, Rect.MinMax(sxa, sya, sxb, syb), origin), ToRaylib(Rect.MinMax(dxa, dya, dxb, dyb)),
                     Vector2.Zero, 0f, col);
             }
         }
     }
 
     /// <summary>A pie of the sprite: the part of its box swept from the origin by amount × 360°.</summary>
-    public static void Radial(Texture t, Rect src, Rect dest, float amount, int origin, bool clockwise, Color c) =>
-        Fan(t.Gpu, Source(t, src), dest, amount, origin, clockwise, c);
+    public static void Radial(Texture t, Rect src, Rect dest, float amount, int origin, bool clockwise, Color c)
+    {
+        var tex = PictureOf(t, out var at);
+        Fan(tex, Source(t, src, at), dest, amount, origin, clockwise, c);
+    }
 
     /// <summary>A pie of an anti-aliased disk as large as fits the box, centred.</summary>
     public static void RadialDisk(Rect box, float amount, int origin, bool clockwise, Color c)
@@ -146,7 +181,7 @@ internal static class UiDraw
         // The region is 2r+3 pixels: the disk plus its margin.
         float side = region.Width;
         var dest = new Rect(MathF.Round(cen.X - side * 0.5f), MathF.Round(cen.Y - side * 0.5f), side, side);
-        Fan(UiAtlas.Texture, region, dest, amount, origin, clockwise, c);
+        Fan(Use(UiAtlas.Texture), region, dest, amount, origin, clockwise, c);
     }
 
     /// <summary>
@@ -199,6 +234,9 @@ internal static class UiDraw
     }
 
     /// <summary>One glyph with its top-left corner at a screen point (y up).</summary>
-    public static void Glyph(in Font font, int codepoint, float x, float top, float size, Color c) =>
+    public static void Glyph(in Font font, int codepoint, float x, float top, float size, Color c)
+    {
+        Use(font.Texture);
         Raylib.DrawTextCodepoint(font, codepoint, new Vector2(x, screenHeight - top), size, ToRaylib(c));
+    }
 }
