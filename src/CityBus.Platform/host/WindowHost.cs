@@ -12,6 +12,7 @@ public sealed class WindowHost
 {
     static readonly Key[] polled = Enum.GetValues<Key>();
     static readonly bool[] tapped = new bool[512];
+    static bool frameOpen, clearShots;
     bool minimised, focused = true;
 
     public int Run(CommandLine options, string firstScene, string title, Action? started = null)
@@ -58,21 +59,29 @@ public sealed class WindowHost
                 double now = clock.Elapsed.TotalSeconds;
                 double dt = now - last;
                 last = now;
-                Raylib.BeginDrawing();
                 Engine.Frame(dt);
+                if (!frameOpen)
+                {
+                    Raylib.PollInputEvents();
+                    continue;
+                }
 
                 // F12: a screenshot of the finished frame, UI included, into the data folder.
                 bool shot = Raylib.IsKeyPressed(KeyboardKey.F12);
                 if (shot && ScreenCapture.SaveScreenshot() != null) ScreenshotNote.Show();
                 ScreenshotNote.Draw();
+                clearShots |= shot;
 
-                Raylib.EndDrawing();
-                if (shot) ClearLibraryScreenshots();
+                // Drawn while the next frame's logic runs; it is shown when that frame starts drawing.
+                Rlgl.DrawRenderBatchActive();
+                GpuFlush.Now();
             }
+            if (frameOpen) ShowFrame();
         }
         finally
         {
             Engine.Drawing -= DrawFrame;
+            frameOpen = false;
             Raylib.CloseWindow();
         }
         return Engine.ExitCode ?? 0;
@@ -121,11 +130,24 @@ public sealed class WindowHost
             "bench-render median_fps={0:0.0} p5_fps={1:0.0} draw_calls={2} triangles={3} cpu_ms_per_frame={4:0.00}",
             fps.Percentile(0.5), fps.Percentile(0.05), drawCalls, SceneRenderer.triangles, fps.CpuMsPerSample()));
 
-    /// <summary>The 3D scene, then the UI over it.</summary>
+    /// <summary>Shows the last frame drawn, then draws the 3D scene and the UI over it into the next.</summary>
     static void DrawFrame()
     {
+        if (frameOpen) ShowFrame();
+        Raylib.BeginDrawing();
+        frameOpen = true;
         SceneRenderer.Draw();
         UiRenderer.Draw();
+    }
+
+    /// <summary>Swaps the finished frame onto the screen (the window library also polls its events here).</summary>
+    static void ShowFrame()
+    {
+        Raylib.EndDrawing();
+        frameOpen = false;
+        if (!clearShots) return;
+        clearShots = false;
+        ClearLibraryScreenshots();
     }
 
     void PollWindow()

@@ -47,6 +47,9 @@ public sealed class Texture
     /// </summary>
     public bool mipmaps;
 
+    /// <summary>True for what a camera draws into: its picture changes on the GPU without anything here changing.</summary>
+    internal bool IsRenderTarget => renderTarget != null;
+
     /// <summary>Row-major RGBA, top row first; empty for a render texture's picture.</summary>
     public ReadOnlySpan<byte> Pixels => pixels;
 

@@ -13,6 +13,10 @@ internal static class UiDraw
     static int clipDepth;
     static float screenHeight;
     static uint lastTexture;
+    static List<UiCommand>? recording;
+    static Vector2 recordedMin, recordedMax, cacheOffset;
+    static bool recordedLive, caching;
+    static Rect cacheRegion;
 
     /// <summary>Draw calls the last frame's UI took: one per change of texture or of the clipping box.</summary>
     public static int drawCalls { get; private set; }
@@ -56,6 +60,14 @@ internal static class UiDraw
         clipDepth = 0;
     }
 
+    /// <summary>Counted by the UI cache for the draw calls it adds (its pictures and the pass that fills it).</summary>
+    public static void CountDraw(uint texture)
+    {
+        if (texture == lastTexture) return;
+        drawCalls++;
+        lastTexture = texture;
+    }
+
     public static bool Clipping => clipDepth > 0;
 
     public static Rect CurrentClip => clipStack[clipDepth - 1];
@@ -73,21 +85,94 @@ internal static class UiDraw
         if (clipDepth > 0) r = r.Intersect(clipStack[clipDepth - 1]);
         if (clipDepth == clipStack.Length) { Log.Warning("UI masks nested too deep; inner masks ignored."); return; }
         clipStack[clipDepth++] = r;
-        Scissor(r);
-        lastTexture = 0;
+        Emit(new(UiCommand.Kind.Clip, r, default, default, default, 0f, 0f, 0, false, null));
     }
 
     public static void PopClip()
     {
         if (clipDepth == 0) return;
         clipDepth--;
-        if (clipDepth == 0) Raylib.EndScissorMode();
-        else Scissor(clipStack[clipDepth - 1]);
+        if (clipDepth == 0) Emit(new(UiCommand.Kind.NoClip, default, default, default, default, 0f, 0f, 0, false, null));
+        else Emit(new(UiCommand.Kind.Clip, clipStack[clipDepth - 1], default, default, default, 0f, 0f, 0, false, null));
+    }
+
+    /// <summary>
+    /// Called by <see cref="UiRenderer"/> before walking a part of the UI: its calls go into
+    /// <paramref name="into"/> instead of onto the screen, starting inside the clipping box in force.
+    /// </summary>
+    public static void Record(List<UiCommand> into)
+    {
+        recording = into;
+        into.Clear();
+        recordedMin = new Vector2(float.MaxValue);
+        recordedMax = new Vector2(float.MinValue);
+        recordedLive = false;
+        if (clipDepth > 0) into.Add(new(UiCommand.Kind.Clip, CurrentClip, default, default, default, 0f, 0f, 0, false, null));
+    }
+
+    /// <summary>
+    /// Ends <see cref="Record"/>: the screen box the recorded calls cover (empty when none drew), and whether one
+    /// shows a camera's picture, which changes without any call changing.
+    /// </summary>
+    public static Rect StopRecording(out bool live)
+    {
+        var into = recording!;
+        recording = null;
+        live = recordedLive;
+        if (clipDepth > 0) into.Add(new(UiCommand.Kind.NoClip, default, default, default, default, 0f, 0f, 0, false, null));
+        if (recordedMax.X <= recordedMin.X || recordedMax.Y <= recordedMin.Y) return default;
+        var box = Rect.MinMax(MathF.Floor(recordedMin.X), MathF.Floor(recordedMin.Y), MathF.Ceiling(recordedMax.X), MathF.Ceiling(recordedMax.Y));
+        return box.Intersect(new Rect(0f, 0f, Device.ScreenWidth, screenHeight));
+    }
+
+    static void Emit(in UiCommand c)
+    {
+        if (recording == null)
+        {
+            // Between parts a clip only changes the stack; the parts inside record it.
+            if (c.kind is not (UiCommand.Kind.Clip or UiCommand.Kind.NoClip)) Execute(c);
+            return;
+        }
+        recording.Add(c);
+        if (c.picture is Texture { IsRenderTarget: true }) recordedLive = true;
+        Rect r;
+        switch (c.kind)
+        {
+            case UiCommand.Kind.Clip or UiCommand.Kind.NoClip: return;
+            // A glyph is placed by its top-left corner; its quad reaches about a size below and may lean out a little.
+            case UiCommand.Kind.Glyph: r = new Rect(c.box.x - c.a * 0.25f, c.box.y - c.a * 1.5f, c.a * 2f, c.a * 1.75f); break;
+            default: r = new Rect(c.box.x - 2f, c.box.y - 2f, c.box.width + 4f, c.box.height + 4f); break;
+        }
+        recordedMin = Vector2.Min(recordedMin, new Vector2(r.xMin, r.yMin));
+        recordedMax = Vector2.Max(recordedMax, new Vector2(r.xMax, r.yMax));
+    }
+
+    /// <summary>
+    /// Called by the UI cache around playing a part into its place: calls land moved by <paramref name="offset"/>
+    /// (raylib's pixels, y down) and never outside <paramref name="region"/> (screen pixels, y up).
+    /// </summary>
+    public static void BeginCacheTarget(Vector2 offset, Rect region)
+    {
+        cacheOffset = offset;
+        cacheRegion = region;
+        caching = true;
+        Scissor(region);
+    }
+
+    public static void EndCacheTarget()
+    {
+        Raylib.EndScissorMode();
+        caching = false;
+        cacheOffset = Vector2.Zero;
         lastTexture = 0;
     }
 
-    static void Scissor(Rect r) =>
-        Raylib.BeginScissorMode((int)r.x, (int)(screenHeight - r.yMax), (int)MathF.Max(0f, r.width), (int)MathF.Max(0f, r.height));
+    static void Scissor(Rect r)
+    {
+        if (caching) r = r.Intersect(cacheRegion);
+        Raylib.BeginScissorMode((int)(r.x + cacheOffset.X), (int)(screenHeight - r.yMax + cacheOffset.Y), (int)MathF.Max(0f, r.width), (int)MathF.Max(0f, r.height));
+        lastTexture = 0;
+    }
 
     static Rectangle ToRaylib(Rect r) => new(r.x, screenHeight - r.yMax, r.width, r.height);
 
@@ -96,18 +181,72 @@ internal static class UiDraw
     /// <summary>A sprite rect (texture pixels, origin bottom-left) as raylib's source rect (origin top-left) in the texture it is drawn from.</summary>
     static Rectangle Source(Texture t, Rect src, Vector2 origin) => new(origin.X + src.x, origin.Y + t.height - src.yMax, src.width, src.height);
 
-    public static void Solid(Rect r, Color c) =>
+    public static void Solid(Rect r, Color c) => Emit(new(UiCommand.Kind.Solid, r, default, default, c, 0f, 0f, 0, false, null));
+
+    public static void RoundedRect(Rect r, float radius, Color c) => Emit(new(UiCommand.Kind.Rounded, r, default, default, c, radius, 0f, 0, false, null));
+
+    public static void RoundedOutline(Rect r, float radius, float width, Color c) =>
+        Emit(new(UiCommand.Kind.Outline, r, default, default, c, radius, width, 0, false, null));
+
+    public static void Texture(Texture t, Rect src, Rect dest, Color c)
+    {
+        if (dest.width <= 0f || dest.height <= 0f) return;
+        Emit(new(UiCommand.Kind.Picture, dest, src, default, c, 0f, 0f, 0, false, t));
+    }
+
+    /// <summary>
+    /// Nine-slice with borders (left, bottom, right, top texture pixels) scaled by <paramref name="borderScale"/>,
+    /// so sliced frames keep their look at every window size.
+    /// </summary>
+    public static void NineSlice(Texture t, Rect src, Vector4 border, Rect dest, Vector2 borderScale, Color c) =>
+        Emit(new(UiCommand.Kind.Sliced, dest, src, border, c, borderScale.X, borderScale.Y, 0, false, t));
+
+    /// <summary>A pie of the sprite: the part of its box swept from the origin by amount × 360°.</summary>
+    public static void Radial(Texture t, Rect src, Rect dest, float amount, int origin, bool clockwise, Color c) =>
+        Emit(new(UiCommand.Kind.Radial, dest, src, default, c, amount, 0f, origin, clockwise, t));
+
+    /// <summary>A pie of an anti-aliased disk as large as fits the box, centred.</summary>
+    public static void RadialDisk(Rect box, float amount, int origin, bool clockwise, Color c) =>
+        Emit(new(UiCommand.Kind.RadialDisk, box, default, default, c, amount, 0f, origin, clockwise, null));
+
+    /// <summary>One glyph with its top-left corner at a screen point (y up).</summary>
+    public static void Glyph(UiFont font, int codepoint, float x, float top, float size, Color c) =>
+        Emit(new(UiCommand.Kind.Glyph, new Rect(x, top, 0f, 0f), default, default, c, size, 0f, codepoint, false, font));
+
+    /// <summary>Draws a recorded call; into the UI cache, <see cref="Begin"/>'s offset moves it to its place there.</summary>
+    public static void Execute(in UiCommand d)
+    {
+        switch (d.kind)
+        {
+            case UiCommand.Kind.Solid: DrawSolid(d.box, d.color); break;
+            case UiCommand.Kind.Rounded: DrawRounded(d.box, d.a, d.color); break;
+            case UiCommand.Kind.Outline: DrawOutline(d.box, d.a, d.b, d.color); break;
+            case UiCommand.Kind.Picture: DrawPicture((Texture)d.picture!, d.source, d.box, d.color); break;
+            case UiCommand.Kind.Sliced: DrawSliced((Texture)d.picture!, d.source, d.border, d.box, new Vector2(d.a, d.b), d.color); break;
+            case UiCommand.Kind.Radial: DrawRadial((Texture)d.picture!, d.source, d.box, d.a, d.n, d.flag, d.color); break;
+            case UiCommand.Kind.RadialDisk: DrawRadialDisk(d.box, d.a, d.n, d.flag, d.color); break;
+            case UiCommand.Kind.Glyph: DrawGlyph(((UiFont)d.picture!).font, d.n, d.box.x, d.box.y, d.a, d.color); break;
+            case UiCommand.Kind.Clip: Scissor(d.box); break;
+            case UiCommand.Kind.NoClip:
+                if (caching) Scissor(cacheRegion);
+                else Raylib.EndScissorMode();
+                lastTexture = 0;
+                break;
+        }
+    }
+
+    static void DrawSolid(Rect r, Color c) =>
         Raylib.DrawTexturePro(Use(UiAtlas.Texture), UiAtlas.White, ToRaylib(r), Vector2.Zero, 0f, ToRaylib(c));
 
-    public static void RoundedRect(Rect r, float radius, Color c)
+    static void DrawRounded(Rect r, float radius, Color c)
     {
         int rad = (int)MathF.Round(radius);
-        if (rad <= 0) { Solid(r, c); return; }
+        if (rad <= 0) { DrawSolid(r, c); return; }
         var region = UiAtlas.Rounded(rad, 0, out int k);
         NinePatch(Use(UiAtlas.Texture), region, k, Expand(r), c);
     }
 
-    public static void RoundedOutline(Rect r, float radius, float width, Color c)
+    static void DrawOutline(Rect r, float radius, float width, Color c)
     {
         var region = UiAtlas.Rounded((int)MathF.Round(radius), (int)MathF.Round(width), out int k);
         NinePatch(Use(UiAtlas.Texture), region, k, Expand(r), c);
@@ -124,18 +263,13 @@ internal static class UiDraw
         Raylib.DrawTextureNPatch(tex, n, ToRaylib(dest), Vector2.Zero, 0f, ToRaylib(c));
     }
 
-    public static void Texture(Texture t, Rect src, Rect dest, Color c)
+    static void DrawPicture(Texture t, Rect src, Rect dest, Color c)
     {
-        if (dest.width <= 0f || dest.height <= 0f) return;
         var tex = PictureOf(t, out var origin);
         Raylib.DrawTexturePro(tex, Source(t, src, origin), ToRaylib(dest), Vector2.Zero, 0f, ToRaylib(c));
     }
 
-    /// <summary>
-    /// Nine-slice with borders (left, bottom, right, top texture pixels) scaled by <paramref name="borderScale"/>,
-    /// so sliced frames keep their look at every window size.
-    /// </summary>
-    public static void NineSlice(Texture t, Rect src, Vector4 border, Rect dest, Vector2 borderScale, Color c)
+    static void DrawSliced(Texture t, Rect src, Vector4 border, Rect dest, Vector2 borderScale, Color c)
     {
         float l = border.X * borderScale.X, b = border.Y * borderScale.Y, r = border.Z * borderScale.X, tp = border.W * borderScale.Y;
         // Borders wider than the box shrink together so the corners never overlap.
@@ -163,15 +297,13 @@ internal static class UiDraw
         }
     }
 
-    /// <summary>A pie of the sprite: the part of its box swept from the origin by amount × 360°.</summary>
-    public static void Radial(Texture t, Rect src, Rect dest, float amount, int origin, bool clockwise, Color c)
+    static void DrawRadial(Texture t, Rect src, Rect dest, float amount, int origin, bool clockwise, Color c)
     {
         var tex = PictureOf(t, out var at);
         Fan(tex, Source(t, src, at), dest, amount, origin, clockwise, c);
     }
 
-    /// <summary>A pie of an anti-aliased disk as large as fits the box, centred.</summary>
-    public static void RadialDisk(Rect box, float amount, int origin, bool clockwise, Color c)
+    static void DrawRadialDisk(Rect box, float amount, int origin, bool clockwise, Color c)
     {
         float d = MathF.Floor(MathF.Min(box.width, box.height));
         int radius = (int)(d * 0.5f);
@@ -233,8 +365,7 @@ internal static class UiDraw
         Rlgl.Vertex2f(dest.x + unit.X * dest.width, screenHeight - (dest.y + unit.Y * dest.height));
     }
 
-    /// <summary>One glyph with its top-left corner at a screen point (y up).</summary>
-    public static void Glyph(in Font font, int codepoint, float x, float top, float size, Color c)
+    static void DrawGlyph(in Font font, int codepoint, float x, float top, float size, Color c)
     {
         Use(font.Texture);
         Raylib.DrawTextCodepoint(font, codepoint, new Vector2(x, screenHeight - top), size, ToRaylib(c));
