@@ -12,7 +12,7 @@ namespace CityBus.Platform;
 /// </summary>
 internal static class UiCache
 {
-    const int Size = 2048, Gap = 2;
+    const int Gap = 2;
 
     /// <summary>Frames a part may go unseen before its entry is dropped.</summary>
     const int KeepFrames = 120;
@@ -24,7 +24,7 @@ internal static class UiCache
     static readonly List<SceneObject> dropScratch = new();
     static RenderTexture2D target;
     static bool ready, failed;
-    static int frame, generation, penX, penY, shelf;
+    static int frame, generation, penX, penY, shelf, width, height;
 
     /// <summary>Called by <see cref="UiRenderer"/> before the walk.</summary>
     public static void BeginFrame()
@@ -96,7 +96,7 @@ internal static class UiCache
         Raylib.EndTextureMode();
     }
 
-    static bool Fits(UiCacheGroup g) => g.bounds.width + Gap <= Size && g.bounds.height + Gap <= Size;
+    static bool Fits(UiCacheGroup g) => g.bounds.width + Gap <= width && g.bounds.height + Gap <= height;
 
     /// <summary>Keeps the part's place if it still fits there, else finds a new one; false when there is none.</summary>
     static bool Place(UiCacheGroup g)
@@ -104,13 +104,13 @@ internal static class UiCache
         int w = (int)g.bounds.width, h = (int)g.bounds.height;
         if (g.generation == generation && w <= g.width && h <= g.height) return true;
         if (!Fits(g)) return false;
-        if (penX + w > Size)
+        if (penX + w > width)
         {
             penX = 0;
             penY += shelf + Gap;
             shelf = 0;
         }
-        if (penY + h > Size) return false;
+        if (penY + h > height) return false;
         g.x = penX;
         g.y = penY;
         g.width = w;
@@ -157,7 +157,7 @@ internal static class UiCache
                 }
                 UiDraw.CountDraw(target.Texture.Id);
                 var b = g.bounds;
-                var source = new Rectangle(g.x, Size - g.y - b.height, b.width, -b.height);
+                var source = new Rectangle(g.x, height - g.y - b.height, b.width, -b.height);
                 Raylib.DrawTexturePro(target.Texture, source, new Rectangle(b.x, screenHeight - b.yMax, b.width, b.height), Vector2.Zero, 0f, Raylib_cs.Color.White);
                 continue;
             }
@@ -181,14 +181,28 @@ internal static class UiCache
         dropScratch.Clear();
     }
 
-    /// <summary>Makes the cache texture on first use: colour only, as the UI needs no depth.</summary>
+    /// <summary>
+    /// Makes the cache texture on first use and again when the window outgrows it: colour only, as the UI needs no
+    /// depth, and a screen and a half big, as the parts of a screen rarely overlap much.
+    /// </summary>
     static unsafe bool Ensure()
     {
-        if (ready) return true;
         if (failed) return false;
+        int w = Math.Max(1024, Device.ScreenWidth), h = Math.Max(1024, Device.ScreenHeight * 3 / 2);
+        if (ready && w <= width && h <= height) return true;
+        if (ready)
+        {
+            Rlgl.UnloadFramebuffer(target.Id);
+            Rlgl.UnloadTexture(target.Texture.Id);
+            ready = false;
+            generation++;
+            penX = penY = shelf = 0;
+        }
+        width = w;
+        height = h;
         uint fbo = Rlgl.LoadFramebuffer();
         Rlgl.EnableFramebuffer(fbo);
-        uint texture = Rlgl.LoadTexture(null, Size, Size, PixelFormat.UncompressedR8G8B8A8, 1);
+        uint texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
         Rlgl.FramebufferAttach(fbo, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         bool complete = Rlgl.FramebufferComplete(fbo);
         Rlgl.DisableFramebuffer();
@@ -201,7 +215,7 @@ internal static class UiCache
         target = new RenderTexture2D
         {
             Id = fbo,
-            Texture = new Texture2D { Id = texture, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+            Texture = new Texture2D { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
         };
         ready = true;
         return true;
