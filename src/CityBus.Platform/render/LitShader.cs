@@ -94,9 +94,9 @@ internal sealed class LitShader
     /// Compiles the shader once the window exists, sampling the material's picture or (for the many untextured
     /// parts, which would sample a white pixel) not; null, with a log line, when the driver rejects it.
     /// </summary>
-    public static unsafe LitShader? Load(bool textured)
+    public static unsafe LitShader? Load(bool textured, bool exponentialFog)
     {
-        string header = textured ? "#version 330\n#define TEXTURED\n" : "#version 330\n";
+        string header = "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + (exponentialFog ? ShaderFog.ExponentialDefine : "");
         var shader = Raylib.LoadShaderFromMemory(header + VertexSource, header + FragmentSource);
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
         {

@@ -35,7 +35,11 @@ public static class SceneRenderer
     static float[] staticOrder = new float[64];
     static int staticPass;
     static int itemCount;
+    /// <summary>The pair the camera being drawn uses, textured and not, from <see cref="lit"/>.</summary>
     static LitShader? shader, plainShader;
+
+    /// <summary>By index: 1 textured, 2 exponential fog.</summary>
+    static readonly LitShader?[] lit = new LitShader?[4];
     static Raylib_cs.Material gpuMaterial;
     static Texture2D white;
     static bool initialised;
@@ -82,15 +86,15 @@ public static class SceneRenderer
     {
         if (initialised) return shader != null;
         initialised = true;
-        shader = LitShader.Load(textured: true);
-        plainShader = LitShader.Load(textured: false);
-        if (shader == null || plainShader == null)
+        for (int i = 0; i < lit.Length; i++)
         {
-            shader = null;
-            return false;
+            lit[i] = LitShader.Load(textured: (i & 1) != 0, exponentialFog: (i & 2) != 0);
+            if (lit[i] == null) return false;
         }
+        shader = lit[1];
+        plainShader = lit[0];
         gpuMaterial = Raylib.LoadMaterialDefault();
-        gpuMaterial.Shader = shader.Shader;
+        gpuMaterial.Shader = shader!.Shader;
         unsafe { white = gpuMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture; }
         return true;
     }
@@ -187,8 +191,11 @@ public static class SceneRenderer
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.SetCullFace(cullOutward);
-        shader!.SetScene(eye, camera.drawFog);
-        plainShader!.SetScene(eye, camera.drawFog);
+        int fogForm = ShaderFog.Exponential(camera.drawFog) ? 2 : 0;
+        shader = lit[1 | fogForm]!;
+        plainShader = lit[fogForm]!;
+        shader.SetScene(eye, camera.drawFog);
+        plainShader.SetScene(eye, camera.drawFog);
 
         FillBatches(camera, frustum, eye);
         for (int i = 0; i < batches.Count; i++)
