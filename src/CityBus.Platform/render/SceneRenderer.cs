@@ -169,7 +169,7 @@ public static class SceneRenderer
     {
         switch (camera.clearFlags)
         {
-            case CameraClearFlags.Skybox: Raylib.ClearBackground(ToRaylib(Sky.HorizonColor)); break;
+            case CameraClearFlags.Skybox: Raylib.ClearBackground(ToRaylib(Sky.ClearColor(camera))); break;
             case CameraClearFlags.SolidColor: Raylib.ClearBackground(ToRaylib(camera.clearColor)); break;
             case CameraClearFlags.DepthOnly:
                 // glClear honours the colour mask, so this clears depth alone.
