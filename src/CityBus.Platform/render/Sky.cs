@@ -151,7 +151,7 @@ internal static class Sky
     /// rays point above the horizon, a little margin included; false when none does. The ray through a screen
     /// point x, y is forward + x·right + y·up, so the horizon is the line where its height is zero.
     /// </summary>
-    static bool AboveHorizon(Vector3 forward, Vector3 right, Vector3 up, Span<float> edge)
+    internal static bool AboveHorizon(Vector3 forward, Vector3 right, Vector3 up, Span<float> edge)
     {
         const float Margin = 0.02f;
         if (MathF.Abs(up.Y) < 1e-4f) return true;
