@@ -5,6 +5,7 @@ public sealed class BenchStats
 {
     readonly double[] samples;
     int count;
+    TimeSpan cpuAtFirst;
 
     public BenchStats(int capacity) { samples = new double[capacity]; }
 
@@ -13,7 +14,20 @@ public sealed class BenchStats
 
     public void Add(double value)
     {
+        if (count == 0) cpuAtFirst = ProcessCpu();
         if (count < samples.Length) samples[count++] = value;
+    }
+
+    /// <summary>
+    /// Milliseconds of CPU the whole process (every renderer thread included) spent per sample since the first:
+    /// on a shared machine this moves far less with the others' load than the frame rate does.
+    /// </summary>
+    public double CpuMsPerSample() => count < 2 ? 0 : (ProcessCpu() - cpuAtFirst).TotalMilliseconds / (count - 1);
+
+    static TimeSpan ProcessCpu()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return self.TotalProcessorTime;
     }
 
     public double Mean()

@@ -68,8 +68,8 @@ public static class RenderCeilingBench
                 Raylib.EndMode3D();
                 Raylib.EndDrawing();
             }
-            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "bench-ceiling median_fps={0:0.0} p5_fps={1:0.0} triangles={2}",
-                fps.Percentile(0.5), fps.Percentile(0.05), mesh.TriangleCount));
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "bench-ceiling median_fps={0:0.0} p5_fps={1:0.0} triangles={2} cpu_ms_per_frame={3:0.00}",
+                fps.Percentile(0.5), fps.Percentile(0.05), mesh.TriangleCount, fps.CpuMsPerSample()));
             Raylib.UnloadMaterial(material);
             Raylib.UnloadMesh(mesh);
         }

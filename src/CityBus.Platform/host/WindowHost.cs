@@ -12,6 +12,7 @@ public sealed class WindowHost
 {
     static readonly Key[] polled = Enum.GetValues<Key>();
     static readonly bool[] tapped = new bool[512];
+    static bool frameOpen, clearShots;
     bool minimised, focused = true;
 
     public int Run(CommandLine options, string firstScene, string title, Action? started = null)
@@ -60,7 +61,7 @@ public sealed class WindowHost
                     if (Time.UnscaledTime >= benchFrom && Time.UnscaledDeltaTime > 0f)
                     {
                         bench.Add(1.0 / Time.UnscaledDeltaTime);
-                        maxDrawCalls = Math.Max(maxDrawCalls, SceneRenderer.drawCalls);
+                        maxDrawCalls = Math.Max(maxDrawCalls, SceneRenderer.drawCalls + UiDraw.drawCalls);
                     }
                 }
                 if (Raylib.WindowShouldClose()) { Engine.Quit(0); break; }
@@ -69,21 +70,29 @@ public sealed class WindowHost
                 double now = clock.Elapsed.TotalSeconds;
                 double dt = now - last;
                 last = now;
-                Raylib.BeginDrawing();
                 Engine.Frame(dt);
+                if (!frameOpen)
+                {
+                    Raylib.PollInputEvents();
+                    continue;
+                }
 
                 // F12: a screenshot of the finished frame, UI included, into the data folder.
                 bool shot = Raylib.IsKeyPressed(KeyboardKey.F12);
                 if (shot && ScreenCapture.SaveScreenshot() != null) ScreenshotNote.Show();
                 ScreenshotNote.Draw();
+                clearShots |= shot;
 
-                Raylib.EndDrawing();
-                if (shot) ClearLibraryScreenshots();
+                // Drawn while the next frame's logic runs; it is shown when that frame starts drawing.
+                Rlgl.DrawRenderBatchActive();
+                GpuFlush.Now();
             }
+            if (frameOpen) ShowFrame();
         }
         finally
         {
             Engine.Drawing -= DrawFrame;
+            frameOpen = false;
             Raylib.CloseWindow();
         }
         return Engine.ExitCode ?? 0;
@@ -129,19 +138,32 @@ public sealed class WindowHost
 
     static void PrintRenderBench(BenchStats fps, int drawCalls) =>
         Console.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture,
-            "bench-render median_fps={0:0.0} p5_fps={1:0.0} draw_calls={2} triangles={3}",
-            fps.Percentile(0.5), fps.Percentile(0.05), drawCalls, SceneRenderer.triangles));
+            "bench-render median_fps={0:0.0} p5_fps={1:0.0} draw_calls={2} triangles={3} cpu_ms_per_frame={4:0.00}",
+            fps.Percentile(0.5), fps.Percentile(0.05), drawCalls, SceneRenderer.triangles, fps.CpuMsPerSample()));
 
     static void PrintVariantBench(string variant, BenchStats fps, double firstMedian) =>
         Console.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture,
             "bench-render-variant name={0} median_fps={1:0.0} p5_fps={2:0.0} ratio={3:0.000} triangles={4}",
             variant, fps.Percentile(0.5), fps.Percentile(0.05), firstMedian > 0 ? fps.Percentile(0.5) / firstMedian : 0, SceneRenderer.triangles));
 
-    /// <summary>The 3D scene, then the UI over it.</summary>
+    /// <summary>Shows the last frame drawn, then draws the 3D scene and the UI over it into the next.</summary>
     static void DrawFrame()
     {
+        if (frameOpen) ShowFrame();
+        Raylib.BeginDrawing();
+        frameOpen = true;
         SceneRenderer.Draw();
         UiRenderer.Draw();
+    }
+
+    /// <summary>Swaps the finished frame onto the screen (the window library also polls its events here).</summary>
+    static void ShowFrame()
+    {
+        Raylib.EndDrawing();
+        frameOpen = false;
+        if (!clearShots) return;
+        clearShots = false;
+        ClearLibraryScreenshots();
     }
 
     void PollWindow()

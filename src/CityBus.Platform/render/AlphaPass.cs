@@ -14,7 +14,8 @@ internal static class AlphaPass
 
     static float[] order = new float[64];
     static Component[] drawn = new Component[64];
-    static UnlitShader? shader;
+    /// <summary>The linear-fog and the exponential-fog form.</summary>
+    static readonly UnlitShader?[] shaders = new UnlitShader?[2];
     static Texture? disc;
     static bool initialised;
     static uint boundTexture;
@@ -29,7 +30,8 @@ internal static class AlphaPass
         var rot = camera.transform.Rotation;
         var right = Vector3.Transform(Vector3.UnitX, rot);
         var up = Vector3.Transform(Vector3.UnitY, rot);
-        Raylib.BeginShaderMode(shader!.Shader);
+        var shader = shaders[ShaderFog.Exponential(camera.drawFog) ? 1 : 0]!;
+        Raylib.BeginShaderMode(shader.Shader);
         shader.SetScene(eye, camera.drawFog);
         Rlgl.DisableBackfaceCulling();
         boundTexture = uint.MaxValue;
@@ -149,11 +151,13 @@ internal static class AlphaPass
 
     static bool Ensure()
     {
-        if (initialised) return shader != null;
+        if (initialised) return shaders[0] != null;
         initialised = true;
-        shader = UnlitShader.Load();
+        shaders[0] = UnlitShader.Load(exponentialFog: false);
+        shaders[1] = UnlitShader.Load(exponentialFog: true);
+        if (shaders[1] == null) shaders[0] = null;
         disc = SoftDisc(DiscSize);
-        return shader != null;
+        return shaders[0] != null;
     }
 
     /// <summary>A white disc with a soft rim: the picture of sprites without one, and (its middle) the colour of lines.</summary>

@@ -1,14 +1,11 @@
-using Raylib_cs;
-
 namespace CityBus.Platform;
 
 /// <summary>
 /// One merged mesh of a <see cref="StaticBatch"/>: the parts that share a texture, a layer and a cell, up to one
-/// GPU mesh's worth. Copies of a batched object share the chunk; the last one destroyed frees it.
+/// page's worth. Copies of a batched object share the chunk; the last one destroyed frees it.
 /// </summary>
 internal sealed class BatchChunk : IInstantiateCopy
 {
-    Raylib_cs.Mesh mesh;
     int users = 1;
 
     public BatchChunk(Texture? texture, int layer, long cell)
@@ -47,18 +44,18 @@ internal sealed class BatchChunk : IInstantiateCopy
         bounds = Bounds.FromMinMax(min, max);
     }
 
-    /// <summary>The GPU mesh, uploaded on the first draw. Window only.</summary>
-    public Raylib_cs.Mesh Gpu
+    /// <summary>The shared buffer the chunk's triangles went to on its first draw; null until then. Window only.</summary>
+    public BatchPage? page;
+
+    /// <summary>Which of <see cref="page"/>'s chunks this is.</summary>
+    public int slot;
+
+    /// <summary>Called by the page that took the triangles: the GPU copy is all that is drawn from now on.</summary>
+    public void Paged(BatchPage into, int at)
     {
-        get
-        {
-            if (data != null)
-            {
-                mesh = data.Upload();
-                data = null;
-            }
-            return mesh;
-        }
+        page = into;
+        slot = at;
+        data = null;
     }
 
     public object CopyFor(CloneMap map)
@@ -67,11 +64,12 @@ internal sealed class BatchChunk : IInstantiateCopy
         return this;
     }
 
-    /// <summary>Called when a batch using the chunk is destroyed; the last user frees the GPU mesh, if the window still exists.</summary>
+    /// <summary>Called when a batch using the chunk is destroyed; the last user hands its share of the page back.</summary>
     public void Release()
     {
         if (--users > 0) return;
-        if (data == null && Raylib.IsWindowReady()) Raylib.UnloadMesh(mesh);
+        page?.Release();
+        page = null;
         data = null;
     }
 }

@@ -4,15 +4,15 @@ using Raylib_cs;
 namespace CityBus.Platform;
 
 /// <summary>
-/// The one shader the world is drawn with: instanced, one sun plus sky-weighted ambient light, the nearest
-/// lamps (<see cref="ShaderLights"/>), a wet ground's sheen, fog; colours brighter than white glow by themselves.
+/// The shader the world is drawn with, in a textured and an untextured form: instanced, one sun plus sky-weighted
+/// ambient light, the nearest lamps (<see cref="ShaderLights"/>), a wet ground's sheen, fog; colours brighter than
+/// white glow by themselves.
 /// Each instance's colour rides in the unused bottom row of its model matrix, so instances of different
 /// colours share one draw call.
 /// </summary>
 internal sealed class LitShader
 {
     const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -44,13 +44,14 @@ internal sealed class LitShader
         """;
 
     const string FragmentSource = $$"""
-        #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec2 fragLightmapCoord;
+        #ifdef TEXTURED
         uniform sampler2D texture0;
+        #endif
         uniform sampler2D texture1;
         uniform float lightmapOn;
         uniform vec3 toSun;
@@ -62,7 +63,10 @@ internal sealed class LitShader
         void main()
         {
             // Pictures are stored top row first; our texture coordinates count up from the bottom.
-            vec4 albedo = texture(texture0, vec2(fragTexCoord.x, 1.0 - fragTexCoord.y)) * fragColor;
+            vec4 albedo = fragColor;
+            #ifdef TEXTURED
+            albedo *= texture(texture0, vec2(fragTexCoord.x, 1.0 - fragTexCoord.y));
+            #endif
             // Colours brighter than white are lamps: what is over 1 shines by itself, day or night.
             vec3 glow = max(albedo.rgb - 1.0, 0.0);
             // A light map holds half the light, so mid grey leaves the colour as it is.
@@ -108,10 +112,14 @@ internal sealed class LitShader
     /// <summary>The first of the four attribute locations the instance matrix takes, one per column.</summary>
     readonly int instanceLocation;
 
-    /// <summary>Compiles the shader once the window exists; null, with a log line, when the driver rejects it.</summary>
-    public static unsafe LitShader? Load()
+    /// <summary>
+    /// Compiles the shader once the window exists, sampling the material's picture or (for the many untextured
+    /// parts, which would sample a white pixel) not; null, with a log line, when the driver rejects it.
+    /// </summary>
+    public static unsafe LitShader? Load(bool textured, bool exponentialFog)
     {
-        var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        string header = "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + (exponentialFog ? ShaderFog.ExponentialDefine : "");
+        var shader = Raylib.LoadShaderFromMemory(header + VertexSource, header + FragmentSource);
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
         {
             Log.Error("The world shader did not compile; the 3D scene will not be drawn.");

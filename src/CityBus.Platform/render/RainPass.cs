@@ -16,7 +16,7 @@ internal static class RainPass
     const float StreakLength = 0.7f, StreakWidth = 0.012f, FallSpeed = 11f;
     const int TextureSize = 64;
 
-    static UnlitShader? shader;
+    static readonly UnlitShader?[] shaders = new UnlitShader?[2];
     static Texture? glow, drop;
     static bool initialised;
     static Vector4[]? seeds;
@@ -32,7 +32,8 @@ internal static class RainPass
         if (!Ensure()) return;
 
         var rot = camera.transform.Rotation;
-        Raylib.BeginShaderMode(shader!.Shader);
+        var shader = shaders[ShaderFog.Exponential(camera.drawFog) ? 1 : 0]!;
+        Raylib.BeginShaderMode(shader.Shader);
         shader.SetScene(eye, camera.drawFog);
         Rlgl.DisableBackfaceCulling();
         var light = SceneLight();
@@ -185,16 +186,18 @@ internal static class RainPass
 
     static bool Ensure()
     {
-        if (initialised) return shader != null;
+        if (initialised) return shaders[0] != null;
         initialised = true;
-        shader = UnlitShader.Load();
+        shaders[0] = UnlitShader.Load(exponentialFog: false);
+        shaders[1] = UnlitShader.Load(exponentialFog: true);
+        if (shaders[1] == null) shaders[0] = null;
         glow = Glow(TextureSize);
         drop = Drop(TextureSize);
         // Fixed, so the same streaks fall in every run and a screenshot can be made again.
         var rng = new Random(7);
         seeds = new Vector4[MaxStreaks];
         for (int i = 0; i < MaxStreaks; i++) seeds[i] = new Vector4(rng.NextSingle(), rng.NextSingle(), rng.NextSingle(), rng.NextSingle());
-        return shader != null;
+        return shaders[0] != null;
     }
 
     /// <summary>White with a soft round falloff: halos, and (its solid middle) the streaks.</summary>

@@ -31,10 +31,15 @@ public static class SceneRenderer
     static readonly Matrix4x4[] single = new Matrix4x4[1];
     static readonly Matrix4x4 FlipY = Matrix4x4.CreateScale(1f, -1f, 1f);
     static RenderItem[] items = new RenderItem[256];
-    static StaticDraw[] staticDraws = new StaticDraw[128];
-    static float[] staticOrder = new float[128];
+    static BatchPageView[] staticViews = new BatchPageView[64];
+    static float[] staticOrder = new float[64];
+    static int staticPass;
     static int itemCount;
-    static LitShader? shader;
+    /// <summary>The pair the camera being drawn uses, textured and not, from <see cref="lit"/>.</summary>
+    static LitShader? shader, plainShader;
+
+    /// <summary>By index: 1 textured, 2 exponential fog.</summary>
+    static readonly LitShader?[] lit = new LitShader?[4];
     static Raylib_cs.Material gpuMaterial;
     static Texture2D white;
     static bool initialised;
@@ -92,10 +97,15 @@ public static class SceneRenderer
     {
         if (initialised) return shader != null;
         initialised = true;
-        shader = LitShader.Load();
-        if (shader == null) return false;
+        for (int i = 0; i < lit.Length; i++)
+        {
+            lit[i] = LitShader.Load(textured: (i & 1) != 0, exponentialFog: (i & 2) != 0);
+            if (lit[i] == null) return false;
+        }
+        shader = lit[1];
+        plainShader = lit[0];
         gpuMaterial = Raylib.LoadMaterialDefault();
-        gpuMaterial.Shader = shader.Shader;
+        gpuMaterial.Shader = shader!.Shader;
         unsafe { white = gpuMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture; }
         return true;
     }
@@ -171,7 +181,7 @@ public static class SceneRenderer
     {
         switch (camera.clearFlags)
         {
-            case CameraClearFlags.Skybox: Raylib.ClearBackground(ToRaylib(Sky.HorizonColor)); break;
+            case CameraClearFlags.Skybox: Raylib.ClearBackground(ToRaylib(Sky.ClearColor(camera))); break;
             case CameraClearFlags.SolidColor: Raylib.ClearBackground(ToRaylib(camera.clearColor)); break;
             case CameraClearFlags.DepthOnly:
                 // glClear honours the colour mask, so this clears depth alone.
@@ -193,8 +203,14 @@ public static class SceneRenderer
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.SetCullFace(cullOutward);
-        shader!.SetScene(eye, camera.drawFog);
-        shader.SetLights(frustum, eye, Culling.FogHidesBeyond(camera));
+        int fogForm = ShaderFog.Exponential(camera.drawFog) ? 2 : 0;
+        shader = lit[1 | fogForm]!;
+        plainShader = lit[fogForm]!;
+        float hiddenBeyond = Culling.FogHidesBeyond(camera);
+        shader.SetScene(eye, camera.drawFog);
+        shader.SetLights(frustum, eye, hiddenBeyond);
+        plainShader.SetScene(eye, camera.drawFog);
+        plainShader.SetLights(frustum, eye, hiddenBeyond);
 
         FillBatches(camera, frustum, eye);
         for (int i = 0; i < batches.Count; i++)
@@ -238,8 +254,9 @@ public static class SceneRenderer
     {
         if (b.count == 0) return;
         var k = b.key;
-        shader!.SetTiling(k.uvScale, k.uvOffset);
-        shader.SetLightmap(k.lightmap != null, k.lightmapScaleOffset);
+        var use = k.texture != null ? shader! : plainShader!;
+        if (k.texture != null) use.SetTiling(k.uvScale, k.uvOffset);
+        use.SetLightmap(k.lightmap != null, k.lightmapScaleOffset);
         if (k.mirrored) Rlgl.SetCullFace(cullMirrored);
         if (k.mesh == null) Submit(PrimitiveMeshes.Gpu(k.shape), k.texture, k.lightmap, b.instances, b.count);
         else
@@ -251,11 +268,11 @@ public static class SceneRenderer
     }
 
     /// <summary>
-    /// Draws the static chunks this camera sees, nearest first so the depth test turns away what nearer walls hide
+    /// Draws the static chunks this camera sees: per page, the visible chunks' triangles in one indexed call, pages
+    /// nearest first and chunks nearest first within them, so the depth test turns away what nearer walls hide
     /// before a software rasteriser shades it. They go straight through rlgl: the shader bound once, each batch's
-    /// matrix held as a constant instance attribute, and per chunk just its vertex array and one indexed draw.
-    /// Raylib's instanced call would build and free a buffer of one matrix for each, which costs more than a
-    /// small chunk's triangles.
+    /// matrix held as a constant instance attribute. Raylib's instanced call would build and free a buffer of one
+    /// matrix for each.
     /// </summary>
     static unsafe void DrawStaticBatches(Camera camera, in Frustum frustum, Vector3 eye)
     {
@@ -264,68 +281,97 @@ public static class SceneRenderer
         int mask = camera.cullingMask;
         float fogged = Culling.FogHidesBeyond(camera);
         int n = 0;
+        int frame = ++staticPass;
         for (int i = 0; i < list.Count; i++)
         {
             var batch = list[i];
+            batch.EnsurePaged();
             float reach = batch.drawDistance > 0f ? MathF.Min(fogged, batch.drawDistance) : fogged;
             var world = batch.transform.LocalToWorld;
-            var packed = DrawBatch.Pack(world, Color.white);
-            bool mirrored = world.GetDeterminant() < 0f;
             var chunks = batch.Chunks;
             for (int c = 0; c < chunks.Count; c++)
             {
                 var chunk = chunks[c];
-                if ((mask & Camera.LayerBit(chunk.layer)) == 0) continue;
+                if (chunk.page == null || (mask & Camera.LayerBit(chunk.layer)) == 0) continue;
                 var center = Vector3.Transform(chunk.bounds.center, world);
                 // Whole chunks are never small props: they stay whatever the quality level.
                 if (!Culling.ShouldDraw(frustum, eye, center, Culling.WorldRadius(chunk.bounds, world), 0f, reach)) continue;
-                if (n == staticDraws.Length)
+                var view = chunk.page.ViewFor(camera, batch);
+                if (view.lastFrame != frame)
                 {
-                    Array.Resize(ref staticDraws, n * 2);
-                    Array.Resize(ref staticOrder, n * 2);
+                    view.Begin(frame);
+                    if (n == staticViews.Length)
+                    {
+                        Array.Resize(ref staticViews, n * 2);
+                        Array.Resize(ref staticOrder, n * 2);
+                    }
+                    staticViews[n++] = view;
                 }
-                // Uploads happen here, before the direct draws below start binding state of their own.
-                var mesh = chunk.Gpu;
-                uint texture = chunk.texture != null ? chunk.texture.Gpu.Id : white.Id;
-                staticOrder[n] = Vector3.DistanceSquared(eye, center);
-                staticDraws[n++] = new StaticDraw(mesh.VaoId, mesh.TriangleCount, texture, packed, mirrored);
+                view.Add(chunk.slot, Vector3.DistanceSquared(eye, center));
             }
         }
         if (n == 0) return;
-        Array.Sort(staticOrder, staticDraws, 0, n);
+        for (int i = 0; i < n; i++) staticOrder[i] = staticViews[i].nearest;
+        Array.Sort(staticOrder, staticViews, 0, n);
 
-        var s = shader!.Shader;
-        shader.SetTiling(Vector2.One, Vector2.Zero);
+        shader!.SetTiling(Vector2.One, Vector2.Zero);
         shader.SetLightmap(false, default);
-        Rlgl.EnableShader(s.Id);
-        Rlgl.SetUniformMatrix(s.Locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
-        int unit = 0;
-        Rlgl.SetUniform(s.Locs[(int)ShaderLocationIndex.MapAlbedo], &unit, (int)ShaderUniformDataType.Int, 1);
-        Rlgl.ActiveTextureSlot(0);
-        uint bound = 0;
+        plainShader!.SetLightmap(false, default);
+        var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        LitShader? bound = null;
+        uint boundTexture = 0;
+        StaticBatch? current = null;
         for (int i = 0; i < n; i++)
         {
-            ref readonly var d = ref staticDraws[i];
-            if (i == 0 || d.packed != staticDraws[i - 1].packed) shader.SetConstantInstance(d.packed);
-            if (d.texture != bound)
+            var view = staticViews[i];
+            staticViews[i] = null!;
+            var page = view.Page;
+            var use = page.texture != null ? shader : plainShader!;
+            if (use != bound)
             {
-                Rlgl.EnableTexture(d.texture);
-                bound = d.texture;
+                bound = use;
+                current = null;
+                Bind(use, mvp);
             }
-            if (d.mirrored) Rlgl.SetCullFace(cullMirrored);
-            if (Rlgl.EnableVertexArray(d.vao)) Rlgl.DrawVertexArrayElements(0, d.triangles * 3, null);
-            if (d.mirrored) Rlgl.SetCullFace(cullOutward);
+            if (view.batch != current)
+            {
+                current = view.batch;
+                var world = current.transform.LocalToWorld;
+                use.SetConstantInstance(DrawBatch.Pack(world, Color.white));
+                Rlgl.SetCullFace(world.GetDeterminant() < 0f ? cullMirrored : cullOutward);
+            }
+            if (page.texture != null && page.texture.Gpu.Id != boundTexture)
+            {
+                boundTexture = page.texture.Gpu.Id;
+                Rlgl.EnableTexture(boundTexture);
+            }
+            if (!Rlgl.EnableVertexArray(page.Vao)) continue;
+            int count = view.Bind();
+            Rlgl.DrawVertexArrayElements(0, count, null);
             drawCalls++;
-            triangles += d.triangles;
+            triangles += count / 3;
         }
+        Rlgl.SetCullFace(cullOutward);
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
     }
 
+    /// <summary>Binds a world shader for direct draws, with the camera's matrix and the first texture unit.</summary>
+    static unsafe void Bind(LitShader use, in Matrix4x4 mvp)
+    {
+        var s = use.Shader;
+        Rlgl.EnableShader(s.Id);
+        Rlgl.SetUniformMatrix(s.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+        int unit = 0;
+        Rlgl.SetUniform(s.Locs[(int)ShaderLocationIndex.MapAlbedo], &unit, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(0);
+    }
+
     static unsafe void Submit(Raylib_cs.Mesh mesh, Texture? texture, Texture? lightmap, Matrix4x4[] instances, int count)
     {
-        gpuMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture != null ? texture.Gpu : white;
+        gpuMaterial.Shader = texture != null ? shader!.Shader : plainShader!.Shader;
+        if (texture != null) gpuMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture.Gpu;
         // The second map is the shader's "texture1", where the light map is read; raylib binds only maps that are set.
         gpuMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = lightmap != null ? lightmap.Gpu : default;
         fixed (Matrix4x4* p = instances) Raylib.DrawMeshInstanced(mesh, gpuMaterial, p, count);

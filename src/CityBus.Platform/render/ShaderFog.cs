@@ -3,12 +3,20 @@ using Raylib_cs;
 
 namespace CityBus.Platform;
 
-/// <summary>The scene's fog as every world shader applies it: its GLSL once, and its uniforms set per camera.</summary>
+/// <summary>
+/// The scene's fog as every world shader applies it: its GLSL once, and its uniforms set per camera. Shaders come
+/// in a linear form and an exponential one (<see cref="ExponentialDefine"/>), because a software rasteriser runs
+/// every branch of a shader at every pixel, and an exponential it does not need costs a tenth of the world's frame.
+/// </summary>
 internal readonly struct ShaderFog
 {
+    /// <summary>Put first in a shader's source for the exponential form.</summary>
+    public const string ExponentialDefine = "#define EXPONENTIAL_FOG\n";
+
     /// <summary>
     /// The fog's uniforms and <c>applyFog(colour, worldPosition)</c>, for a fragment shader before its main.
-    /// fogParams holds mode (0 off, 1 linear, 2 exponential, 3 squared), density, start, end.
+    /// fogParams holds, linear: scale and offset of the distance (both 0 for no fog); exponential: density and
+    /// 1 when the exponent is squared.
     /// </summary>
     public const string Source = """
         uniform vec3 viewPosition;
@@ -17,10 +25,12 @@ internal readonly struct ShaderFog
         vec3 applyFog(vec3 color, vec3 position)
         {
             float d = distance(position, viewPosition);
-            float fog = 0.0;
-            if (fogParams.x == 1.0) fog = clamp((d - fogParams.z) / max(fogParams.w - fogParams.z, 1e-4), 0.0, 1.0);
-            else if (fogParams.x == 2.0) fog = 1.0 - exp(-fogParams.y * d);
-            else if (fogParams.x == 3.0) { float k = fogParams.y * d; fog = 1.0 - exp(-k * k); }
+            #ifdef EXPONENTIAL_FOG
+            float k = fogParams.x * d;
+            float fog = 1.0 - exp(-mix(k, k * k, fogParams.y));
+            #else
+            float fog = clamp(d * fogParams.x + fogParams.y, 0.0, 1.0);
+            #endif
             return mix(color, fogColor, fog);
         }
         """;
@@ -45,15 +55,16 @@ internal readonly struct ShaderFog
         Raylib.SetShaderValue(shader, fogParams, Parameters(fog), ShaderUniformDataType.Vec4);
     }
 
-    /// <summary>The fog as <see cref="Source"/> reads it from fogParams.</summary>
+    /// <summary>Whether a camera drawing fog (<paramref name="fog"/>) needs the exponential form of the shaders.</summary>
+    public static bool Exponential(bool fog) => fog && RenderSettings.fog && RenderSettings.fogMode != FogMode.Linear;
+
+    /// <summary>The fog as <see cref="Source"/> reads it from fogParams, in the form <see cref="Exponential"/> picks.</summary>
     public static Vector4 Parameters(bool fog)
     {
-        float mode = !fog || !RenderSettings.fog ? 0f : RenderSettings.fogMode switch
-        {
-            FogMode.Linear => 1f,
-            FogMode.Exponential => 2f,
-            _ => 3f,
-        };
-        return new Vector4(mode, RenderSettings.fogDensity, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance);
+        if (!fog || !RenderSettings.fog) return Vector4.Zero;
+        if (RenderSettings.fogMode != FogMode.Linear)
+            return new Vector4(RenderSettings.fogDensity, RenderSettings.fogMode == FogMode.ExponentialSquared ? 1f : 0f, 0f, 0f);
+        float start = RenderSettings.fogStartDistance, span = MathF.Max(RenderSettings.fogEndDistance - start, 1e-4f);
+        return new Vector4(1f / span, -start / span, 0f, 0f);
     }
 }

@@ -8,7 +8,9 @@ namespace CityBus.Platform;
 /// zenith, the sun's disc and glow where the light comes from, and soft clouds that <see cref="RenderSettings.skybox"/>'s
 /// "_Rotation" (degrees) turns about the vertical. Drawn after the opaque world, at the far end of the depth
 /// range, so only uncovered pixels pay for it; at the horizon it turns into the fog colour when fog is on, so
-/// what the fog has swallowed (and the renderer stops drawing) meets the sky without a seam.
+/// what the fog has swallowed (and the renderer stops drawing) meets the sky without a seam. With fog on, below
+/// the horizon the sky is the fog colour itself, which the camera clears to: only the part above the horizon is
+/// drawn then, so a software rasteriser does not test every pixel of the ground against it.
 /// </summary>
 internal static class Sky
 {
@@ -74,7 +76,14 @@ internal static class Sky
     static Texture? noise;
     static int camForward, camRight, camUp, skyColor, horizonColor, toSun, sunColor, fogColor, skyParams, cloudTint;
 
-    /// <summary>The colour the sky's camera clears to: the horizon, which is what shows if the sky cannot be drawn.</summary>
+    /// <summary>
+    /// The colour a sky camera clears to: with fog, the fog colour (what the sky is below the horizon); without,
+    /// the horizon, which is what shows if the sky cannot be drawn.
+    /// </summary>
+    public static Color ClearColor(Camera camera) => Fogged(camera) ? RenderSettings.fogColor : HorizonColor;
+
+    static bool Fogged(Camera camera) => RenderSettings.fog && camera.drawFog;
+
     public static Color HorizonColor => RenderSettings.skybox is { } m && m.HasColor("_HorizonColor") ? m.GetColor("_HorizonColor") : RenderSettings.horizonColor;
 
     static Color ZenithColor => RenderSettings.skybox is { } m && m.HasColor("_SkyColor") ? m.GetColor("_SkyColor") : RenderSettings.skyColor;
@@ -107,7 +116,7 @@ internal static class Sky
         Set(sunColor, Rgb(RenderSettings.sunColor));
         // "_CloudColor" darkens the clouds of a rainy or night sky; white clouds otherwise.
         Set(cloudTint, sky != null && sky.HasColor("_CloudColor") ? Rgb(sky.GetColor("_CloudColor")) : Vector3.One);
-        Raylib.SetShaderValue(shader, fogColor, new Vector4(fog.r, fog.g, fog.b, RenderSettings.fog && camera.drawFog ? 1f : 0f), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, fogColor, new Vector4(fog.r, fog.g, fog.b, Fogged(camera) ? 1f : 0f), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(shader, skyParams,
             new Vector4((sky?.GetFloat("_Rotation") ?? 0f) * MathX.Deg2Rad, cover, MathF.Cos(sunRadius * MathX.Deg2Rad), sky != null ? 1f : 0f),
             ShaderUniformDataType.Vec4);
@@ -119,13 +128,17 @@ internal static class Sky
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Rlgl.SetTexture(noise!.Gpu.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.Vertex3f(-1f, -1f, FarNdc);
-        Rlgl.Vertex3f(1f, -1f, FarNdc);
-        Rlgl.Vertex3f(1f, 1f, FarNdc);
-        Rlgl.Vertex3f(-1f, 1f, FarNdc);
-        Rlgl.End();
+        Span<float> edge = stackalloc float[4] { -1f, -1f, 1f, 1f };
+        if (!Fogged(camera) || AboveHorizon(forward, right, up, edge))
+        {
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(255, 255, 255, 255);
+            Rlgl.Vertex3f(-1f, edge[0], FarNdc);
+            Rlgl.Vertex3f(1f, edge[1], FarNdc);
+            Rlgl.Vertex3f(1f, edge[2], FarNdc);
+            Rlgl.Vertex3f(-1f, edge[3], FarNdc);
+            Rlgl.End();
+        }
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();
@@ -134,6 +147,28 @@ internal static class Sky
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(modelView);
         SceneRenderer.CountDraw(1, 2);
+    }
+
+    /// <summary>
+    /// Narrows the screen quad (its corners' heights, bottom left, bottom right, top right, top left) to where view
+    /// rays point above the horizon, a little margin included; false when none does. The ray through a screen
+    /// point x, y is forward + x·right + y·up, so the horizon is the line where its height is zero.
+    /// </summary>
+    internal static bool AboveHorizon(Vector3 forward, Vector3 right, Vector3 up, Span<float> edge)
+    {
+        const float Margin = 0.02f;
+        if (MathF.Abs(up.Y) < 1e-4f) return true;
+        float atLeft = -(forward.Y - right.Y) / up.Y, atRight = -(forward.Y + right.Y) / up.Y;
+        if (up.Y > 0f)
+        {
+            edge[0] = Math.Clamp(atLeft - Margin, -1f, 1f);
+            edge[1] = Math.Clamp(atRight - Margin, -1f, 1f);
+            return edge[0] < 1f || edge[1] < 1f;
+        }
+        // A picture camera's flipped view has the sky below the line.
+        edge[2] = Math.Clamp(atRight + Margin, -1f, 1f);
+        edge[3] = Math.Clamp(atLeft + Margin, -1f, 1f);
+        return edge[2] > -1f || edge[3] > -1f;
     }
 
     static bool Ensure()

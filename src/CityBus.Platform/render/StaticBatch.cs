@@ -17,6 +17,11 @@ public sealed class StaticBatch : Component
 
     readonly List<BatchChunk> chunks = new();
     readonly List<MeshRenderer> merged = new();
+    static readonly List<BatchChunk> pageGroup = new();
+    static readonly List<BatchChunk> unpaged = new();
+
+    /// <summary>How many of <see cref="chunks"/> have been handed to pages (those merged later come after them).</summary>
+    int pagedChunks;
 
     /// <summary>
     /// Metres from the camera beyond which the batch's chunks are skipped; 0 draws them as far as the fog and the
@@ -89,6 +94,53 @@ public sealed class StaticBatch : Component
         found.Clear();
         foreach (var c in batch.chunks) c.FitBounds();
         return batch;
+    }
+
+    /// <summary>
+    /// Called by the renderer before drawing: packs the chunks merged since the last call into shared pages, per
+    /// texture and layer, neighbouring cells together so a page's chunks tend to be in view together.
+    /// </summary>
+    internal void EnsurePaged()
+    {
+        if (pagedChunks == chunks.Count) return;
+        unpaged.Clear();
+        for (int i = pagedChunks; i < chunks.Count; i++)
+            if (chunks[i].data is { VertexCount: > 0 }) unpaged.Add(chunks[i]);
+        pagedChunks = chunks.Count;
+        unpaged.Sort(static (a, b) => SpatialOrder(a.cell).CompareTo(SpatialOrder(b.cell)));
+        while (unpaged.Count > 0)
+        {
+            var first = unpaged[0];
+            pageGroup.Clear();
+            int vertices = 0;
+            for (int i = 0; i < unpaged.Count; i++)
+            {
+                var c = unpaged[i];
+                if (c.texture != first.texture || c.layer != first.layer || vertices + c.data!.VertexCount > MeshData.MaxVertices) continue;
+                vertices += c.data.VertexCount;
+                pageGroup.Add(c);
+            }
+            _ = new BatchPage(pageGroup, first.texture);
+            unpaged.RemoveAll(static c => c.page != null);
+        }
+        pageGroup.Clear();
+    }
+
+    /// <summary>The cell's place along a Z-order curve: cells close on the ground are mostly close along it.</summary>
+    static ulong SpatialOrder(long cell)
+    {
+        uint x = (uint)((int)(cell >> 32) + 32768) & 0xFFFF, z = (uint)((int)cell + 32768) & 0xFFFF;
+        return Spread(x) | (Spread(z) << 1);
+    }
+
+    static ulong Spread(uint v)
+    {
+        ulong x = v;
+        x = (x | (x << 8)) & 0x00FF00FFUL;
+        x = (x | (x << 4)) & 0x0F0F0F0FUL;
+        x = (x | (x << 2)) & 0x33333333UL;
+        x = (x | (x << 1)) & 0x55555555UL;
+        return x;
     }
 
     static bool IsOpaque(MeshRenderer r)

@@ -50,6 +50,9 @@ public sealed class Texture
     /// <summary>Read beyond its edges, the edge texels repeat instead of the far side's (gradients, stretched pictures).</summary>
     public bool clampEdges;
 
+    /// <summary>True for what a camera draws into: its picture changes on the GPU without anything here changing.</summary>
+    internal bool IsRenderTarget => renderTarget != null;
+
     /// <summary>Row-major RGBA, top row first; empty for a render texture's picture.</summary>
     public ReadOnlySpan<byte> Pixels => pixels;
 

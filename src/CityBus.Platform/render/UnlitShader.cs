@@ -10,7 +10,6 @@ namespace CityBus.Platform;
 internal sealed class UnlitShader
 {
     const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec4 vertexColor;
@@ -28,7 +27,6 @@ internal sealed class UnlitShader
         """;
 
     const string FragmentSource = $$"""
-        #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -54,9 +52,10 @@ internal sealed class UnlitShader
     public Raylib_cs.Shader Shader { get; }
 
     /// <summary>Compiles once the window exists; null, with a log line, when the driver rejects it.</summary>
-    public static UnlitShader? Load()
+    public static UnlitShader? Load(bool exponentialFog)
     {
-        var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        string header = "#version 330\n" + (exponentialFog ? ShaderFog.ExponentialDefine : "");
+        var shader = Raylib.LoadShaderFromMemory(header + VertexSource, header + FragmentSource);
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
         {
             Log.Error("The line and sprite shader did not compile; lines and sprites will not be drawn.");

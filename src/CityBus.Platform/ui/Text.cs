@@ -121,8 +121,8 @@ public sealed class Text : Graphic
                 int cp = layout.CodepointAt(i);
                 if (cp != ' ')
                 {
-                    UiDraw.Glyph(f.font, cp, MathF.Round(x), y, size, c);
-                    if (f.fakeBold) UiDraw.Glyph(f.font, cp, MathF.Round(x) + 1f, y, size, c);
+                    UiDraw.Glyph(f, cp, MathF.Round(x), y, size, c);
+                    if (f.fakeBold) UiDraw.Glyph(f, cp, MathF.Round(x) + 1f, y, size, c);
                 }
                 x += f.Advance(cp) * k;
             }

@@ -1,26 +1,39 @@
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 
 namespace CityBus.Platform;
 
 /// <summary>
-/// One texture holding a white block and anti-aliased rounded-corner shapes, drawn on demand per
-/// pixel radius and outline width. Panels, buttons, bars and pies all sample it, so consecutive
-/// shapes stay in one draw call. Window host only.
+/// One texture holding a white block, anti-aliased rounded-corner shapes drawn on demand per pixel radius and
+/// outline width, the UI's small pictures and the glyphs of its font sizes. Panels, buttons, icons and text all
+/// sample it, so a whole screen of UI goes out in a draw call or two instead of one per change of picture. When it
+/// fills up it starts over (<see cref="Generation"/> counts the fresh starts); what was placed before is placed
+/// again on its next use. Window host only.
 /// </summary>
 internal static class UiAtlas
 {
-    const int Size = 1024, Gap = 1;
+    const int Size = 2048, Gap = 1;
+
+    /// <summary>Pictures larger than this on a side keep their own texture: they would crowd out everything else.</summary>
+    const int MaxPicture = 256;
+
+    /// <summary>Font pictures up to this many pixels join the atlas; the largest sizes keep their own.</summary>
+    const int MaxFontArea = 512 * 512;
     /// <summary>Largest corner radius in pixels; bigger corners are drawn at this radius.</summary>
     const int MaxRadius = 240;
 
     static Texture2D texture;
     static bool ready;
     static readonly Dictionary<int, Rectangle> regions = new();
+    static ConditionalWeakTable<Texture, Placed> pictures = new();
     static int penX, penY, shelfHeight;
     static byte[] scratch = Array.Empty<byte>();
 
     /// <summary>A fully white 2×2 patch, for solid rectangles.</summary>
     public static readonly Rectangle White = new(1, 1, 2, 2);
+
+    /// <summary>Fresh starts so far; a font placed in an earlier one must be loaded again.</summary>
+    public static int Generation { get; private set; }
 
     public static Texture2D Texture
     {
@@ -45,16 +58,7 @@ internal static class UiAtlas
         int key = radius * 1024 + outline;
         if (regions.TryGetValue(key, out var r)) return r;
         int n = 2 * corner + 1;
-        if (!Allocate(n, out int x, out int y))
-        {
-            // Full: draw what is queued (it samples the old pixels), then start over.
-            Rlgl.DrawRenderBatchActive();
-            regions.Clear();
-            penX = 4 + Gap;
-            penY = 0;
-            shelfHeight = 4;
-            Allocate(n, out x, out y);
-        }
+        Reserve(n, n, out int x, out int y);
         r = new Rectangle(x, y, n, n);
         Paint(n, radius, outline);
         Raylib.UpdateTextureRec(texture, r, new ReadOnlySpan<byte>(scratch, 0, n * n * 4));
@@ -62,9 +66,71 @@ internal static class UiAtlas
         return r;
     }
 
-    static bool Allocate(int n, out int x, out int y)
+    /// <summary>
+    /// Where a picture's pixels are in the atlas (raylib's top-left origin), placing it on first use; false for
+    /// pictures that keep their own texture (large, crisp, mipmapped, or a camera's).
+    /// </summary>
+    public static bool Place(Texture t, out Rectangle region)
     {
-        if (penX + n > Size)
+        region = default;
+        if (!t.smooth || t.mipmaps || t.Pixels.Length == 0 || t.width > MaxPicture || t.height > MaxPicture) return false;
+        if (!ready) Create();
+        if (pictures.TryGetValue(t, out var placed) && placed.generation == Generation)
+        {
+            region = placed.region;
+            return true;
+        }
+        int w = t.width + 2, h = t.height + 2;
+        Reserve(w, h, out int x, out int y);
+        Extrude(t.Pixels, t.width, t.height);
+        Raylib.UpdateTextureRec(texture, new Rectangle(x, y, w, h), new ReadOnlySpan<byte>(scratch, 0, w * h * 4));
+        region = new Rectangle(x + 1, y + 1, t.width, t.height);
+        pictures.AddOrUpdate(t, new Placed(region, Generation));
+        return true;
+    }
+
+    /// <summary>
+    /// Called when a font size is loaded: moves its glyph picture into the atlas and points the font at it,
+    /// freeing its own texture. Returns the atlas generation it went into, or -1 when it keeps its own texture.
+    /// </summary>
+    public static unsafe int Adopt(ref Font font)
+    {
+        var own = font.Texture;
+        if ((long)own.Width * own.Height > MaxFontArea) return -1;
+        if (!ready) Create();
+        var img = Raylib.LoadImageFromTexture(own);
+        if (img.Data == null) return -1;
+        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+        Reserve(img.Width, img.Height, out int x, out int y);
+        Raylib.UpdateTextureRec(texture, new Rectangle(x, y, img.Width, img.Height), new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4));
+        Raylib.UnloadImage(img);
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            font.Recs[i].X += x;
+            font.Recs[i].Y += y;
+        }
+        Raylib.UnloadTexture(own);
+        font.Texture = texture;
+        return Generation;
+    }
+
+    /// <summary>A free w×h place; when the atlas is full it draws what is queued (that samples the old pixels) and starts over.</summary>
+    static void Reserve(int w, int h, out int x, out int y)
+    {
+        if (Allocate(w, h, out x, out y)) return;
+        Rlgl.DrawRenderBatchActive();
+        regions.Clear();
+        pictures = new ConditionalWeakTable<Texture, Placed>();
+        Generation++;
+        penX = 4 + Gap;
+        penY = 0;
+        shelfHeight = 4;
+        Allocate(w, h, out x, out y);
+    }
+
+    static bool Allocate(int w, int h, out int x, out int y)
+    {
+        if (penX + w > Size)
         {
             penX = 0;
             penY += shelfHeight + Gap;
@@ -72,11 +138,29 @@ internal static class UiAtlas
         }
         x = penX;
         y = penY;
-        if (penY + n > Size) return false;
-        penX += n + Gap;
-        shelfHeight = Math.Max(shelfHeight, n);
+        if (penY + h > Size) return false;
+        penX += w + Gap;
+        shelfHeight = Math.Max(shelfHeight, h);
         return true;
     }
+
+    /// <summary>The picture with a one-pixel rim copied from its edge into <see cref="scratch"/>, so smooth sampling at its border never reads a neighbour.</summary>
+    static void Extrude(ReadOnlySpan<byte> px, int width, int height)
+    {
+        int w = width + 2, h = height + 2;
+        if (scratch.Length < w * h * 4) scratch = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+        {
+            int sy = Math.Clamp(y - 1, 0, height - 1);
+            var row = px.Slice(sy * width * 4, width * 4);
+            var dst = scratch.AsSpan(y * w * 4, w * 4);
+            row.CopyTo(dst.Slice(4));
+            row.Slice(0, 4).CopyTo(dst);
+            row.Slice(width * 4 - 4, 4).CopyTo(dst.Slice(w * 4 - 4));
+        }
+    }
+
+    sealed record Placed(Rectangle region, int generation);
 
     /// <summary>White pixels whose alpha is the shape's coverage, from a rounded-box distance field.</summary>
     static void Paint(int n, int radius, int outline)

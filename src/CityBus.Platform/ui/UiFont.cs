@@ -19,6 +19,9 @@ internal sealed class UiFont
     public readonly Font font;
     public int lastUsedFrame;
 
+    /// <summary>The <see cref="UiAtlas.Generation"/> holding the glyphs, or -1 when the font has a texture of its own.</summary>
+    public int atlasGeneration = -1;
+
     /// <summary>The approximation: average Latin widths of a sans face.</summary>
     public UiFont(int px, bool bold)
     {

@@ -37,7 +37,14 @@ internal static class UiFonts
         int size = Math.Clamp((int)MathF.Round(px), MinPx, MaxPx);
         bool real = !Engine.Headless && Raylib.IsWindowReady();
         int key = (size << 2) | (bold ? 2 : 0) | (real ? 1 : 0);
-        if (!cache.TryGetValue(key, out var f))
+        if (cache.TryGetValue(key, out var f) && f.atlasGeneration >= 0 && f.atlasGeneration != UiAtlas.Generation)
+        {
+            // The atlas started over and its glyphs are gone.
+            Free(f);
+            cache.Remove(key);
+            f = null;
+        }
+        if (f == null)
         {
             f = real ? Load(size, bold) : new UiFont(size, bold);
             cache[key] = f;
@@ -56,7 +63,8 @@ internal static class UiFonts
             if (font.GlyphCount > 0 && font.Texture.Id != 0)
             {
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                return new UiFont(font, px, fakeBold: bold && boldPath == null);
+                int generation = UiAtlas.Adopt(ref font);
+                return new UiFont(font, px, fakeBold: bold && boldPath == null) { atlasGeneration = generation };
             }
             Log.Warning($"Font {path} did not load at {px} px; using the built-in font.");
         }
@@ -80,9 +88,21 @@ internal static class UiFonts
             if (Time.FrameCount - f.lastUsedFrame > IdleFrames) evictScratch.Add(key);
         if (evictScratch.Count == 0) return;
         int k = evictScratch[0];
-        var font = cache[k];
+        Free(cache[k]);
         cache.Remove(k);
-        if (font.real && font.font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font.font);
+    }
+
+    static unsafe void Free(UiFont f)
+    {
+        if (!f.real || f.font.Texture.Id == Raylib.GetFontDefault().Texture.Id) return;
+        if (f.atlasGeneration < 0)
+        {
+            Raylib.UnloadFont(f.font);
+            return;
+        }
+        // The glyph picture is the atlas's: only the glyph tables are the font's own.
+        Raylib.UnloadFontData(f.font.Glyphs, f.font.GlyphCount);
+        Raylib.MemFree(f.font.Recs);
     }
 
     static void ResolvePaths()

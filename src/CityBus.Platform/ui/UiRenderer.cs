@@ -3,8 +3,10 @@ namespace CityBus.Platform;
 /// <summary>
 /// Draws the UI over the 3D scene: live canvases from the lowest sorting order up, and inside each every
 /// active, enabled graphic depth-first (an object's graphics, then its children on top). Canvas groups
-/// multiply alpha down the tree; masks clip their children with the scissor. The host calls
-/// <see cref="Draw"/> once per frame after the scene; headless it does nothing.
+/// multiply alpha down the tree; masks clip their children with the scissor. The calls are recorded per part
+/// (each subtree below the whole-screen containers) and drawn through the <see cref="UiCache"/>, which redraws
+/// only the parts that changed. The host calls <see cref="Draw"/> once per frame after the scene; headless it
+/// does nothing.
 /// </summary>
 public static class UiRenderer
 {
@@ -12,15 +14,69 @@ public static class UiRenderer
     {
         if (Engine.Headless) return;
         UiDraw.Begin();
+        UiCache.BeginFrame();
         var canvases = Canvas.Sorted();
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
             float alpha = CanvasGroup.AlphaAbove(c.gameObject);
-            if (alpha > 0f) DrawNode(c.gameObject, c.Space(), alpha);
+            if (alpha > 0f) Split(c.gameObject, c.Space(), alpha);
         }
+        UiCache.EndFrame();
         UiDraw.End();
         UiFonts.Trim();
+    }
+
+    /// <summary>
+    /// Whole-screen containers are split: their own graphics are one part and each child is walked on, so a
+    /// change in one panel redraws that panel alone. Anything smaller is one part with its whole subtree.
+    /// </summary>
+    static void Split(SceneObject o, in UiSpace space, float alpha)
+    {
+        var box = space.ScreenRect;
+        var children = o.transform.Children;
+        if (children.Count == 0 || box.width < Device.ScreenWidth * 0.9f || box.height < Device.ScreenHeight * 0.9f)
+        {
+            Record(o, false, space, alpha);
+            return;
+        }
+        var comps = o.Components;
+        bool mask = false;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c is CanvasGroup g && g.isActiveAndEnabled) alpha *= g.alpha;
+            else if (c is Mask m && m.isActiveAndEnabled) mask = true;
+        }
+        if (alpha <= 0f) return;
+        Record(o, true, space, alpha);
+        if (mask) UiDraw.PushClip(box);
+        for (int j = 0; j < children.Count; j++)
+        {
+            var child = children[j].gameObject;
+            if (!child.activeSelf || Canvas.IsLayerRoot(child)) continue;
+            var rt = child.GetComponent<RectTransform>();
+            Split(child, rt != null ? rt.Resolve(space) : space, alpha);
+        }
+        if (mask) UiDraw.PopClip();
+    }
+
+    static void Record(SceneObject o, bool ownOnly, in UiSpace space, float alpha)
+    {
+        var part = UiCache.Group(o, ownOnly);
+        UiDraw.Record(part.next);
+        if (ownOnly) DrawOwn(o, space, alpha);
+        else DrawNode(o, space, alpha);
+        part.bounds = UiDraw.StopRecording(out part.live);
+    }
+
+    /// <summary>A split container's own graphics (its canvas groups are already in <paramref name="alpha"/>).</summary>
+    static void DrawOwn(SceneObject o, in UiSpace space, float alpha)
+    {
+        if (UiDraw.Clipping && !space.ScreenRect.Overlaps(UiDraw.CurrentClip)) return;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Graphic gr && gr.isActiveAndEnabled) gr.Render(space, alpha);
     }
 
     static void DrawNode(SceneObject o, in UiSpace space, float alpha)

@@ -111,7 +111,7 @@ public class CommandLineRunTests
         using var data = new TempFolder();
         var (code, output) = GameProcess.Run(Limit, "--bench-render-ceiling", "1", "30000", "--data-dir", data.Path);
         Assert.True(code == 0, output);
-        Assert.Matches(@"(?m)^bench-ceiling median_fps=\d+\.\d p5_fps=\d+\.\d triangles=3\d{4}$", output);
+        Assert.Matches(@"(?m)^bench-ceiling median_fps=\d+\.\d p5_fps=\d+\.\d triangles=3\d{4} cpu_ms_per_frame=\d+\.\d\d$", output);
     }
 
     [WindowFact]

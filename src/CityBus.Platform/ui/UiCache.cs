@@ -1,0 +1,223 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace CityBus.Platform;
+
+/// <summary>
+/// Keeps the UI's parts as pictures in one texture and redraws a part only when one of its calls changes, so a
+/// frame of UI is mostly a few quads from one texture instead of hundreds of shapes and glyphs, each shaded by a
+/// software rasteriser. Parts are played in premultiplied alpha, so blending the pictures over the scene gives
+/// the same result as drawing the parts straight onto it. Parts showing a camera's picture, or too large for the
+/// cache, are drawn straight onto the screen. Window host only.
+/// </summary>
+internal static class UiCache
+{
+    const int Gap = 2;
+
+    /// <summary>Frames a part may go unseen before its entry is dropped.</summary>
+    const int KeepFrames = 120;
+
+    const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
+
+    static readonly Dictionary<SceneObject, UiCacheGroup> subtrees = new(), own = new();
+    static readonly List<UiCacheGroup> order = new();
+    static readonly List<SceneObject> dropScratch = new();
+    static RenderTexture2D target;
+    static bool ready, failed;
+    static int frame, generation, penX, penY, shelf, width, height;
+
+    /// <summary>Called by <see cref="UiRenderer"/> before the walk.</summary>
+    public static void BeginFrame()
+    {
+        frame++;
+        order.Clear();
+    }
+
+    /// <summary>The part for a subtree (or, with <paramref name="ownOnly"/>, for an object's own graphics), queued to be drawn in walk order.</summary>
+    public static UiCacheGroup Group(SceneObject o, bool ownOnly)
+    {
+        var table = ownOnly ? own : subtrees;
+        if (!table.TryGetValue(o, out var g))
+        {
+            g = new UiCacheGroup();
+            table.Add(o, g);
+        }
+        g.lastFrame = frame;
+        order.Add(g);
+        return g;
+    }
+
+    /// <summary>Called after the walk: brings changed pictures up to date, then draws every part in order.</summary>
+    public static void EndFrame()
+    {
+        if (Ensure()) Refresh();
+        Present();
+        if (frame % KeepFrames == 0)
+        {
+            Drop(subtrees);
+            Drop(own);
+        }
+    }
+
+    static void Refresh()
+    {
+        bool began = false;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            bool full = false;
+            for (int i = 0; i < order.Count; i++)
+            {
+                var g = order[i];
+                if (g.live || g.bounds.width <= 0f || g.bounds.height <= 0f || !Fits(g)) { g.cached = false; continue; }
+                if (g.cached && g.generation == generation && g.Unchanged) continue;
+                if (full || !Place(g))
+                {
+                    // Out of room: on the first pass the cache starts over, after that the part is drawn straight.
+                    g.cached = false;
+                    full = true;
+                    if (pass == 0) break;
+                    continue;
+                }
+                if (!began)
+                {
+                    began = true;
+                    Raylib.BeginTextureMode(target);
+                    Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+                    Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+                }
+                Play(g);
+            }
+            if (!full || pass == 1) break;
+            generation++;
+            penX = penY = shelf = 0;
+        }
+        if (!began) return;
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+    }
+
+    static bool Fits(UiCacheGroup g) => g.bounds.width + Gap <= width && g.bounds.height + Gap <= height;
+
+    /// <summary>Keeps the part's place if it still fits there, else finds a new one; false when there is none.</summary>
+    static bool Place(UiCacheGroup g)
+    {
+        int w = (int)g.bounds.width, h = (int)g.bounds.height;
+        if (g.generation == generation && w <= g.width && h <= g.height) return true;
+        if (!Fits(g)) return false;
+        if (penX + w > width)
+        {
+            penX = 0;
+            penY += shelf + Gap;
+            shelf = 0;
+        }
+        if (penY + h > height) return false;
+        g.x = penX;
+        g.y = penY;
+        g.width = w;
+        g.height = h;
+        g.generation = generation;
+        penX += w + Gap;
+        shelf = Math.Max(shelf, h);
+        return true;
+    }
+
+    /// <summary>Clears the part's place and plays its calls into it.</summary>
+    static void Play(UiCacheGroup g)
+    {
+        Raylib.BeginScissorMode(g.x, g.y, g.width, g.height);
+        Rlgl.ClearColor(0, 0, 0, 0);
+        Rlgl.ClearScreenBuffers();
+        Raylib.EndScissorMode();
+        float top = Device.ScreenHeight - g.bounds.yMax;
+        var offset = new Vector2(g.x - g.bounds.x, g.y - top);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(offset.X, offset.Y, 0f);
+        UiDraw.BeginCacheTarget(offset, g.bounds);
+        var calls = g.next;
+        for (int i = 0; i < calls.Count; i++) UiDraw.Execute(calls[i]);
+        UiDraw.EndCacheTarget();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.PopMatrix();
+        g.Shown();
+    }
+
+    static void Present()
+    {
+        bool premultiplied = false;
+        float screenHeight = Device.ScreenHeight;
+        for (int i = 0; i < order.Count; i++)
+        {
+            var g = order[i];
+            if (g.cached && g.generation == generation)
+            {
+                if (!premultiplied)
+                {
+                    Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+                    premultiplied = true;
+                }
+                UiDraw.CountDraw(target.Texture.Id);
+                var b = g.bounds;
+                var source = new Rectangle(g.x, height - g.y - b.height, b.width, -b.height);
+                Raylib.DrawTexturePro(target.Texture, source, new Rectangle(b.x, screenHeight - b.yMax, b.width, b.height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+                continue;
+            }
+            if (premultiplied)
+            {
+                Raylib.EndBlendMode();
+                premultiplied = false;
+            }
+            var calls = g.next;
+            for (int c = 0; c < calls.Count; c++) UiDraw.Execute(calls[c]);
+        }
+        if (premultiplied) Raylib.EndBlendMode();
+    }
+
+    static void Drop(Dictionary<SceneObject, UiCacheGroup> table)
+    {
+        dropScratch.Clear();
+        foreach (var (o, g) in table)
+            if (frame - g.lastFrame > KeepFrames) dropScratch.Add(o);
+        foreach (var o in dropScratch) table.Remove(o);
+        dropScratch.Clear();
+    }
+
+    /// <summary>
+    /// Makes the cache texture on first use and again when the window outgrows it: colour only, as the UI needs no
+    /// depth, and a screen and a half big, as the parts of a screen rarely overlap much.
+    /// </summary>
+    static unsafe bool Ensure()
+    {
+        if (failed) return false;
+        int w = Math.Max(1024, Device.ScreenWidth), h = Math.Max(1024, Device.ScreenHeight * 3 / 2);
+        if (ready && w <= width && h <= height) return true;
+        if (ready)
+        {
+            Rlgl.UnloadFramebuffer(target.Id);
+            Rlgl.UnloadTexture(target.Texture.Id);
+            ready = false;
+            generation++;
+            penX = penY = shelf = 0;
+        }
+        width = w;
+        height = h;
+        uint fbo = Rlgl.LoadFramebuffer();
+        Rlgl.EnableFramebuffer(fbo);
+        uint texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(fbo, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            failed = true;
+            Log.Warning("The UI cache texture could not be made; the UI is drawn straight onto the screen.");
+            return false;
+        }
+        target = new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+        ready = true;
+        return true;
+    }
+}
