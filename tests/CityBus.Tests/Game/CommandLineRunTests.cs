@@ -100,7 +100,7 @@ public class CommandLineRunTests
         using var data = new TempFolder();
         var (code, output) = GameProcess.Run(Limit, "--bench-render", "1", "--bench-weather", "rain-night", "--data-dir", data.Path);
         Assert.True(code == 0, output);
-        Assert.Matches(@"(?m)^bench-render median_fps=\d+\.\d p5_fps=\d+\.\d draw_calls=\d+ triangles=\d+$", output);
+        Assert.Matches(@"(?m)^bench-render median_fps=\d+\.\d p5_fps=\d+\.\d draw_calls=\d+ triangles=\d+ cpu_ms_per_frame=\d+\.\d\d$", output);
         Assert.Matches(@"(?m)^bench-render-variant name=rain-night median_fps=\d+\.\d p5_fps=\d+\.\d ratio=\d+\.\d{3} triangles=\d+$", output);
         Assert.Contains("Level weather: rain-night", output);
     }
