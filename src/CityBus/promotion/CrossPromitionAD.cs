@@ -101,22 +101,9 @@ public sealed class CrossPromitionAD : Component
             Default();
             return;
         }
-        if (adIndex >= list.Count) adIndex %= list.Count;
-        string screen = screenName.ToString();
-        for (int tries = 0; tries < list.Count; tries++)
-        {
-            var item = list[adIndex];
-            if (utmType == UTM_Type.interstitial || Array.IndexOf(item.screen, screen) >= 0)
-            {
-                Show(item);
-                adIndex++;
-                if (adIndex >= list.Count) adIndex = 0;
-                return;
-            }
-            adIndex++;
-            if (adIndex >= list.Count) adIndex = 0;
-        }
-        Default();
+        var item = PromotionRotation.Next(list, screenName.ToString(), utmType == UTM_Type.interstitial, ref adIndex);
+        if (item != null) Show(item);
+        else Default();
     }
 
     void Show(ImageData item)

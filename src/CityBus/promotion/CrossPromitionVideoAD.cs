@@ -111,22 +111,9 @@ public sealed class CrossPromitionVideoAD : Component
             Default();
             return;
         }
-        if (adIndex >= list.Count) adIndex %= list.Count;
-        string screen = screenName.ToString();
-        for (int tries = 0; tries < list.Count; tries++)
-        {
-            var item = list[adIndex];
-            if (FullScreen || Array.IndexOf(item.screen, screen) >= 0)
-            {
-                adIndex++;
-                if (adIndex >= list.Count) adIndex = 0;
-                Play(item);
-                return;
-            }
-            adIndex++;
-            if (adIndex >= list.Count) adIndex = 0;
-        }
-        Default();
+        var item = PromotionRotation.Next(list, screenName.ToString(), FullScreen, ref adIndex);
+        if (item != null) Play(item);
+        else Default();
     }
 
     void Play(VideoData item)
