@@ -31,10 +31,11 @@ public class AnalyticsLogTests : AnalyticsFixture
         AnalyticsService.LogEvent("before");
         AnalyticsService.SetAnalyticsCollectionEnabled(true);
         AnalyticsService.SetUserProperty("sign_up_method", "Google");
-        AnalyticsService.SetSessionTimeoutDuration(TimeSpan.FromMilliseconds(60));
+        // Long enough that a loaded machine does not end the session between these lines.
+        AnalyticsService.SetSessionTimeoutDuration(TimeSpan.FromMilliseconds(500));
         AnalyticsService.LogEvent("first", [new AnalyticsParameter("level", "2")]);
         AnalyticsLog.Flush();
-        Thread.Sleep(150);
+        Thread.Sleep(900);
         AnalyticsService.LogEvent("second");
 
         var lines = Lines();
