@@ -15,7 +15,7 @@ internal static class AlphaPass
     static float[] order = new float[64];
     static Component[] drawn = new Component[64];
     /// <summary>The linear-fog and the exponential-fog form.</summary>
-    static readonly UnlitShader?[] shaders = new UnlitShader?[2];
+    static UnlitShader?[] shaders = new UnlitShader?[2];
     static Texture? disc;
     static bool initialised;
     static uint boundTexture;
@@ -30,7 +30,7 @@ internal static class AlphaPass
         var rot = camera.transform.Rotation;
         var right = Vector3.Transform(Vector3.UnitX, rot);
         var up = Vector3.Transform(Vector3.UnitY, rot);
-        var shader = shaders[ShaderFog.Exponential(camera.drawFog) ? 1 : 0]!;
+        var shader = UnlitShader.For(shaders, camera.drawFog);
         Raylib.BeginShaderMode(shader.Shader);
         shader.SetScene(eye, camera.drawFog);
         Rlgl.DisableBackfaceCulling();
@@ -153,9 +153,7 @@ internal static class AlphaPass
     {
         if (initialised) return shaders[0] != null;
         initialised = true;
-        shaders[0] = UnlitShader.Load(exponentialFog: false);
-        shaders[1] = UnlitShader.Load(exponentialFog: true);
-        if (shaders[1] == null) shaders[0] = null;
+        shaders = UnlitShader.LoadFogForms();
         disc = SoftDisc(DiscSize);
         return shaders[0] != null;
     }

@@ -71,14 +71,7 @@ internal sealed class BatchPage
         }
         // No element buffer of its own: each view uploads the indices of what it sees.
         Raylib.UploadMesh(ref mesh, false);
-        Raylib.MemFree(mesh.Vertices);
-        Raylib.MemFree(mesh.Normals);
-        Raylib.MemFree(mesh.TexCoords);
-        Raylib.MemFree(mesh.Colors);
-        mesh.Vertices = null;
-        mesh.Normals = null;
-        mesh.TexCoords = null;
-        mesh.Colors = null;
+        MeshData.DropVertexCopy(ref mesh);
     }
 
     /// <summary>The view of this page that <paramref name="camera"/> has of <paramref name="batch"/> (copies of a batch share pages); the longest unused is given up for a new one.</summary>

@@ -148,8 +148,8 @@ internal sealed class LitShader
         this.fog.Set(eye, fog);
     }
 
-    /// <summary>Called once per camera after <see cref="SetScene"/>: the lamps it sees and how wet the ground is.</summary>
-    public void SetLights(in Frustum frustum, Vector3 eye, float hiddenBeyond) => lights.Set(frustum, eye, hiddenBeyond, Sky.HorizonColor);
+    /// <summary>Called once per camera after <see cref="SetScene"/> and <see cref="ShaderLights.Prepare"/>: the lamps it sees and how wet the ground is.</summary>
+    public void SetLights() => lights.Upload(Sky.HorizonColor);
 
     /// <summary>
     /// For draws without an instance buffer (static chunks): every vertex then reads this one packed matrix

@@ -93,8 +93,17 @@ internal sealed class MeshData
             CollectionsMarshal.AsSpan(colors).CopyTo(new Span<Raylib_cs.Color>(mesh.Colors, count));
         }
         Raylib.UploadMesh(ref mesh, false);
-        // Drawing needs only the GPU buffers: the CPU copy would double the city's vertex memory. The indices stay:
-        // raylib's mesh draws test that pointer to choose an indexed draw, and without it join the vertices in order.
+        DropVertexCopy(ref mesh);
+        return mesh;
+    }
+
+    /// <summary>
+    /// Frees an uploaded mesh's CPU vertex arrays: drawing needs only the GPU buffers, and the copy would double the
+    /// city's vertex memory. The indices stay: raylib's mesh draws test that pointer to choose an indexed draw, and
+    /// without it join the vertices in order.
+    /// </summary>
+    internal static unsafe void DropVertexCopy(ref Raylib_cs.Mesh mesh)
+    {
         Raylib.MemFree(mesh.Vertices);
         Raylib.MemFree(mesh.Normals);
         Raylib.MemFree(mesh.TexCoords);
@@ -103,6 +112,5 @@ internal sealed class MeshData
         mesh.Normals = null;
         mesh.TexCoords = null;
         mesh.Colors = null;
-        return mesh;
     }
 }

@@ -16,7 +16,7 @@ internal static class RainPass
     const float StreakLength = 0.7f, StreakWidth = 0.012f, FallSpeed = 11f;
     const int TextureSize = 64;
 
-    static readonly UnlitShader?[] shaders = new UnlitShader?[2];
+    static UnlitShader?[] shaders = new UnlitShader?[2];
     static Texture? glow, drop;
     static bool initialised;
     static Vector4[]? seeds;
@@ -32,7 +32,7 @@ internal static class RainPass
         if (!Ensure()) return;
 
         var rot = camera.transform.Rotation;
-        var shader = shaders[ShaderFog.Exponential(camera.drawFog) ? 1 : 0]!;
+        var shader = UnlitShader.For(shaders, camera.drawFog);
         Raylib.BeginShaderMode(shader.Shader);
         shader.SetScene(eye, camera.drawFog);
         Rlgl.DisableBackfaceCulling();
@@ -188,9 +188,7 @@ internal static class RainPass
     {
         if (initialised) return shaders[0] != null;
         initialised = true;
-        shaders[0] = UnlitShader.Load(exponentialFog: false);
-        shaders[1] = UnlitShader.Load(exponentialFog: true);
-        if (shaders[1] == null) shaders[0] = null;
+        shaders = UnlitShader.LoadFogForms();
         glow = Glow(TextureSize);
         drop = Drop(TextureSize);
         // Fixed, so the same streaks fall in every run and a screenshot can be made again.

@@ -41,7 +41,6 @@ public static class SceneRenderer
     /// <summary>By index: 1 textured, 2 exponential fog.</summary>
     static readonly LitShader?[] lit = new LitShader?[4];
     static Raylib_cs.Material gpuMaterial;
-    static Texture2D white;
     static bool initialised;
     static int cullOutward, cullMirrored;
 
@@ -106,7 +105,6 @@ public static class SceneRenderer
         plainShader = lit[0];
         gpuMaterial = Raylib.LoadMaterialDefault();
         gpuMaterial.Shader = shader!.Shader;
-        unsafe { white = gpuMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture; }
         return true;
     }
 
@@ -206,11 +204,11 @@ public static class SceneRenderer
         int fogForm = ShaderFog.Exponential(camera.drawFog) ? 2 : 0;
         shader = lit[1 | fogForm]!;
         plainShader = lit[fogForm]!;
-        float hiddenBeyond = Culling.FogHidesBeyond(camera);
+        ShaderLights.Prepare(frustum, eye, Culling.FogHidesBeyond(camera));
         shader.SetScene(eye, camera.drawFog);
-        shader.SetLights(frustum, eye, hiddenBeyond);
+        shader.SetLights();
         plainShader.SetScene(eye, camera.drawFog);
-        plainShader.SetLights(frustum, eye, hiddenBeyond);
+        plainShader.SetLights();
 
         FillBatches(camera, frustum, eye);
         for (int i = 0; i < batches.Count; i++)

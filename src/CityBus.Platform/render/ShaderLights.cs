@@ -62,9 +62,12 @@ internal sealed class ShaderLights
     // One more than the shader takes: the first left out sets where the fading ends.
     static readonly Light?[] picked = new Light?[MaxLights + 1];
     static readonly float[] pickedKey = new float[MaxLights + 1];
-    readonly Vector4[] positions = new Vector4[MaxLights];
-    readonly Vector4[] colors = new Vector4[MaxLights];
-    readonly Vector4[] axes = new Vector4[MaxLights];
+    // What the camera's lights come to, worked out once per camera and uploaded to each world shader form.
+    static readonly Vector4[] positions = new Vector4[MaxLights];
+    static readonly Vector4[] colors = new Vector4[MaxLights];
+    static readonly Vector4[] axes = new Vector4[MaxLights];
+    static int lightCount;
+    static float reachSquared;
     readonly Raylib_cs.Shader shader;
     readonly int count, position, color, axis, reach, wet;
 
@@ -79,8 +82,8 @@ internal sealed class ShaderLights
         wet = Raylib.GetShaderLocation(shader, "wetParams");
     }
 
-    /// <summary>Called once per camera before its draws, with what the camera sees.</summary>
-    public void Set(in Frustum frustum, Vector3 eye, float hiddenBeyond, Color mirrored)
+    /// <summary>Called once per camera before its draws, with what the camera sees; then <see cref="Upload"/> per shader.</summary>
+    public static void Prepare(in Frustum frustum, Vector3 eye, float hiddenBeyond)
     {
         int n = Pick(frustum, eye, hiddenBeyond);
         float cutoff = picked[MaxLights] != null ? pickedKey[MaxLights] : float.PositiveInfinity;
@@ -107,8 +110,16 @@ internal sealed class ShaderLights
             }
             picked[i] = null;
         }
+        lightCount = n;
+        reachSquared = farthest * farthest;
+    }
+
+    /// <summary>Gives this shader the lights of the last <see cref="Prepare"/> and the wet ground mirroring <paramref name="mirrored"/>.</summary>
+    public void Upload(Color mirrored)
+    {
+        int n = lightCount;
         Raylib.SetShaderValue(shader, count, n, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(shader, reach, new Vector4(farthest * farthest, 0f, 0f, 0f), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, reach, new Vector4(reachSquared, 0f, 0f, 0f), ShaderUniformDataType.Vec4);
         if (n > 0)
         {
             Raylib.SetShaderValueV(shader, position, positions, ShaderUniformDataType.Vec4, n);

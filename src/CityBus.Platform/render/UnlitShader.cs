@@ -51,6 +51,17 @@ internal sealed class UnlitShader
 
     public Raylib_cs.Shader Shader { get; }
 
+    /// <summary>Both fog forms, linear first and exponential second, or both null (logged) when either fails.</summary>
+    public static UnlitShader?[] LoadFogForms()
+    {
+        var forms = new[] { Load(exponentialFog: false), Load(exponentialFog: true) };
+        if (forms[0] == null || forms[1] == null) forms[0] = forms[1] = null;
+        return forms;
+    }
+
+    /// <summary>The form of <paramref name="forms"/> a camera drawing fog (<paramref name="fog"/>) needs.</summary>
+    public static UnlitShader For(UnlitShader?[] forms, bool fog) => forms[ShaderFog.Exponential(fog) ? 1 : 0]!;
+
     /// <summary>Compiles once the window exists; null, with a log line, when the driver rejects it.</summary>
     public static UnlitShader? Load(bool exponentialFog)
     {

@@ -40,14 +40,7 @@ public static class UiRenderer
             Record(o, false, space, alpha);
             return;
         }
-        var comps = o.Components;
-        bool mask = false;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (c is CanvasGroup g && g.isActiveAndEnabled) alpha *= g.alpha;
-            else if (c is Mask m && m.isActiveAndEnabled) mask = true;
-        }
+        bool mask = GroupsAndMask(o, ref alpha);
         if (alpha <= 0f) return;
         Record(o, true, space, alpha);
         if (mask) UiDraw.PushClip(box);
@@ -61,6 +54,20 @@ public static class UiRenderer
         if (mask) UiDraw.PopClip();
     }
 
+    /// <summary>Multiplies <paramref name="alpha"/> by <paramref name="o"/>'s live canvas groups; whether it masks its children.</summary>
+    static bool GroupsAndMask(SceneObject o, ref float alpha)
+    {
+        var comps = o.Components;
+        bool mask = false;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c is CanvasGroup g && g.isActiveAndEnabled) alpha *= g.alpha;
+            else if (c is Mask m && m.isActiveAndEnabled) mask = true;
+        }
+        return mask;
+    }
+
     static void Record(SceneObject o, bool ownOnly, in UiSpace space, float alpha)
     {
         var part = UiCache.Group(o, ownOnly);
@@ -70,7 +77,7 @@ public static class UiRenderer
         part.bounds = UiDraw.StopRecording(out part.live);
     }
 
-    /// <summary>A split container's own graphics (its canvas groups are already in <paramref name="alpha"/>).</summary>
+    /// <summary>A node's own graphics, unless a mask hides its box (its canvas groups are already in <paramref name="alpha"/>).</summary>
     static void DrawOwn(SceneObject o, in UiSpace space, float alpha)
     {
         if (UiDraw.Clipping && !space.ScreenRect.Overlaps(UiDraw.CurrentClip)) return;
@@ -81,20 +88,10 @@ public static class UiRenderer
 
     static void DrawNode(SceneObject o, in UiSpace space, float alpha)
     {
-        var comps = o.Components;
-        bool mask = false;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (c is CanvasGroup g && g.isActiveAndEnabled) alpha *= g.alpha;
-            else if (c is Mask m && m.isActiveAndEnabled) mask = true;
-        }
+        bool mask = GroupsAndMask(o, ref alpha);
         if (alpha <= 0f) return;
         // Inside a mask, boxes wholly outside it are skipped (long scroll lists).
-        bool visible = !UiDraw.Clipping || space.ScreenRect.Overlaps(UiDraw.CurrentClip);
-        if (visible)
-            for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is Graphic gr && gr.isActiveAndEnabled) gr.Render(space, alpha);
+        DrawOwn(o, space, alpha);
         if (mask) UiDraw.PushClip(space.ScreenRect);
         var children = o.transform.Children;
         for (int j = 0; j < children.Count; j++)

@@ -6,12 +6,9 @@ namespace CityBus.Content;
 /// <summary>The menu's white icons, painted once from distance fields; an image's colour tints them.</summary>
 internal static class MenuIcons
 {
-    const int Size = 128;
-    static readonly Dictionary<string, Sprite> cache = new();
-
     public static Sprite Lock => Get("lock", p =>
     {
-        float body = Box(p, new(0f, -0.28f), new(0.62f, 0.46f), 0.12f);
+        float body = Pictures.Box(p, new(0f, -0.28f), new(0.62f, 0.46f), 0.12f);
         float shackle = Pictures.Arc(p, new(0f, 0.18f), 0.4f, 0.18f, 0f, 180f);
         float legs = MathF.Min(Pictures.Segment(p, new(-0.4f, 0.18f), new(-0.4f, -0.1f), 0.18f), Pictures.Segment(p, new(0.4f, 0.18f), new(0.4f, -0.1f), 0.18f));
         float keyhole = MathF.Min(Pictures.Circle(p, new(0f, -0.2f), 0.12f), Pictures.Segment(p, new(0f, -0.2f), new(0f, -0.48f), 0.1f));
@@ -51,18 +48,5 @@ internal static class MenuIcons
     public static Sprite Pencil => Get("pencil", p =>
         MathF.Min(Pictures.Segment(p, new(-0.5f, -0.5f), new(0.55f, 0.55f), 0.34f), Pictures.Triangle(p, new(-0.78f, -0.78f), new(-0.42f, -0.72f), new(-0.72f, -0.42f))));
 
-    static Sprite Get(string name, Func<Vector2, float> distance)
-    {
-        if (cache.TryGetValue(name, out var s)) return s;
-        var texture = Pictures.Paint(Size, Size, "menu-" + name, (p, pixel) => Color.white.WithAlpha(Pictures.Cover(distance(p), pixel)));
-        s = Sprite.Create(texture);
-        cache[name] = s;
-        return s;
-    }
-
-    static float Box(Vector2 p, Vector2 c, Vector2 half, float radius)
-    {
-        var q = Vector2.Abs(p - c) - half + new Vector2(radius);
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
-    }
+    static Sprite Get(string name, Func<Vector2, float> distance) => Pictures.Icon("menu-" + name, distance);
 }

@@ -6,9 +6,6 @@ namespace CityBus.Content;
 /// <summary>The white icons of the tasks, rewards and coin pop-up, painted once from distance fields; an image's colour tints them.</summary>
 internal static class ProgressionIcons
 {
-    const int Size = 128;
-    static readonly Dictionary<string, Sprite> cache = new();
-
     /// <summary>A coin with a raised rim and a dollar bar.</summary>
     public static Sprite Coin => Get("coin", p =>
         MathF.Max(Pictures.Circle(p, Vector2.Zero, 0.92f), -MathF.Max(Pictures.Circle(p, Vector2.Zero, 0.72f), -Pictures.Circle(p, Vector2.Zero, 0.62f))));
@@ -24,8 +21,8 @@ internal static class ProgressionIcons
 
     public static Sprite Gift => Get("gift", p =>
     {
-        float box = Box(p, new(0f, -0.25f), new(0.7f, 0.55f));
-        float lid = Box(p, new(0f, 0.38f), new(0.8f, 0.14f));
+        float box = Pictures.Box(p, new(0f, -0.25f), new(0.7f, 0.55f));
+        float lid = Pictures.Box(p, new(0f, 0.38f), new(0.8f, 0.14f));
         float ribbon = MathF.Min(MathF.Abs(p.X) - 0.1f, MathF.Abs(p.Y - 0.38f) - 0.02f);
         float bow = MathF.Min(Pictures.Circle(p, new(-0.22f, 0.68f), 0.18f), Pictures.Circle(p, new(0.22f, 0.68f), 0.18f));
         return MathF.Min(MathF.Max(MathF.Min(box, lid), -ribbon), bow);
@@ -41,18 +38,5 @@ internal static class ProgressionIcons
     public static Sprite Check => Get("check", p =>
         MathF.Min(Pictures.Segment(p, new(-0.6f, 0f), new(-0.18f, -0.45f), 0.2f), Pictures.Segment(p, new(-0.18f, -0.45f), new(0.65f, 0.5f), 0.2f)));
 
-    static Sprite Get(string name, Func<Vector2, float> distance)
-    {
-        if (cache.TryGetValue(name, out var s)) return s;
-        var texture = Pictures.Paint(Size, Size, "progress-" + name, (p, pixel) => Color.white.WithAlpha(Pictures.Cover(distance(p), pixel)));
-        s = Sprite.Create(texture);
-        cache[name] = s;
-        return s;
-    }
-
-    static float Box(Vector2 p, Vector2 c, Vector2 half)
-    {
-        var q = Vector2.Abs(p - c) - half;
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f);
-    }
+    static Sprite Get(string name, Func<Vector2, float> distance) => Pictures.Icon("progress-" + name, distance);
 }

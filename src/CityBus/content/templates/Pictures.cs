@@ -71,6 +71,25 @@ internal static class Pictures
         return MathF.Min((p - a).Length(), (p - b).Length()) - width * 0.5f;
     }
 
+    /// <summary>A box of half-size <paramref name="half"/> around <paramref name="c"/>, its corners rounded by <paramref name="radius"/>.</summary>
+    public static float Box(Vector2 p, Vector2 c, Vector2 half, float radius = 0f)
+    {
+        var q = Vector2.Abs(p - c) - half + new Vector2(radius);
+        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
+    }
+
+    /// <summary>A white 128² icon painted once from its distance field and kept by name; an image's colour tints it.</summary>
+    public static Sprite Icon(string name, Func<Vector2, float> distance)
+    {
+        if (icons.TryGetValue(name, out var s)) return s;
+        s = Sprite.Create(Paint(IconSize, IconSize, name, (p, pixel) => Color.white.WithAlpha(Cover(distance(p), pixel))));
+        icons[name] = s;
+        return s;
+    }
+
+    const int IconSize = 128;
+    static readonly Dictionary<string, Sprite> icons = new();
+
     /// <summary>Inside is negative; the corners run counter-clockwise.</summary>
     public static float Triangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
     {
