@@ -11,14 +11,14 @@ namespace CityBus.Level;
 /// </summary>
 public sealed class AutopilotDriver
 {
-    /// <summary>Speeds in m/s: on a straight, through a bend, and the least it crawls at while short of the end.</summary>
-    const float CruiseSpeed = 10f, TurnSpeed = 3.2f, CreepSpeed = 1.5f;
+    /// <summary>Speeds in m/s: on a straight (50 km/h, a town's limit), through a bend, and the least it rolls at while short of the end.</summary>
+    const float CruiseSpeed = 13.9f, TurnSpeed = 5f, CreepSpeed = 3f;
 
     /// <summary>Speed (m/s) towards a destination no lane route leads to.</summary>
-    const float NoRouteSpeed = CreepSpeed * 2f;
+    const float NoRouteSpeed = 3f;
 
-    /// <summary>The braking (m/s²) it plans bends and stops with, and the harder braking it allows for something in the way.</summary>
-    const float Comfort = 1.3f, ObstacleBraking = 2.5f;
+    /// <summary>The braking (m/s²) it plans bends and stops with, and the braking it allows for something in the way.</summary>
+    const float Comfort = 2.5f, ObstacleBraking = 2.5f;
 
     /// <summary>Metres from the route at which it plans a new one.</summary>
     const float OffRoute = 9f;
@@ -54,7 +54,7 @@ public sealed class AutopilotDriver
     const float ObstacleLook = 5f, RayAhead = 0.3f, RayHeight = 1.1f, ObstacleGap = 3f;
 
     /// <summary>Pedal per m/s of speed error, on top of a base throttle; the extra brake when it means to stop.</summary>
-    const float ThrottleBase = 0.25f, ThrottlePerError = 0.35f, BrakePerError = 0.6f, StopBrake = 0.5f;
+    const float ThrottleBase = 0.25f, ThrottlePerError = 0.8f, BrakePerError = 0.6f, StopBrake = 0.5f;
 
     /// <summary>Below this speed error (m/s) it coasts rather than brakes; below this speed (m/s) the bus stands; below this wanted speed it means to stop.</summary>
     const float BrakeDeadband = 0.3f, Standstill = 0.3f, StopIntent = 0.1f;

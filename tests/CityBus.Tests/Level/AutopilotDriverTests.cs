@@ -59,8 +59,9 @@ public class AutopilotDriverTests : FirstCityFixture
     }
 
     [Theory]
-    [InlineData(60f, -6f, 40.0)]    // straight on through the avenue junction
-    [InlineData(240f, 57f, 90.0)]   // along the avenue, then left into a side street
+    // The limits are game seconds at a town's pace: a bus dawdling at 36 km/h and crawling round corners needs longer.
+    [InlineData(60f, -6f, 19.0)]    // straight on through the avenue junction
+    [InlineData(240f, 57f, 40.0)]   // along the avenue, then left into a side street
     public void DrivesTheLaneRoute_AndStopsAtItsEnd(float x, float z, double limit)
     {
         float strayed = DriveTo(new Vector3(x, 0f, z), limit, out double took);
