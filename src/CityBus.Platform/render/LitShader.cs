@@ -4,9 +4,9 @@ using Raylib_cs;
 namespace CityBus.Platform;
 
 /// <summary>
-/// The shader the world is drawn with, in a textured and an untextured form: instanced, one sun plus sky-weighted
-/// ambient light, the nearest lamps (<see cref="ShaderLights"/>), a wet ground's sheen, fog; colours brighter than
-/// white glow by themselves.
+/// The shader the world is drawn with: instanced, one sun plus sky-weighted ambient light, the nearest lamps
+/// (<see cref="ShaderLights"/>), a wet ground's sheen, a light map, fog; colours brighter than white glow by
+/// themselves. It comes in forms (<see cref="LitForm"/>) holding only the parts a draw needs.
 /// Each instance's colour rides in the unused bottom row of its model matrix, so instances of different
 /// colours share one draw call.
 /// </summary>
@@ -25,7 +25,9 @@ internal sealed class LitShader
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragColor;
+        #ifdef LIGHTMAP
         out vec2 fragLightmapCoord;
+        #endif
         void main()
         {
             mat4 model = instanceTransform;
@@ -37,7 +39,9 @@ internal sealed class LitShader
             fragNormal = mat3(model) * (vertexNormal / s2);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            #ifdef LIGHTMAP
             fragLightmapCoord = vertexTexCoord * lightmapST.xy + lightmapST.zw;
+            #endif
             fragColor = tint * vertexColor;
             gl_Position = mvp * world;
         }
@@ -48,12 +52,13 @@ internal sealed class LitShader
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragColor;
-        in vec2 fragLightmapCoord;
         #ifdef TEXTURED
         uniform sampler2D texture0;
         #endif
+        #ifdef LIGHTMAP
+        in vec2 fragLightmapCoord;
         uniform sampler2D texture1;
-        uniform float lightmapOn;
+        #endif
         uniform vec3 toSun;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
@@ -69,27 +74,35 @@ internal sealed class LitShader
             #endif
             // Colours brighter than white are lamps: what is over 1 shines by itself, day or night.
             vec3 glow = max(albedo.rgb - 1.0, 0.0);
+            #ifdef LIGHTMAP
             // A light map holds half the light, so mid grey leaves the colour as it is.
-            if (lightmapOn > 0.5) albedo.rgb *= 2.0 * texture(texture1, vec2(fragLightmapCoord.x, 1.0 - fragLightmapCoord.y)).rgb;
+            albedo.rgb *= 2.0 * texture(texture1, vec2(fragLightmapCoord.x, 1.0 - fragLightmapCoord.y)).rgb;
+            #endif
             vec3 n = normalize(fragNormal);
-            float wet = wetParams.x * clamp((n.y - 0.6) * 2.5, 0.0, 1.0);
-            albedo.rgb *= 1.0 - 0.5 * wet;
-            vec3 specular = vec3(0.0);
-            vec3 lamp = lightCount > 0 ? lamps(n, fragPosition, wet, specular) : vec3(0.0);
             float sun = max(dot(n, toSun), 0.0);
             float sky = 0.8 + 0.2 * n.y;
-            vec3 lit = albedo.rgb * (ambientColor * sky + sunColor * sun + lamp) + glow + specular;
-            if (wet > 0.0)
-            {
-                // Wet ground mirrors the sky, most of all at a glancing look.
-                float f = 1.0 - max(dot(n, normalize(viewPosition - fragPosition)), 0.0);
-                lit = mix(lit, wetParams.yzw, wet * (0.12 + 0.5 * f * f * f));
-            }
+            vec3 light = ambientColor * sky + sunColor * sun;
+            #ifdef WET
+            float wet = wetParams.x * clamp((n.y - 0.6) * 2.5, 0.0, 1.0);
+            albedo.rgb *= 1.0 - 0.5 * wet;
+            #else
+            const float wet = 0.0;
+            #endif
+            vec3 specular = vec3(0.0);
+            #ifdef LAMPS
+            light += lamps(n, fragPosition, wet, specular);
+            #endif
+            vec3 lit = albedo.rgb * light + glow + specular;
+            #ifdef WET
+            // Wet ground mirrors the sky, most of all at a glancing look.
+            float f = 1.0 - max(dot(n, normalize(viewPosition - fragPosition)), 0.0);
+            lit = mix(lit, wetParams.yzw, wet * (0.12 + 0.5 * f * f * f));
+            #endif
             finalColor = vec4(applyFog(lit, fragPosition), albedo.a);
         }
         """;
 
-    readonly int toSun, sunColor, ambientColor, uvTransform, lightmapST, lightmapOn;
+    readonly int toSun, sunColor, ambientColor, uvTransform, lightmapST;
     readonly ShaderFog fog;
     readonly ShaderLights lights;
 
@@ -104,7 +117,6 @@ internal sealed class LitShader
         lights = new ShaderLights(shader);
         uvTransform = Raylib.GetShaderLocation(shader, "uvTransform");
         lightmapST = Raylib.GetShaderLocation(shader, "lightmapST");
-        lightmapOn = Raylib.GetShaderLocation(shader, "lightmapOn");
     }
 
     public Raylib_cs.Shader Shader { get; }
@@ -113,22 +125,22 @@ internal sealed class LitShader
     readonly int instanceLocation;
 
     /// <summary>
-    /// Compiles the shader once the window exists, sampling the material's picture or (for the many untextured
-    /// parts, which would sample a white pixel) not; null, with a log line, when the driver rejects it.
+    /// Compiles a form of the shader once the window exists (untextured for the many plain parts, which would
+    /// otherwise sample a white pixel); null, with a log line, when the driver rejects it.
     /// </summary>
-    public static unsafe LitShader? Load(bool textured, bool exponentialFog)
+    public static unsafe LitShader? Load(LitForm form)
     {
-        string header = "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + (exponentialFog ? ShaderFog.ExponentialDefine : "");
+        string header = Header(form);
         var shader = Raylib.LoadShaderFromMemory(header + VertexSource, header + FragmentSource);
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
         {
-            Log.Error("The world shader did not compile; the 3D scene will not be drawn.");
+            Log.Error($"The world shader ({form}) did not compile.");
             return null;
         }
         int instance = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         if (instance < 0)
         {
-            Log.Error("The world shader has no instance transform input; the 3D scene will not be drawn.");
+            Log.Error($"The world shader ({form}) has no instance transform input.");
             Raylib.UnloadShader(shader);
             return null;
         }
@@ -137,7 +149,19 @@ internal sealed class LitShader
         return new LitShader(shader, instance);
     }
 
-    /// <summary>Called once per camera before its draws: the scene's light and fog, seen from <paramref name="eye"/>.</summary>
+    /// <summary>The defines put before both stages' source for <paramref name="form"/>.</summary>
+    internal static string Header(LitForm form) =>
+        "#version 330\n"
+        + ((form & LitForm.Textured) != 0 ? "#define TEXTURED\n" : "")
+        + ((form & LitForm.ExponentialFog) != 0 ? ShaderFog.ExponentialDefine : "")
+        + ((form & LitForm.Lamps) != 0 ? "#define LAMPS\n" : "")
+        + ((form & LitForm.Wet) != 0 ? "#define WET\n" : "")
+        + ((form & LitForm.Lightmap) != 0 ? "#define LIGHTMAP\n" : "");
+
+    /// <summary>The camera pass this form last had the scene's uniforms for; see <see cref="SetScene"/>.</summary>
+    public int preparedPass = -1;
+
+    /// <summary>Called once per camera before this form's first draw: the scene's light and fog, seen from <paramref name="eye"/>.</summary>
     public void SetScene(Vector3 eye, bool fog)
     {
         var sunDir = RenderSettings.sunDirection;
@@ -170,12 +194,8 @@ internal sealed class LitShader
     public void SetTiling(Vector2 scale, Vector2 offset) =>
         Raylib.SetShaderValue(Shader, uvTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y), ShaderUniformDataType.Vec4);
 
-    /// <summary>Called before each draw: whether a light map is multiplied in, and where the texture coordinates fall in it.</summary>
-    public void SetLightmap(bool on, Vector4 scaleOffset)
-    {
-        Raylib.SetShaderValue(Shader, lightmapOn, on ? 1f : 0f, ShaderUniformDataType.Float);
-        if (on) Raylib.SetShaderValue(Shader, lightmapST, scaleOffset, ShaderUniformDataType.Vec4);
-    }
+    /// <summary>Called before each draw of the light-mapped form: where the texture coordinates fall in the light map.</summary>
+    public void SetLightmap(Vector4 scaleOffset) => Raylib.SetShaderValue(Shader, lightmapST, scaleOffset, ShaderUniformDataType.Vec4);
 
     void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
 

@@ -35,13 +35,18 @@ public static class SceneRenderer
     static float[] staticOrder = new float[64];
     static int staticPass;
     static int itemCount;
-    /// <summary>The pair the camera being drawn uses, textured and not, from <see cref="lit"/>.</summary>
-    static LitShader? shader, plainShader;
 
-    /// <summary>By index: 1 textured, 2 exponential fog.</summary>
-    static readonly LitShader?[] lit = new LitShader?[4];
+    /// <summary>The world shader's forms by <see cref="LitForm"/>, each compiled on first use.</summary>
+    static readonly LitShader?[] lit = new LitShader?[(int)LitForm.Count];
+    static readonly bool[] litFailed = new bool[(int)LitForm.Count];
+
+    /// <summary>What every draw of the camera being drawn needs (fog, lamps, wet), and the count of camera passes so far.</summary>
+    static LitForm cameraForm;
+    static int cameraPass;
+    static Vector3 cameraEye;
+    static bool cameraFog;
     static Raylib_cs.Material gpuMaterial;
-    static bool initialised;
+    static bool initialised, ready;
     static int cullOutward, cullMirrored;
 
     /// <summary>Instanced draw calls issued by the last <see cref="Draw"/>, for the frame-time overlay and checks.</summary>
@@ -94,18 +99,55 @@ public static class SceneRenderer
 
     static bool EnsureGpu()
     {
-        if (initialised) return shader != null;
+        if (initialised) return ready;
         initialised = true;
-        for (int i = 0; i < lit.Length; i++)
+        // The plain forms must compile; a richer one the driver rejects falls back to them (see Form).
+        if (Form(LitForm.None) == null || Form(LitForm.Textured) == null)
         {
-            lit[i] = LitShader.Load(textured: (i & 1) != 0, exponentialFog: (i & 2) != 0);
-            if (lit[i] == null) return false;
+            Log.Error("The world shader did not compile; the 3D scene will not be drawn.");
+            return false;
         }
-        shader = lit[1];
-        plainShader = lit[0];
         gpuMaterial = Raylib.LoadMaterialDefault();
-        gpuMaterial.Shader = shader!.Shader;
+        ready = true;
         return true;
+    }
+
+    /// <summary>The shader form <paramref name="form"/>, compiled the first time it is asked for; null when even that failed.</summary>
+    static LitShader? Form(LitForm form)
+    {
+        int i = (int)form;
+        if (lit[i] == null && !litFailed[i])
+        {
+            lit[i] = LitShader.Load(form);
+            litFailed[i] = lit[i] == null;
+        }
+        return lit[i];
+    }
+
+    /// <summary>
+    /// What every world draw of a camera needs, after <see cref="ShaderLights.Prepare"/> for it: the lamp loop only
+    /// with a lamp in reach, the wet sheen only on wet ground.
+    /// </summary>
+    internal static LitForm CameraForm(bool drawFog) =>
+        (ShaderFog.Exponential(drawFog) ? LitForm.ExponentialFog : 0)
+        | (ShaderLights.PreparedCount > 0 ? LitForm.Lamps : 0)
+        | (WeatherSettings.wetness > 0f ? LitForm.Wet : 0);
+
+    /// <summary>
+    /// The form a draw uses in the camera being drawn, with the camera's scene and lights given to it before its
+    /// first draw. A form the driver rejects falls back to the plain one, which draws without lamps and wet sheen.
+    /// </summary>
+    static LitShader Use(bool textured, bool lightmapped)
+    {
+        var form = cameraForm | (textured ? LitForm.Textured : 0) | (lightmapped ? LitForm.Lightmap : 0);
+        var s = Form(form) ?? Form(form & (LitForm.Textured | LitForm.ExponentialFog)) ?? lit[(int)(form & LitForm.Textured)]!;
+        if (s.preparedPass != cameraPass)
+        {
+            s.preparedPass = cameraPass;
+            s.SetScene(cameraEye, cameraFog);
+            s.SetLights();
+        }
+        return s;
     }
 
     /// <summary>Works out each renderer part's batch, packed matrix and bounding sphere; once a frame, whatever the number of cameras.</summary>
@@ -201,14 +243,11 @@ public static class SceneRenderer
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.SetCullFace(cullOutward);
-        int fogForm = ShaderFog.Exponential(camera.drawFog) ? 2 : 0;
-        shader = lit[1 | fogForm]!;
-        plainShader = lit[fogForm]!;
         ShaderLights.Prepare(frustum, eye, Culling.FogHidesBeyond(camera));
-        shader.SetScene(eye, camera.drawFog);
-        shader.SetLights();
-        plainShader.SetScene(eye, camera.drawFog);
-        plainShader.SetLights();
+        cameraForm = CameraForm(camera.drawFog);
+        cameraPass++;
+        cameraEye = eye;
+        cameraFog = camera.drawFog;
 
         FillBatches(camera, frustum, eye);
         for (int i = 0; i < batches.Count; i++)
@@ -252,15 +291,15 @@ public static class SceneRenderer
     {
         if (b.count == 0) return;
         var k = b.key;
-        var use = k.texture != null ? shader! : plainShader!;
+        var use = Use(k.texture != null, k.lightmap != null);
         if (k.texture != null) use.SetTiling(k.uvScale, k.uvOffset);
-        use.SetLightmap(k.lightmap != null, k.lightmapScaleOffset);
+        if (k.lightmap != null) use.SetLightmap(k.lightmapScaleOffset);
         if (k.mirrored) Rlgl.SetCullFace(cullMirrored);
-        if (k.mesh == null) Submit(PrimitiveMeshes.Gpu(k.shape), k.texture, k.lightmap, b.instances, b.count);
+        if (k.mesh == null) Submit(use, PrimitiveMeshes.Gpu(k.shape), k.texture, k.lightmap, b.instances, b.count);
         else
         {
             k.mesh.Parts(k.part, out var pieces, out int start, out int count);
-            for (int i = start; i < start + count; i++) Submit(pieces[i].Gpu, k.texture, k.lightmap, b.instances, b.count);
+            for (int i = start; i < start + count; i++) Submit(use, pieces[i].Gpu, k.texture, k.lightmap, b.instances, b.count);
         }
         if (k.mirrored) Rlgl.SetCullFace(cullOutward);
     }
@@ -312,9 +351,9 @@ public static class SceneRenderer
         for (int i = 0; i < n; i++) staticOrder[i] = staticViews[i].nearest;
         Array.Sort(staticOrder, staticViews, 0, n);
 
-        shader!.SetTiling(Vector2.One, Vector2.Zero);
-        shader.SetLightmap(false, default);
-        plainShader!.SetLightmap(false, default);
+        var textured = Use(true, false);
+        var plain = Use(false, false);
+        textured.SetTiling(Vector2.One, Vector2.Zero);
         var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         LitShader? bound = null;
         uint boundTexture = 0;
@@ -324,7 +363,7 @@ public static class SceneRenderer
             var view = staticViews[i];
             staticViews[i] = null!;
             var page = view.Page;
-            var use = page.texture != null ? shader : plainShader!;
+            var use = page.texture != null ? textured : plain;
             if (use != bound)
             {
                 bound = use;
@@ -366,9 +405,9 @@ public static class SceneRenderer
         Rlgl.ActiveTextureSlot(0);
     }
 
-    static unsafe void Submit(Raylib_cs.Mesh mesh, Texture? texture, Texture? lightmap, Matrix4x4[] instances, int count)
+    static unsafe void Submit(LitShader use, Raylib_cs.Mesh mesh, Texture? texture, Texture? lightmap, Matrix4x4[] instances, int count)
     {
-        gpuMaterial.Shader = texture != null ? shader!.Shader : plainShader!.Shader;
+        gpuMaterial.Shader = use.Shader;
         if (texture != null) gpuMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture.Gpu;
         // The second map is the shader's "texture1", where the light map is read; raylib binds only maps that are set.
         gpuMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = lightmap != null ? lightmap.Gpu : default;

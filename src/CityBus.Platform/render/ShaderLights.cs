@@ -129,6 +129,9 @@ internal sealed class ShaderLights
         Raylib.SetShaderValue(shader, wet, new Vector4(Math.Clamp(WeatherSettings.wetness, 0f, 1f), mirrored.r, mirrored.g, mirrored.b), ShaderUniformDataType.Vec4);
     }
 
+    /// <summary>Lamps the last <see cref="Prepare"/> gave the camera; with none it draws with a form that has no lamp loop.</summary>
+    public static int PreparedCount => lightCount;
+
     /// <summary>What the last <see cref="Pick"/> chose, nearest first.</summary>
     internal static ReadOnlySpan<Light?> Picked => picked.AsSpan(0, MaxLights);
 

@@ -42,7 +42,8 @@ internal static class Sky
         uniform vec3 toSun;
         uniform vec3 sunColor;
         uniform vec4 fogColor;
-        uniform vec4 skyParams; // rotation (radians), cloud cover 0..1, cos of the sun's radius, sun on/off
+        uniform vec4 skyParams; // cos and sin of the clouds' rotation, cloud cover 0..1, cos of the sun's radius
+        uniform float sunOn;
         uniform vec3 cloudTint;
         out vec4 finalColor;
         void main()
@@ -52,17 +53,19 @@ internal static class Sky
             vec3 col = mix(horizonColor, skyColor, sqrt(clamp(up, 0.0, 1.0)));
             col *= 1.0 - 0.12 * clamp(-up * 3.0, 0.0, 1.0);
             float toward = dot(d, toSun);
-            if (skyParams.w > 0.0)
+            if (sunOn > 0.0)
             {
-                col += sunColor * 0.35 * pow(max(toward, 0.0), 12.0);
-                col = mix(col, vec3(1.0, 0.98, 0.9), smoothstep(skyParams.z - 0.00025, skyParams.z + 0.00005, toward));
+                // The glow falls off as the 12th power of the cosine, by squaring: pow costs a software rasteriser far more.
+                float g = max(toward, 0.0);
+                float g4 = g * g; g4 *= g4;
+                col += sunColor * 0.35 * (g4 * g4 * g4);
+                col = mix(col, vec3(1.0, 0.98, 0.9), smoothstep(skyParams.w - 0.00025, skyParams.w + 0.00005, toward));
             }
-            if (skyParams.y > 0.0 && up > 0.0)
+            if (skyParams.z > 0.0 && up > 0.0)
             {
-                float c = cos(skyParams.x), s = sin(skyParams.x);
-                vec2 across = vec2(c * d.x - s * d.z, s * d.x + c * d.z) / (up + 0.12);
+                vec2 across = vec2(skyParams.x * d.x - skyParams.y * d.z, skyParams.y * d.x + skyParams.x * d.z) / (up + 0.12);
                 float n = texture(texture0, across * 0.11).r;
-                float cover = smoothstep(1.0 - skyParams.y, 1.25 - skyParams.y, n) * smoothstep(0.0, 0.18, up);
+                float cover = smoothstep(1.0 - skyParams.z, 1.25 - skyParams.z, n) * smoothstep(0.0, 0.18, up);
                 vec3 cloud = (mix(vec3(0.78, 0.8, 0.85), vec3(1.0), clamp(n * 1.4 - 0.3, 0.0, 1.0)) + sunColor * 0.15 * max(toward, 0.0)) * cloudTint;
                 col = mix(col, cloud, cover * 0.92);
             }
@@ -74,7 +77,7 @@ internal static class Sky
     static Raylib_cs.Shader shader;
     static bool loaded, failed;
     static Texture? noise;
-    static int camForward, camRight, camUp, skyColor, horizonColor, toSun, sunColor, fogColor, skyParams, cloudTint;
+    static int camForward, camRight, camUp, skyColor, horizonColor, toSun, sunColor, fogColor, skyParams, sunOn, cloudTint;
 
     /// <summary>
     /// The colour a sky camera clears to: with fog, the fog colour (what the sky is below the horizon); without,
@@ -117,9 +120,10 @@ internal static class Sky
         // "_CloudColor" darkens the clouds of a rainy or night sky; white clouds otherwise.
         Set(cloudTint, sky != null && sky.HasColor("_CloudColor") ? Rgb(sky.GetColor("_CloudColor")) : Vector3.One);
         Raylib.SetShaderValue(shader, fogColor, new Vector4(fog.r, fog.g, fog.b, Fogged(camera) ? 1f : 0f), ShaderUniformDataType.Vec4);
+        float turn = (sky?.GetFloat("_Rotation") ?? 0f) * MathX.Deg2Rad;
         Raylib.SetShaderValue(shader, skyParams,
-            new Vector4((sky?.GetFloat("_Rotation") ?? 0f) * MathX.Deg2Rad, cover, MathF.Cos(sunRadius * MathX.Deg2Rad), sky != null ? 1f : 0f),
-            ShaderUniformDataType.Vec4);
+            new Vector4(MathF.Cos(turn), MathF.Sin(turn), cover, MathF.Cos(sunRadius * MathX.Deg2Rad)), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, sunOn, sky != null ? 1f : 0f, ShaderUniformDataType.Float);
 
         var projection = Rlgl.GetMatrixProjection();
         var modelView = Rlgl.GetMatrixModelview();
@@ -191,6 +195,7 @@ internal static class Sky
         sunColor = Raylib.GetShaderLocation(shader, "sunColor");
         fogColor = Raylib.GetShaderLocation(shader, "fogColor");
         skyParams = Raylib.GetShaderLocation(shader, "skyParams");
+        sunOn = Raylib.GetShaderLocation(shader, "sunOn");
         cloudTint = Raylib.GetShaderLocation(shader, "cloudTint");
         noise = CloudNoise.Make(NoiseSize);
         loaded = true;

@@ -113,7 +113,9 @@ public sealed class Texture
                 }
                 if (mipmaps) Raylib.GenTextureMipmaps(ref gpu);
                 if (clampEdges) Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
-                Raylib.SetTextureFilter(gpu, !smooth ? TextureFilter.Point : mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+                // Bilinear within the nearest mip level: blending two levels as well costs a software rasteriser
+                // a tenth of the frame, for a difference too small to see at the city's distances.
+                Raylib.SetTextureFilter(gpu, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
                 uploaded = true;
                 changed = false;
             }

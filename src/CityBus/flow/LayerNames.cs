@@ -18,5 +18,8 @@ public static class LayerNames
     /// <summary>The AI vehicles' bodies, for the test that a placement spot is free.</summary>
     public const int Vehicles = 11;
 
+    /// <summary>The bus's inside and its glass, which a camera looking straight down at the roof cannot see (under the bus's icon besides): the minimap leaves them out.</summary>
+    public const int BusCabin = 12;
+
     public static int Mask(int layer) => 1 << layer;
 }

@@ -103,6 +103,8 @@ public class CommandLineRunTests
         Assert.Matches(@"(?m)^bench-render median_fps=\d+\.\d p5_fps=\d+\.\d draw_calls=\d+ triangles=\d+ cpu_ms_per_frame=\d+\.\d\d$", output);
         Assert.Matches(@"(?m)^bench-render-variant name=rain-night median_fps=\d+\.\d p5_fps=\d+\.\d ratio=\d+\.\d{3} triangles=\d+$", output);
         Assert.Contains("Level weather: rain-night", output);
+        // Every world shader form the two looks use (lamps and wet sheen among them) compiled.
+        Assert.DoesNotContain("[error]", output);
     }
 
     [WindowFact]

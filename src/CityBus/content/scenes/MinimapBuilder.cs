@@ -29,6 +29,7 @@ public static class MinimapBuilder
         cam.targetTexture = picture;
         cam.renderInterval = 4;
         cam.drawFog = false;
+        cam.cullingMask = ~LayerNames.Mask(LayerNames.BusCabin);
         cam.clearFlags = CameraClearFlags.SolidColor;
         cam.clearColor = Color.FromHex("#7E9C6E");
         rig.AddComponent<MiniMapCameraFollow>().offset = new Vector3(0f, 80f, 0f);

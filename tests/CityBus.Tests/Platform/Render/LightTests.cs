@@ -44,4 +44,27 @@ public class LightTests : EngineFixture
         // Past the fog nothing is lit that can be seen.
         Assert.Equal(["beside", "ahead0"], Picked(camera, fogReach: 20f));
     }
+
+    // What the camera's world shader form computes: lamps only with one in reach, wet sheen only on wet ground.
+    [Theory]
+    [InlineData(false, 0f, FogMode.Linear, (int)LitForm.None)]
+    [InlineData(true, 0f, FogMode.Linear, (int)LitForm.Lamps)]
+    [InlineData(false, 0.6f, FogMode.Linear, (int)LitForm.Wet)]
+    [InlineData(true, 1f, FogMode.ExponentialSquared, (int)(LitForm.Lamps | LitForm.Wet | LitForm.ExponentialFog))]
+    public void TheCameraForm_HasLampsAndWetOnlyWhereTheSceneNeedsThem(bool lampAhead, float wetness, FogMode fog, int expected)
+    {
+        var camera = new SceneObject("camera").AddComponent<Camera>();
+        camera.farClip = 500f;
+        Lamp("far behind", new Vector3(0f, 6f, -80f));
+        if (lampAhead) Lamp("ahead", new Vector3(0f, 6f, 30f));
+        WeatherSettings.wetness = wetness;
+        RenderSettings.fog = true;
+        RenderSettings.fogMode = fog;
+        Frames(1);
+
+        ShaderLights.Prepare(new Frustum(camera.ViewMatrix * camera.ProjectionMatrix), camera.transform.Position, float.PositiveInfinity);
+        Assert.Equal((LitForm)expected, SceneRenderer.CameraForm(drawFog: true));
+        RenderSettings.Reset();
+        WeatherSettings.Reset();
+    }
 }

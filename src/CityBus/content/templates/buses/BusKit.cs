@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityBus.Flow;
 using CityBus.Platform;
 
 namespace CityBus.Content;
@@ -91,20 +92,20 @@ public sealed class BusKit
     public void FinishShell()
     {
         var shell = Group("Shell", Root).transform;
-        Layer(shell, "BodyPanels", body, paint, Body);
-        Layer(shell, "TrimPanels", trim, paint, Trim);
-        Layer(shell, "Interior", inside, paint, Inside);
-        Layer(shell, "Fittings", fixedParts, White, Body);
-        Layer(shell, "Windows", windows, WindowGlass, Body);
-        Layer(shell, "Screens", screens, Glass, Body);
+        Layer(shell, "BodyPanels", body, paint, Body, 0);
+        Layer(shell, "TrimPanels", trim, paint, Trim, 0);
+        Layer(shell, "Interior", inside, paint, Inside, LayerNames.BusCabin);
+        Layer(shell, "Fittings", fixedParts, White, Body, 0);
+        Layer(shell, "Windows", windows, WindowGlass, Body, LayerNames.BusCabin);
+        Layer(shell, "Screens", screens, Glass, Body, LayerNames.BusCabin);
     }
 
     static readonly Material White = Solid("BusVertexColoured", Color.white);
 
-    void Layer(Transform parent, string name, ShellMesh shellMesh, Material material, string colour)
+    void Layer(Transform parent, string name, ShellMesh shellMesh, Material material, string colour, int layer)
     {
         if (shellMesh.IsEmpty) return;
-        var o = new SceneObject(name, parent);
+        var o = new SceneObject(name, parent) { layer = layer };
         var r = o.AddComponent<MeshRenderer>();
         r.mesh = shellMesh.ToMesh(design.name + " " + name);
         r.sharedMaterial = material;
