@@ -81,9 +81,10 @@ public static class SoundBank
         // Longest first, so the music is ready by the time the menu wants it. Each maker holds several
         // full-length float buffers while it works, so a few threads keep that peak low.
         Parallel.ForEach(WarmUpOrder(), new ParallelOptions { MaxDegreeOfParallelism = WarmUpThreads }, n => Get(n));
-        // The makers' buffers are dead now but leave the large-object heap full of holes the GC would keep committed.
+        // The makers' buffers are dead now but leave the large-object heap full of holes, and a plain full
+        // collection keeps the freed regions committed for the whole session: the aggressive mode hands them back.
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     static IEnumerable<string> WarmUpOrder()
