@@ -108,11 +108,11 @@ internal sealed class Score
     public SynthSound Finish(float room = 0.6f, float damp = 0.4f, float wet = 1f, float peak = 0.7f)
     {
         Reverb.Apply(send, dry, Rate, room, damp, wet);
-        // Let the send go before the loop is copied out: a song's buffers are the start-up's peak.
+        // Let the send go before the clip is made from the loop: a song's buffers are the start-up's peak.
         send = [];
         var loop = Dsp.FoldTail(dry, 2, LoopFrames);
-        Dsp.RemoveDc(loop, 2);
-        Dsp.Normalize(loop, peak);
+        Dsp.RemoveDc(loop.Span, 2);
+        Dsp.Normalize(loop.Span, peak);
         return new SynthSound(loop, 2, Rate, true);
     }
 }

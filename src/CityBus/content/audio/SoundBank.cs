@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Runtime;
 using CityBus.Platform;
 
 namespace CityBus.Content;
@@ -80,12 +79,21 @@ public static class SoundBank
     {
         // Longest first, so the music is ready by the time the menu wants it. Each maker holds several
         // full-length float buffers while it works, so a few threads keep that peak low.
-        Parallel.ForEach(WarmUpOrder(), new ParallelOptions { MaxDegreeOfParallelism = WarmUpThreads }, n => Get(n));
-        // The makers' buffers are dead now but leave the large-object heap full of holes, and a plain full
-        // collection keeps the freed regions committed for the whole session: the aggressive mode hands them back.
-        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        Parallel.ForEach(WarmUpOrder(), new ParallelOptions { MaxDegreeOfParallelism = WarmUpThreads }, MakeOne);
+        // The makers' buffers are dead now but leave the large-object heap full of holes.
+        MemoryTrim.Now();
     }
+
+    static void MakeOne(string name)
+    {
+        var clip = Get(name);
+        // A piece leaves tens of megabytes of float buffers behind; the GC's own pace would let several pieces' worth
+        // pile up before it looks, so a background collection takes them while the next piece is written.
+        if (clip.samples * clip.channels >= LargePiece) GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+    }
+
+    /// <summary>Samples from which a made clip counts as music or a bed (a few seconds of stereo and more).</summary>
+    const int LargePiece = 1 << 20;
 
     static IEnumerable<string> WarmUpOrder()
     {
@@ -104,7 +112,7 @@ public static class SoundBank
     static AudioClip ToClip(string name, SynthSound s)
     {
         loops[name] = s.Loop;
-        return AudioClip.Create(name, s.Samples, s.Channels, s.Rate);
+        return AudioClip.Create(name, s.Samples.Span, s.Channels, s.Rate);
     }
 
     static AudioClip? LoadVoice(string key, string text)
