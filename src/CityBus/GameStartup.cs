@@ -40,6 +40,8 @@ public static class GameStartup
         SceneManager.SceneChanging += StoredSettings.Flush;
         // Each scene sets its own fog and light.
         SceneManager.SceneChanging += RenderSettings.Reset;
+        // What the old scene and the new one's build threw away goes back to the system before the scene plays.
+        SceneManager.SceneChanging += MemoryTrim.AfterSceneSwitch;
         bool bench = options.Bench != null || options.BenchRender != null;
         bool menuBench = bench && BenchScene.IsMenu(game.BenchScene);
         string? firstScene = !bench ? GameContent.OpeningScene : menuBench ? BenchScene.PrepareMenu() : BenchScene.Prepare(game.BenchScene);
