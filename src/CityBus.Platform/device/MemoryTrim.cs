@@ -25,11 +25,13 @@ public static class MemoryTrim
     }
 
     /// <summary>
-    /// Called as a scene switch starts: trims at the end of that frame, once the old scene is destroyed and the new
-    /// one has built and started, so what the switch threw away is given back before the scene plays.
+    /// Called between a scene switch's unloading and building: trims now, so the new scene is built into the room
+    /// the old one left instead of beside it, and again at the end of the frame, once the new scene has built and
+    /// started, so what its build threw away is given back before it plays.
     /// </summary>
-    public static void AfterSceneSwitch()
+    public static void AroundSceneBuild()
     {
+        Now();
         if (pending) return;
         pending = true;
         Engine.FrameEnded += TrimAtFrameEnd;

@@ -51,12 +51,13 @@ internal static class Dsp
 
     /// <summary>
     /// Adds everything past <paramref name="loopFrames"/> (note releases, echoes) back onto the start, so a loop rendered
-    /// once plays as if it had been playing forever. Works in place (a song's buffer is tens of megabytes) and returns the loop.
+    /// once plays as if it had been playing forever. Works in place on the first <paramref name="length"/> floats (a song's
+    /// buffer is tens of megabytes) and returns the loop.
     /// </summary>
-    public static Memory<float> FoldTail(float[] buffer, int channels, int loopFrames)
+    public static Memory<float> FoldTail(float[] buffer, int length, int channels, int loopFrames)
     {
         int loop = loopFrames * channels;
-        for (int i = loop; i < buffer.Length; i++) buffer[i % loop] += buffer[i];
+        for (int i = loop; i < length; i++) buffer[i % loop] += buffer[i];
         return buffer.AsMemory(0, loop);
     }
 

@@ -12,7 +12,7 @@ internal static class Reverb
     const int StereoSpread = 23;
 
     /// <summary>Adds the room's answer to <paramref name="send"/> into <paramref name="output"/> (both interleaved stereo).</summary>
-    public static void Apply(float[] send, float[] output, int rate, float room, float damp, float level)
+    public static void Apply(ReadOnlySpan<float> send, Span<float> output, int rate, float room, float damp, float level)
     {
         for (int c = 0; c < 2; c++) Channel(send, output, c, rate, room, damp, level);
     }
@@ -21,7 +21,7 @@ internal static class Reverb
     /// Runs every comb and all-pass side by side, one frame at a time, so the room needs only its delay lines
     /// and no wet buffer as long as the song.
     /// </summary>
-    static void Channel(float[] send, float[] output, int channel, int rate, float room, float damp, float level)
+    static void Channel(ReadOnlySpan<float> send, Span<float> output, int channel, int rate, float room, float damp, float level)
     {
         float scale = rate / 44100f;
         int n = send.Length / 2;

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime.InteropServices;
 using CityBus.Platform;
 
 namespace CityBus.Content;
@@ -6,7 +7,7 @@ namespace CityBus.Content;
 /// <summary>
 /// The game's sounds by name. Effects, loops and music are synthesised on first request and kept;
 /// spoken lines are loaded from the packaged voice folder with their subtitles. Music and beds take
-/// a few hundred milliseconds each, so <see cref="WarmUp"/> makes everything on worker threads at
+/// a few hundred milliseconds each, so <see cref="WarmUp"/> makes everything on a worker thread at
 /// start-up; a request for a clip still being made waits for that one clip only.
 /// </summary>
 public static class SoundBank
@@ -19,7 +20,6 @@ public static class SoundBank
     static readonly ConcurrentDictionary<string, bool> loops = new(StringComparer.Ordinal);
     static readonly object warmUpLock = new();
     static Task? warmUp;
-    static readonly int WarmUpThreads = Math.Clamp(Environment.ProcessorCount - 1, 1, 2);
 
     /// <summary>Every synthesised clip name (see <see cref="SoundNames"/>).</summary>
     public static IReadOnlyCollection<string> Names => makers.Keys;
@@ -65,7 +65,7 @@ public static class SoundBank
     /// <summary>The subtitle of a spoken clip from <see cref="Voice"/>, or null for any other clip; the HUD asks while a voice-over plays.</summary>
     public static string? SubtitleOf(AudioClip? clip) => clip != null && subtitles.TryGetValue(clip, out var text) ? text : null;
 
-    /// <summary>Called once at start-up: makes every synthesised clip on worker threads so no frame waits for one later.</summary>
+    /// <summary>Called once at start-up: makes every synthesised clip on a worker thread so no frame waits for one later.</summary>
     public static Task WarmUp()
     {
         lock (warmUpLock)
@@ -77,23 +77,18 @@ public static class SoundBank
 
     static void MakeAll()
     {
-        // Longest first, so the music is ready by the time the menu wants it. Each maker holds several
-        // full-length float buffers while it works, so a few threads keep that peak low.
-        Parallel.ForEach(WarmUpOrder(), new ParallelOptions { MaxDegreeOfParallelism = WarmUpThreads }, MakeOne);
+        // The menu's music first, so it is ready by the time the menu wants it. One piece at a time: a song holds
+        // two full-length float buffers while it is written, and a second thread would double that peak for
+        // a few seconds' gain while the menu is up.
+        SynthBuffers.Open();
+        try
+        {
+            foreach (string n in WarmUpOrder()) Get(n);
+        }
+        finally { SynthBuffers.Close(); }
         // The makers' buffers are dead now but leave the large-object heap full of holes.
         MemoryTrim.Now();
     }
-
-    static void MakeOne(string name)
-    {
-        var clip = Get(name);
-        // A piece leaves tens of megabytes of float buffers behind; the GC's own pace would let several pieces' worth
-        // pile up before it looks, so a background collection takes them while the next piece is written.
-        if (clip.samples * clip.channels >= LargePiece) GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
-    }
-
-    /// <summary>Samples from which a made clip counts as music or a bed (a few seconds of stereo and more).</summary>
-    const int LargePiece = 1 << 20;
 
     static IEnumerable<string> WarmUpOrder()
     {
@@ -112,7 +107,9 @@ public static class SoundBank
     static AudioClip ToClip(string name, SynthSound s)
     {
         loops[name] = s.Loop;
-        return AudioClip.Create(name, s.Samples.Span, s.Channels, s.Rate);
+        var clip = AudioClip.Create(name, s.Samples.Span, s.Channels, s.Rate);
+        if (MemoryMarshal.TryGetArray(s.Samples, out var samples)) SynthBuffers.Return(samples.Array!);
+        return clip;
     }
 
     static AudioClip? LoadVoice(string key, string text)
