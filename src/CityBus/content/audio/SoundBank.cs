@@ -40,6 +40,10 @@ public static class SoundBank
         return clips.GetOrAdd(name, n => new Lazy<AudioClip>(() => ToClip(n, make()))).Value;
     }
 
+    /// <summary>The clip of that name if it is made already, else null (nothing is made here).</summary>
+    public static AudioClip? Made(string name) =>
+        clips.TryGetValue(name, out var clip) && clip.IsValueCreated ? clip.Value : null;
+
     /// <summary>Whether the named clip is made to loop (its end runs seamlessly into its start); sources that hold it should loop.</summary>
     public static bool IsLoop(string name)
     {
@@ -97,8 +101,9 @@ public static class SoundBank
         yield return SoundNames.MainMenuAmbienceNight;
         yield return SoundNames.LevelTheme;
         yield return SoundNames.CityAmbience;
-        foreach (string n in SoundNames.RadioSongs) yield return n;
-        foreach (string n in makers.Keys) yield return n;
+        // The radio's songs are made when a level's radio first wants them.
+        foreach (string n in makers.Keys)
+            if (Array.IndexOf(SoundNames.RadioSongs, n) < 0) yield return n;
     }
 
     /// <summary>The raw synthesised samples of a named sound, made afresh (tests and measuring tools).</summary>
