@@ -15,6 +15,9 @@ public static class SceneManager
     /// <summary>Raised before a scene switch starts unloading the old scene (the stored settings flush here).</summary>
     public static event Action? SceneChanging;
 
+    /// <summary>Raised once the old scene is gone, before the new one is built.</summary>
+    public static event Action? SceneUnloaded;
+
     /// <summary>Adds a scene to the build list; its build index is its place in the list.</summary>
     public static void Register(string name, Action build)
     {
@@ -95,6 +98,7 @@ public static class SceneManager
     {
         SceneChanging?.Invoke();
         if (active != null) Unload(active);
+        SceneUnloaded?.Invoke();
         var (name, build) = catalog[buildIndex];
         var scene = new Scene(name, buildIndex, live: false);
         active = scene;

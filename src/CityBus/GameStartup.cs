@@ -31,7 +31,7 @@ public static class GameStartup
         AdLayer.Viewer = game.AdViewer ?? (options.Headless || game.Autopilot != null || game.UiScript != null ? AdViewer.Watch : null);
         GameRandom.Seed(options.Seed ?? Environment.TickCount);
         GameContent.Register();
-        // Music takes a second or so to make: make it all on worker threads now, not in a frame later.
+        // Music takes a second or so to make: make it all on a worker thread now, not in a frame later.
         _ = SoundBank.WarmUp();
 
         Engine.FrameEnded += () => StoredSettings.Tick(Time.RealtimeSinceStartup);
@@ -40,6 +40,8 @@ public static class GameStartup
         SceneManager.SceneChanging += StoredSettings.Flush;
         // Each scene sets its own fog and light.
         SceneManager.SceneChanging += RenderSettings.Reset;
+        // What the old scene and the new one's build threw away goes back to the system before the scene plays.
+        SceneManager.SceneUnloaded += MemoryTrim.AroundSceneBuild;
         bool bench = options.Bench != null || options.BenchRender != null;
         bool menuBench = bench && BenchScene.IsMenu(game.BenchScene);
         string? firstScene = !bench ? GameContent.OpeningScene : menuBench ? BenchScene.PrepareMenu() : BenchScene.Prepare(game.BenchScene);

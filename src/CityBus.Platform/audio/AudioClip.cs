@@ -41,9 +41,8 @@ public sealed class AudioClip
     /// Stores samples made in code (synthesised sounds) as 16-bit PCM; the caller's array is not kept.
     /// Samples beyond −1..1 are clipped.
     /// </summary>
-    public static AudioClip Create(string name, float[] interleaved, int channels, int sampleRate)
+    public static AudioClip Create(string name, ReadOnlySpan<float> interleaved, int channels, int sampleRate)
     {
-        ArgumentNullException.ThrowIfNull(interleaved);
         if (channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(channels), channels, "Clips are mono or stereo.");
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "The sample rate must be positive.");
         if (interleaved.Length % channels != 0) throw new ArgumentException("The sample count is not a whole number of frames.", nameof(interleaved));

@@ -73,7 +73,8 @@ internal static class UiAtlas
     public static bool Place(Texture t, out Rectangle region)
     {
         region = default;
-        if (!t.smooth || t.mipmaps || t.Pixels.Length == 0 || t.width > MaxPicture || t.height > MaxPicture) return false;
+        // Sizes first: a large picture may hold only its file, and asking for its pixels would unpack it.
+        if (!t.smooth || t.mipmaps || t.width > MaxPicture || t.height > MaxPicture || t.Pixels.Length == 0) return false;
         if (!ready) Create();
         if (pictures.TryGetValue(t, out var placed) && placed.generation == Generation)
         {

@@ -7,10 +7,15 @@ namespace CityBus.Audio;
 /// <summary>
 /// The HUD's radio: the player plays either the level's theme music or a song of the radio, stepping
 /// through the songs with left and right. The choice and the song are kept for the next levels.
+/// A song not made yet (null) is asked of <see cref="makeSong"/> when it is wanted and plays once it
+/// arrives, if it is still the one chosen: five songs are tens of megabytes few levels ever play.
 /// </summary>
 public sealed class RadioWork : Component
 {
     public AudioClip?[] songs = [];
+    /// <summary>Makes song i in the background; null when every song is given in <see cref="songs"/>.</summary>
+    public Func<int, Task<AudioClip>>? makeSong;
+    bool[] asked = [];
     /// <summary>Parallel to <see cref="songs"/>.</summary>
     public string[] songNames = [];
     public Text? songNameTxt;
@@ -43,7 +48,34 @@ public sealed class RadioWork : Component
         StoredSettings.SetInt(PrefNames.PlayRadio, 1);
         if (songNameTxt != null && (uint)currentSongVal < (uint)songNames.Length) songNameTxt.text = songNames[currentSongVal];
         Tint(selected, unSelected);
-        if ((uint)currentSongVal < (uint)songs.Length) AudioManager.Instance.PlayLoop(songs[currentSongVal]);
+        if ((uint)currentSongVal >= (uint)songs.Length) return;
+        var song = songs[currentSongVal];
+        if (song != null) AudioManager.Instance.PlayLoop(song);
+        else Ask(currentSongVal);
+    }
+
+    /// <summary>Starts making a song once; what plays meanwhile goes on until it arrives.</summary>
+    void Ask(int index)
+    {
+        if (makeSong == null) return;
+        if (asked.Length != songs.Length) asked = new bool[songs.Length];
+        if (asked[index]) return;
+        asked[index] = true;
+        var posting = makeSong(index).ContinueWith(t =>
+        {
+            if (t.IsCompletedSuccessfully) MainThread.Post(() => Arrived(index, t.Result));
+            else Log.Error($"Radio song {index} could not be made: {t.Exception?.GetBaseException().Message}");
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        // A seeded headless run hears the song on the same frame however fast the machine makes it.
+        MainThread.Track(posting);
+    }
+
+    void Arrived(int index, AudioClip song)
+    {
+        if (IsDestroyed) return;
+        songs[index] = song;
+        if (index == currentSongVal && StoredSettings.GetInt(PrefNames.PlayRadio) == 1)
+            AudioManager.Instance.PlayLoop(song);
     }
 
     /// <summary>The next song; after the last comes the first.</summary>

@@ -96,6 +96,39 @@ public class AudioRadioTests : AudioLevelFixture
     }
 
     [Fact]
+    public void ASongNotMadeYet_IsAskedForOnce_AndStartsWhenItArrives_OnlyIfItIsStillTheChoice()
+    {
+        StartLevel();
+        var radio = Radio();
+        var made = new[] { new TaskCompletionSource<AudioClip>(), new TaskCompletionSource<AudioClip>(), new TaskCompletionSource<AudioClip>() };
+        var asked = new List<int>();
+        radio.songs = [songs[0], null, null];
+        radio.makeSong = i => { asked.Add(i); return made[i].Task; };
+        Frames(1);
+
+        radio.Right();
+        Assert.Same(theme, Manager.loopSource!.clip);
+        Assert.Equal("One", radio.songNameTxt!.text);
+        radio.Left();
+        Assert.Same(songs[0], Manager.loopSource.clip);
+        radio.Right();
+        Assert.Same(songs[0], Manager.loopSource.clip);
+        var one = Clip("made1", 0.2f);
+        made[1].SetResult(one);
+        Frames(1);
+        Assert.Same(one, Manager.loopSource.clip);
+        Assert.Same(one, radio.songs[1]);
+
+        // Back on the theme before the next song is ready: it arrives quietly and waits.
+        radio.Right();
+        radio.Play();
+        made[2].SetResult(Clip("made2", 0.3f));
+        Frames(1);
+        Assert.Same(theme, Manager.loopSource.clip);
+        Assert.Equal([1, 2], asked);
+    }
+
+    [Fact]
     public void AStoredSongOutsideTheList_FallsBackToTheFirst()
     {
         StoredSettings.SetInt(PrefNames.SongNum, 9);

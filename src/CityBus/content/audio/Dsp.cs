@@ -49,13 +49,16 @@ internal static class Dsp
     /// <summary>Raised-cosine fade in over <paramref name="len"/> seconds.</summary>
     public static float FadeIn(float t, float len) => t >= len ? 1f : 0.5f - 0.5f * MathF.Cos(MathF.PI * t / len);
 
-    /// <summary>Adds everything past <paramref name="loopFrames"/> (note releases, echoes) back onto the start, so a loop rendered once plays as if it had been playing forever.</summary>
-    public static float[] FoldTail(float[] buffer, int channels, int loopFrames)
+    /// <summary>
+    /// Adds everything past <paramref name="loopFrames"/> (note releases, echoes) back onto the start, so a loop rendered
+    /// once plays as if it had been playing forever. Works in place on the first <paramref name="length"/> floats (a song's
+    /// buffer is tens of megabytes) and returns the loop.
+    /// </summary>
+    public static Memory<float> FoldTail(float[] buffer, int length, int channels, int loopFrames)
     {
         int loop = loopFrames * channels;
-        var result = new float[loop];
-        for (int i = 0; i < buffer.Length; i++) result[i % loop] += buffer[i];
-        return result;
+        for (int i = loop; i < length; i++) buffer[i % loop] += buffer[i];
+        return buffer.AsMemory(0, loop);
     }
 
     /// <summary>Short fades at both ends of a one-shot so it never starts or stops with a click.</summary>
@@ -70,7 +73,7 @@ internal static class Dsp
     }
 
     /// <summary>Takes out any offset from zero (per channel) so loops and mixes sit centred.</summary>
-    public static void RemoveDc(float[] buffer, int channels)
+    public static void RemoveDc(Span<float> buffer, int channels)
     {
         int frames = buffer.Length / channels;
         for (int c = 0; c < channels; c++)
@@ -83,7 +86,7 @@ internal static class Dsp
     }
 
     /// <summary>Scales the buffer so its loudest sample sits at <paramref name="peak"/> (below full scale).</summary>
-    public static void Normalize(float[] buffer, float peak)
+    public static void Normalize(Span<float> buffer, float peak)
     {
         float max = 0f;
         foreach (float v in buffer) max = MathF.Max(max, MathF.Abs(v));

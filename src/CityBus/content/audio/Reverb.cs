@@ -12,51 +12,55 @@ internal static class Reverb
     const int StereoSpread = 23;
 
     /// <summary>Adds the room's answer to <paramref name="send"/> into <paramref name="output"/> (both interleaved stereo).</summary>
-    public static void Apply(float[] send, float[] output, int rate, float room, float damp, float level)
+    public static void Apply(ReadOnlySpan<float> send, Span<float> output, int rate, float room, float damp, float level)
     {
-        // One wet buffer serves both channels: a song's is several megabytes.
-        var wet = new float[send.Length / 2];
-        for (int c = 0; c < 2; c++)
+        for (int c = 0; c < 2; c++) Channel(send, output, c, rate, room, damp, level);
+    }
+
+    /// <summary>
+    /// Runs every comb and all-pass side by side, one frame at a time, so the room needs only its delay lines
+    /// and no wet buffer as long as the song.
+    /// </summary>
+    static void Channel(ReadOnlySpan<float> send, Span<float> output, int channel, int rate, float room, float damp, float level)
+    {
+        float scale = rate / 44100f;
+        int n = send.Length / 2;
+        float feedback = 0.7f + 0.28f * room;
+        var combs = Lines(CombTimes, channel, scale);
+        var allpasses = Lines(AllpassTimes, channel, scale);
+        var combAt = new int[combs.Length];
+        var allpassAt = new int[allpasses.Length];
+        var store = new float[combs.Length];
+        for (int i = 0; i < n; i++)
         {
-            if (c > 0) Array.Clear(wet);
-            Channel(send, output, wet, c, rate, room, damp, level);
+            float input = send[2 * i + channel] * 0.015f, wet = 0f;
+            for (int k = 0; k < combs.Length; k++)
+            {
+                var line = combs[k];
+                int pos = combAt[k];
+                float y = line[pos];
+                store[k] = y * (1f - damp) + store[k] * damp;
+                line[pos] = input + store[k] * feedback;
+                combAt[k] = pos + 1 == line.Length ? 0 : pos + 1;
+                wet += y;
+            }
+            for (int k = 0; k < allpasses.Length; k++)
+            {
+                var line = allpasses[k];
+                int pos = allpassAt[k];
+                float b = line[pos];
+                line[pos] = wet + b * 0.5f;
+                wet = b - wet;
+                allpassAt[k] = pos + 1 == line.Length ? 0 : pos + 1;
+            }
+            output[2 * i + channel] += wet * level;
         }
     }
 
-    static void Channel(float[] send, float[] output, float[] wet, int channel, int rate, float room, float damp, float level)
+    static float[][] Lines(int[] times, int channel, float scale)
     {
-        float scale = rate / 44100f;
-        int n = wet.Length;
-        float feedback = 0.7f + 0.28f * room;
-        foreach (int time in CombTimes)
-        {
-            int len = (int)((time + channel * StereoSpread) * scale);
-            var line = new float[len];
-            int pos = 0;
-            float store = 0f;
-            for (int i = 0; i < n; i++)
-            {
-                float y = line[pos];
-                store = y * (1f - damp) + store * damp;
-                line[pos] = send[2 * i + channel] * 0.015f + store * feedback;
-                if (++pos == len) pos = 0;
-                wet[i] += y;
-            }
-        }
-        foreach (int time in AllpassTimes)
-        {
-            int len = (int)((time + channel * StereoSpread) * scale);
-            var line = new float[len];
-            int pos = 0;
-            for (int i = 0; i < n; i++)
-            {
-                float b = line[pos];
-                float x = wet[i];
-                line[pos] = x + b * 0.5f;
-                wet[i] = b - x;
-                if (++pos == len) pos = 0;
-            }
-        }
-        for (int i = 0; i < n; i++) output[2 * i + channel] += wet[i] * level;
+        var lines = new float[times.Length][];
+        for (int k = 0; k < times.Length; k++) lines[k] = new float[(int)((times[k] + channel * StereoSpread) * scale)];
+        return lines;
     }
 }

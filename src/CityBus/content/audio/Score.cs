@@ -13,6 +13,8 @@ internal sealed class Score
     readonly double secondsPerBeat;
     readonly float[] dry;
     float[] send;
+    /// <summary>Floats of <see cref="dry"/> and <see cref="send"/> in use: pooled buffers may be longer.</summary>
+    readonly int length;
     float[] scratch = new float[4096];
     Noise noise;
 
@@ -26,8 +28,9 @@ internal sealed class Score
         secondsPerBeat = 60.0 / bpm;
         LoopFrames = (int)Math.Round(bars * beatsPerBar * secondsPerBeat * rate);
         int total = LoopFrames + (int)(tailSeconds * rate);
-        dry = new float[total * 2];
-        send = new float[total * 2];
+        length = total * 2;
+        dry = SynthBuffers.Rent(length);
+        send = SynthBuffers.Rent(length);
         noise = new Noise(seed);
     }
 
@@ -85,7 +88,7 @@ internal sealed class Score
 
     void Place(Instrument ins, int start, float freq, float hold, float seconds, float velocity, float pan, float reverb)
     {
-        int frames = Math.Min((int)(seconds * Rate), dry.Length / 2 - start);
+        int frames = Math.Min((int)(seconds * Rate), length / 2 - start);
         if (frames <= 0) return;
         if (scratch.Length < frames) scratch = new float[frames];
         var span = scratch.AsSpan(0, frames);
@@ -107,12 +110,13 @@ internal sealed class Score
     /// <summary>Runs the room, folds the tail onto the start and levels the loop to <paramref name="peak"/>.</summary>
     public SynthSound Finish(float room = 0.6f, float damp = 0.4f, float wet = 1f, float peak = 0.7f)
     {
-        Reverb.Apply(send, dry, Rate, room, damp, wet);
-        // Let the send go before the loop is copied out: a song's buffers are the start-up's peak.
+        Reverb.Apply(send.AsSpan(0, length), dry, Rate, room, damp, wet);
+        // Let the send go before the clip is made from the loop: a song's buffers are the start-up's peak.
+        SynthBuffers.Return(send);
         send = [];
-        var loop = Dsp.FoldTail(dry, 2, LoopFrames);
-        Dsp.RemoveDc(loop, 2);
-        Dsp.Normalize(loop, peak);
+        var loop = Dsp.FoldTail(dry, length, 2, LoopFrames);
+        Dsp.RemoveDc(loop.Span, 2);
+        Dsp.Normalize(loop.Span, peak);
         return new SynthSound(loop, 2, Rate, true);
     }
 }

@@ -1,5 +1,5 @@
 using System.Collections.Concurrent;
-using System.Runtime;
+using System.Runtime.InteropServices;
 using CityBus.Platform;
 
 namespace CityBus.Content;
@@ -7,7 +7,7 @@ namespace CityBus.Content;
 /// <summary>
 /// The game's sounds by name. Effects, loops and music are synthesised on first request and kept;
 /// spoken lines are loaded from the packaged voice folder with their subtitles. Music and beds take
-/// a few hundred milliseconds each, so <see cref="WarmUp"/> makes everything on worker threads at
+/// a few hundred milliseconds each, so <see cref="WarmUp"/> makes everything on a worker thread at
 /// start-up; a request for a clip still being made waits for that one clip only.
 /// </summary>
 public static class SoundBank
@@ -20,7 +20,6 @@ public static class SoundBank
     static readonly ConcurrentDictionary<string, bool> loops = new(StringComparer.Ordinal);
     static readonly object warmUpLock = new();
     static Task? warmUp;
-    static readonly int WarmUpThreads = Math.Clamp(Environment.ProcessorCount - 1, 1, 2);
 
     /// <summary>Every synthesised clip name (see <see cref="SoundNames"/>).</summary>
     public static IReadOnlyCollection<string> Names => makers.Keys;
@@ -40,6 +39,10 @@ public static class SoundBank
         if (!makers.TryGetValue(name, out var make)) throw new ArgumentException($"No sound is called '{name}'.", nameof(name));
         return clips.GetOrAdd(name, n => new Lazy<AudioClip>(() => ToClip(n, make()))).Value;
     }
+
+    /// <summary>The clip of that name if it is made already, else null (nothing is made here).</summary>
+    public static AudioClip? Made(string name) =>
+        clips.TryGetValue(name, out var clip) && clip.IsValueCreated ? clip.Value : null;
 
     /// <summary>Whether the named clip is made to loop (its end runs seamlessly into its start); sources that hold it should loop.</summary>
     public static bool IsLoop(string name)
@@ -66,7 +69,7 @@ public static class SoundBank
     /// <summary>The subtitle of a spoken clip from <see cref="Voice"/>, or null for any other clip; the HUD asks while a voice-over plays.</summary>
     public static string? SubtitleOf(AudioClip? clip) => clip != null && subtitles.TryGetValue(clip, out var text) ? text : null;
 
-    /// <summary>Called once at start-up: makes every synthesised clip on worker threads so no frame waits for one later.</summary>
+    /// <summary>Called once at start-up: makes every synthesised clip on a worker thread so no frame waits for one later.</summary>
     public static Task WarmUp()
     {
         lock (warmUpLock)
@@ -78,12 +81,17 @@ public static class SoundBank
 
     static void MakeAll()
     {
-        // Longest first, so the music is ready by the time the menu wants it. Each maker holds several
-        // full-length float buffers while it works, so a few threads keep that peak low.
-        Parallel.ForEach(WarmUpOrder(), new ParallelOptions { MaxDegreeOfParallelism = WarmUpThreads }, n => Get(n));
-        // The makers' buffers are dead now but leave the large-object heap full of holes the GC would keep committed.
-        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        // The menu's music first, so it is ready by the time the menu wants it. One piece at a time: a song holds
+        // two full-length float buffers while it is written, and a second thread would double that peak for
+        // a few seconds' gain while the menu is up.
+        SynthBuffers.Open();
+        try
+        {
+            foreach (string n in WarmUpOrder()) Get(n);
+        }
+        finally { SynthBuffers.Close(); }
+        // The makers' buffers are dead now but leave the large-object heap full of holes.
+        MemoryTrim.Now();
     }
 
     static IEnumerable<string> WarmUpOrder()
@@ -93,8 +101,9 @@ public static class SoundBank
         yield return SoundNames.MainMenuAmbienceNight;
         yield return SoundNames.LevelTheme;
         yield return SoundNames.CityAmbience;
-        foreach (string n in SoundNames.RadioSongs) yield return n;
-        foreach (string n in makers.Keys) yield return n;
+        // The radio's songs are made when a level's radio first wants them.
+        foreach (string n in makers.Keys)
+            if (Array.IndexOf(SoundNames.RadioSongs, n) < 0) yield return n;
     }
 
     /// <summary>The raw synthesised samples of a named sound, made afresh (tests and measuring tools).</summary>
@@ -103,7 +112,9 @@ public static class SoundBank
     static AudioClip ToClip(string name, SynthSound s)
     {
         loops[name] = s.Loop;
-        return AudioClip.Create(name, s.Samples, s.Channels, s.Rate);
+        var clip = AudioClip.Create(name, s.Samples.Span, s.Channels, s.Rate);
+        if (MemoryMarshal.TryGetArray(s.Samples, out var samples)) SynthBuffers.Return(samples.Array!);
+        return clip;
     }
 
     static AudioClip? LoadVoice(string key, string text)

@@ -50,9 +50,11 @@ public static class SoundHud
         radio.songNames = new string[count];
         for (int i = 0; i < count; i++)
         {
-            radio.songs[i] = SoundBank.Get(SoundNames.RadioSongs[i]);
+            // Made when first wanted; a song made before (an earlier level's radio) is at hand at once.
+            radio.songs[i] = SoundBank.Made(SoundNames.RadioSongs[i]);
             radio.songNames[i] = SoundBank.RadioSongNames[i];
         }
+        radio.makeSong = i => Task.Run(() => SoundBank.Get(SoundNames.RadioSongs[i]));
         radio.songNameTxt.text = radio.songNames[0];
     }
 
