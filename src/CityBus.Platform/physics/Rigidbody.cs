@@ -176,7 +176,7 @@ public sealed partial class Rigidbody : Component, IPoseWatcher
     {
         if (body == null) { transform.Position = target; return; }
         if (kinematic) { movePosition = target; moveTargetSet = true; return; }
-        body.Position = target + Vector3.Transform(com, rotation);
+        Place(target, rotation);
     }
 
     public void MoveRotation(Quaternion target)
@@ -184,9 +184,7 @@ public sealed partial class Rigidbody : Component, IPoseWatcher
         target = Quaternion.Normalize(target);
         if (body == null) { transform.Rotation = target; return; }
         if (kinematic) { moveRotation = target; moveRotationSet = true; return; }
-        var p = position;
-        body.Orientation = target;
-        body.Position = p + Vector3.Transform(com, target);
+        Place(position, target);
     }
 
     // A copy made from a live object arrives with the original's handler and body.
