@@ -271,9 +271,21 @@ public sealed class TrafficManager : Component
                 ReleaseNode(car);
                 activeTrafficPool.Remove(car);
                 trafficPool.Add(car);
+                RefillNow();
                 break;
             }
         }
+    }
+
+    /// <summary>
+    /// After a vehicle gave way: one placement attempt at once on the last cycle's candidates, tested against the bus as
+    /// it is now, so a jam cleared between cycles does not leave the streets a vehicle short until the next one.
+    /// </summary>
+    void RefillNow()
+    {
+        if (trafficWaypointList.Count == 0 || trafficPool.Count == 0) return;
+        var point = trafficWaypointList[GameRandom.Range(0, trafficWaypointList.Count)];
+        if (point != null && !point.occupied) PlaceVehicle(point, trafficPool.Count - 1);
     }
 
     /// <summary>Whether following what each vehicle queues behind leads back to <paramref name="start"/>.</summary>

@@ -409,6 +409,22 @@ public class TrafficManagerTests : EngineFixture
         Assert.Equal(CarState.notBlocked, near.currentState);
     }
 
+    [Fact]
+    public void ACarGivingWay_IsPlacedAgainAtOnce_OnAFreeNode()
+    {
+        var m = Bus();
+        var node = Node(At(0f, 130f));
+        var near = Placed(m, 20f, 0f);
+        var far = Placed(m, 25f, 180f);
+        m.enabled = true;
+        FramesUntil(() => m.gridlocksCleared == 1);
+        Assert.True(far.gameObject.activeSelf);
+        // Put there in this frame: it has moved no more than one frame's drive since.
+        Assert.True(Vector3.Distance(node.transform.Position + Vector3.UnitY, far.transform.Position) < 0.5f, $"at {far.transform.Position}");
+        Assert.True(node.occupied);
+        Assert.Equal([near.gameObject, far.gameObject], m.activeTrafficPool);
+    }
+
     [Theory]
     [InlineData(180f, false)]
     [InlineData(0f, true)]
