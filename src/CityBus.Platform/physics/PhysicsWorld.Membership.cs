@@ -87,11 +87,6 @@ internal static partial class PhysicsWorld
 
     static void Detach(Collider c)
     {
-        if (c.isTrigger)
-        {
-            if (c.owner != null) bodyTriggers.Remove(c);
-            else if (staticTriggers.Remove(c)) listenersVersion = -1;
-        }
         var s = c.shape;
         if (s != null)
         {
@@ -108,6 +103,7 @@ internal static partial class PhysicsWorld
                 c.owner.body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
                 c.owner.shapesDirty = true;
             }
+            if (c.isTrigger) triggers.Remove(c);
         }
         c.owner?.colliders.Remove(c);
         c.shape = null;
@@ -173,7 +169,7 @@ internal static partial class PhysicsWorld
             c.owner = rb;
             rb.colliders.Add(c);
             rb.shapesDirty = true;
-            if (c.isTrigger) bodyTriggers.Add(c);
+            if (c.isTrigger) triggers.Add(c);
             return;
         }
         var t = c.transform;
@@ -189,11 +185,7 @@ internal static partial class PhysicsWorld
         c.staticBody = b;
         statics.Add(c);
         RegisterShape(shape);
-        if (c.isTrigger)
-        {
-            staticTriggers.Add(c);
-            listenersVersion = -1;
-        }
+        if (c.isTrigger) triggers.Add(c);
     }
 
     static Rigidbody? FindOwner(Collider c)
