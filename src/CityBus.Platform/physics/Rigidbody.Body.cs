@@ -91,28 +91,6 @@ public sealed partial class Rigidbody
         b.Position = origin + Vector3.Transform(com, rot);
     }
 
-    /// <summary>
-    /// A dynamic body moved by game code between steps (traffic steers this way every step): it keeps its contacts
-    /// and its place in the broad phase, which the step refits. The solver's own setters would drop its contact
-    /// points and re-insert its shapes into the tree each time, costing more than the rest of its step.
-    /// </summary>
-    void Place(Vector3 origin, Quaternion q)
-    {
-        var b = body!;
-        if ((frozen & RigidbodyConstraints.FreezeRotation) != 0)
-        {
-            b.Orientation = q;
-            b.Position = origin + Vector3.Transform(com, q);
-            return;
-        }
-        ref var d = ref b.Data;
-        d.Orientation = q;
-        d.Position = origin + Vector3.Transform(com, q);
-        var turn = JMatrix.CreateFromQuaternion(q);
-        JSymmetricMatrix.Transform(b.InverseInertia, turn, out d.InverseInertiaWorld);
-        if (!b.IsActive) b.SetActivationState(true);
-    }
-
     void ApplyMotionType()
     {
         var b = body!;

@@ -176,7 +176,7 @@ public sealed partial class Rigidbody : Component, IPoseWatcher
     {
         if (body == null) { transform.Position = target; return; }
         if (kinematic) { movePosition = target; moveTargetSet = true; return; }
-        Place(target, rotation);
+        body.Position = target + Vector3.Transform(com, rotation);
     }
 
     public void MoveRotation(Quaternion target)
@@ -184,7 +184,9 @@ public sealed partial class Rigidbody : Component, IPoseWatcher
         target = Quaternion.Normalize(target);
         if (body == null) { transform.Rotation = target; return; }
         if (kinematic) { moveRotation = target; moveRotationSet = true; return; }
-        Place(position, target);
+        var p = position;
+        body.Orientation = target;
+        body.Position = p + Vector3.Transform(com, target);
     }
 
     // A copy made from a live object arrives with the original's handler and body.
