@@ -113,11 +113,15 @@ public sealed class SceneObject : EngineObject
 
     public Component AddComponent(Type type) => AddComponent((Component)Activator.CreateInstance(type)!);
 
+    /// <summary>Changes whenever a component is added to or removed from any object, so caches of what objects carry know when to look again.</summary>
+    internal static int ComponentsVersion { get; private set; }
+
     internal Component AddComponent(Component c)
     {
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed '{name}'.");
         c.Attach(this);
         components.Add(c);
+        ComponentsVersion++;
         Lifecycle.RefreshComponent(c);
         return c;
     }
@@ -266,7 +270,11 @@ public sealed class SceneObject : EngineObject
         return null;
     }
 
-    internal void RemoveComponentRecord(Component c) => components.Remove(c);
+    internal void RemoveComponentRecord(Component c)
+    {
+        components.Remove(c);
+        ComponentsVersion++;
+    }
 
     internal void SetActiveSelfRaw(bool value)
     {

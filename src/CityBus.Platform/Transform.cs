@@ -16,9 +16,14 @@ public sealed class Transform
     Vector3 localScale = Vector3.One;
     // The world matrix is kept until this transform or an ancestor moves: the renderer asks for every
     // renderer's matrix each frame, and most of the city never moves. An invalid transform's
-    // descendants are all invalid too, so invalidating can stop at the first one already invalid.
+    // descendants are all invalid too, so invalidating can stop at the first one with nothing kept.
     Matrix4x4 world;
     bool worldValid;
+    // The world pose, kept the same way: game code reads positions of deep objects (lane nodes, wheels,
+    // detectors) many times a step, and each read would otherwise walk the parent chain three times per level.
+    Vector3 worldPosition, lossyScale;
+    Quaternion worldRotation;
+    bool poseValid;
 
     internal Transform(SceneObject owner) { gameObject = owner; }
 
@@ -55,7 +60,11 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get => parent == null ? localPosition : parent.TransformPoint(localPosition);
+        get
+        {
+            if (!poseValid) UpdatePose();
+            return worldPosition;
+        }
         set
         {
             localPosition = parent == null ? value : parent.InverseTransformPoint(value);
@@ -66,7 +75,11 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get => parent == null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
+        get
+        {
+            if (!poseValid) UpdatePose();
+            return worldRotation;
+        }
         set
         {
             localRotation = parent == null ? Quaternion.Normalize(value)
@@ -83,7 +96,32 @@ public sealed class Transform
     }
 
     /// <summary>World scale without shear (product of the local scales up the chain).</summary>
-    public Vector3 LossyScale => parent == null ? localScale : parent.LossyScale * localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (!poseValid) UpdatePose();
+            return lossyScale;
+        }
+    }
+
+    void UpdatePose()
+    {
+        poseValid = true;
+        var p = parent;
+        if (p == null)
+        {
+            worldPosition = localPosition;
+            worldRotation = localRotation;
+            lossyScale = localScale;
+            return;
+        }
+        var parentRotation = p.Rotation;
+        var parentScale = p.LossyScale;
+        worldPosition = p.Position + Vector3.Transform(localPosition * parentScale, parentRotation);
+        worldRotation = Quaternion.Normalize(parentRotation * localRotation);
+        lossyScale = parentScale * localScale;
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
@@ -113,8 +151,9 @@ public sealed class Transform
 
     void Moved()
     {
-        if (!worldValid) return;
+        if (!worldValid && !poseValid) return;
         worldValid = false;
+        poseValid = false;
         for (int i = 0; i < children.Count; i++) children[i].Moved();
     }
 

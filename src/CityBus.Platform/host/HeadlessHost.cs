@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 
 namespace CityBus.Platform;
 
@@ -14,8 +15,15 @@ public sealed class HeadlessHost
     public const double FrameStep = 1.0 / 60.0;
     /// <summary>Long enough for the level's traffic to be placed around the bus before timing starts.</summary>
     const double WarmUpSeconds = 10.0;
-    /// <summary>A scene whose counts never reach what it wants is timed anyway after this long.</summary>
-    const double MaxWarmUpSeconds = 30.0;
+    /// <summary>A scene whose counts never reach what it wants is timed anyway after this much more.</summary>
+    const double MaxCountWaitSeconds = 20.0;
+    /// <summary>
+    /// The runtime first runs the frame's code unoptimised and recompiles what runs often over the next seconds of
+    /// wall-clock time, so timing starts once it has compiled next to nothing for a while (or at the latest after the cap):
+    /// a virtual second runs in a few milliseconds, far sooner than that.
+    /// </summary>
+    const double CodeQuietSeconds = 1.0, MaxCodeWaitSeconds = 20.0;
+    const int CodeQuietMethods = 5;
 
     public int Run(CommandLine options, string firstScene, Action? started = null)
     {
@@ -46,8 +54,10 @@ public sealed class HeadlessHost
     static int RunBench(CommandLine options, double seconds)
     {
         var inv = CultureInfo.InvariantCulture;
-        while (!HostLoop.ShouldStop(options) && Time.UnscaledTime < MaxWarmUpSeconds
-               && (Time.UnscaledTime < WarmUpSeconds || !LoadReached())) Engine.Frame(FrameStep);
+        codeCount = -1;
+        while (!HostLoop.ShouldStop(options) && (Time.UnscaledTime < WarmUpSeconds || !CodeSettled())) Engine.Frame(FrameStep);
+        double countsFrom = Time.UnscaledTime;
+        while (!HostLoop.ShouldStop(options) && Time.UnscaledTime < countsFrom + MaxCountWaitSeconds && !LoadReached()) Engine.Frame(FrameStep);
         for (int i = 0; i < counts.Count; i++) counts[i].least = int.MaxValue;
         var (whole, allocated) = Measure(options, seconds);
         var line = new System.Text.StringBuilder(string.Format(inv, "bench-logic frame_ms={0:0.000} alloc_bytes_per_frame={1}", whole, allocated));
@@ -67,6 +77,23 @@ public sealed class HeadlessHost
         parts.Clear();
         counts.Clear();
         return Engine.ExitCode ?? 0;
+    }
+
+    static long codeCount = -1, codeQuietSince, codeWaitFrom;
+
+    /// <summary>Whether the runtime compiled fewer than a handful of methods over the last quiet spell of wall-clock time.</summary>
+    static bool CodeSettled()
+    {
+        long now = Stopwatch.GetTimestamp();
+        long compiled = JitInfo.GetCompiledMethodCount();
+        if (codeCount < 0) codeWaitFrom = now;
+        if (codeCount < 0 || compiled - codeCount >= CodeQuietMethods)
+        {
+            codeCount = compiled;
+            codeQuietSince = now;
+        }
+        if (Stopwatch.GetElapsedTime(codeWaitFrom, now).TotalSeconds > MaxCodeWaitSeconds) return true;
+        return Stopwatch.GetElapsedTime(codeQuietSince, now).TotalSeconds >= CodeQuietSeconds;
     }
 
     static bool LoadReached()

@@ -87,6 +87,11 @@ internal static partial class PhysicsWorld
 
     static void Detach(Collider c)
     {
+        if (c.isTrigger)
+        {
+            if (c.owner != null) bodyTriggers.Remove(c);
+            else if (staticTriggers.Remove(c)) listenersVersion = -1;
+        }
         var s = c.shape;
         if (s != null)
         {
@@ -103,7 +108,6 @@ internal static partial class PhysicsWorld
                 c.owner.body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
                 c.owner.shapesDirty = true;
             }
-            if (c.isTrigger) triggers.Remove(c);
         }
         c.owner?.colliders.Remove(c);
         c.shape = null;
@@ -169,7 +173,7 @@ internal static partial class PhysicsWorld
             c.owner = rb;
             rb.colliders.Add(c);
             rb.shapesDirty = true;
-            if (c.isTrigger) triggers.Add(c);
+            if (c.isTrigger) bodyTriggers.Add(c);
             return;
         }
         var t = c.transform;
@@ -185,7 +189,11 @@ internal static partial class PhysicsWorld
         c.staticBody = b;
         statics.Add(c);
         RegisterShape(shape);
-        if (c.isTrigger) triggers.Add(c);
+        if (c.isTrigger)
+        {
+            staticTriggers.Add(c);
+            listenersVersion = -1;
+        }
     }
 
     static Rigidbody? FindOwner(Collider c)

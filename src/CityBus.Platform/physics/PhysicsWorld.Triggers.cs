@@ -7,6 +7,12 @@ namespace CityBus.Platform;
 internal static partial class PhysicsWorld
 {
     static Dictionary<long, TriggerPair> overlaps = new(256), previousOverlaps = new(256);
+
+    /// <summary>
+    /// The <see cref="SceneObject.ComponentsVersion"/> <see cref="listeningStatics"/> was gathered at; -1 when static
+    /// triggers joined or left since. Whether anyone listens depends only on which components the object carries.
+    /// </summary>
+    static int listenersVersion = -1;
     static readonly List<TriggerEvent> triggerEvents = new(256);
 
     /// <summary>
@@ -19,12 +25,9 @@ internal static partial class PhysicsWorld
     {
         (overlaps, previousOverlaps) = (previousOverlaps, overlaps);
         overlaps.Clear();
-        for (int i = 0; i < triggers.Count; i++)
-        {
-            var t = triggers[i];
-            if (t.owner == null && !Listens(t, PhysicsHooks.AnyTrigger)) continue;
-            Touching(t, anything: true);
-        }
+        if (listenersVersion != SceneObject.ComponentsVersion) GatherListeningStatics();
+        for (int i = 0; i < bodyTriggers.Count; i++) Touching(bodyTriggers[i], anything: true);
+        for (int i = 0; i < listeningStatics.Count; i++) Touching(listeningStatics[i], anything: true);
         for (int i = 0; i < bodies.Count; i++)
         {
             var cs = bodies[i].colliders;
@@ -36,6 +39,14 @@ internal static partial class PhysicsWorld
                 previousOverlaps.ContainsKey(kv.Key) ? PhysicsHooks.TriggerStay : PhysicsHooks.TriggerEnter));
         foreach (var kv in previousOverlaps)
             if (!overlaps.ContainsKey(kv.Key)) triggerEvents.Add(new TriggerEvent(kv.Value.a, kv.Value.b, PhysicsHooks.TriggerExit));
+    }
+
+    static void GatherListeningStatics()
+    {
+        listeningStatics.Clear();
+        for (int i = 0; i < staticTriggers.Count; i++)
+            if (Listens(staticTriggers[i], PhysicsHooks.AnyTrigger)) listeningStatics.Add(staticTriggers[i]);
+        listenersVersion = SceneObject.ComponentsVersion;
     }
 
     /// <summary>Records the overlaps of <paramref name="t"/> with what its box touches: with anything, or only with static triggers.</summary>

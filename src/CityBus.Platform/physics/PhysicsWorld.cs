@@ -31,7 +31,7 @@ internal static partial class PhysicsWorld
     // Sized for a city block with its traffic, so a scene filling up does not grow them frame by frame.
     static readonly List<Rigidbody> bodies = new(64);
     static readonly List<Collider> statics = new(4096);
-    static readonly List<Collider> triggers = new(256);
+    static readonly List<Collider> bodyTriggers = new(64), staticTriggers = new(1024), listeningStatics = new(128);
     static readonly List<Collider> pending = new(256);
     internal static readonly List<WheelCollider> wheels = new(32);
     internal static readonly List<ConfigurableJoint> joints = new(16);
@@ -70,7 +70,8 @@ internal static partial class PhysicsWorld
         world.Dispose();
         world = null;
         members = 0;
-        bodies.Clear(); statics.Clear(); triggers.Clear(); pending.Clear();
+        bodies.Clear(); statics.Clear(); bodyTriggers.Clear(); staticTriggers.Clear(); listeningStatics.Clear(); pending.Clear();
+        listenersVersion = -1;
         wheels.Clear(); joints.Clear(); shapesById.Clear(); filter.ignoredPairs.Clear(); spareBodies.Clear();
         contactEvents.Clear(); overlaps.Clear(); previousOverlaps.Clear(); triggerEvents.Clear();
         dirty = false;

@@ -11,6 +11,14 @@ namespace CityBus.Platform;
 public sealed class EventSystem : Component
 {
     const float DoubleClickSeconds = 0.3f;
+
+    /// <summary>
+    /// Frames between picks while nothing on the pointer changes (no move, button or wheel): the pick walks every
+    /// canvas, and most frames the pointer rests, or there is none at all without a window. Picking a few times a
+    /// second still lets hover follow a panel that opens under a resting pointer.
+    /// </summary>
+    const int RestingPickFrames = 10;
+    int restingFrames;
     static readonly List<EventSystem> live = new();
 
     static readonly Action<IPointerEnterHandler, PointerEventData> enter = static (h, e) => h.OnPointerEnter(e);
@@ -65,6 +73,8 @@ public sealed class EventSystem : Component
         if (current != this) return;
         var pos = Input.MousePosition;
         var delta = Input.MouseDelta;
+        if (PointerResting(delta) && ++restingFrames < RestingPickFrames) return;
+        restingFrames = 0;
         var hit = UiRaycast.Pick(pos);
         for (int b = 0; b < pointers.Length; b++)
         {
@@ -87,6 +97,14 @@ public sealed class EventSystem : Component
             UiEvents.Execute(UiEvents.FindHandler<IScrollHandler>(hit), d, scroll);
             d.scrollDelta = Vector2.Zero;
         }
+    }
+
+    static bool PointerResting(Vector2 delta)
+    {
+        if (delta != Vector2.Zero || Input.MouseWheel != 0f) return false;
+        for (int b = 0; b < 3; b++)
+            if (Input.GetMouseButton(b) || Input.GetMouseButtonUp(b)) return false;
+        return true;
     }
 
     /// <summary>Exit for what the pointer left, then enter for what it came over, along the hit's ancestor chain.</summary>

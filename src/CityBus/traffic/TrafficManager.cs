@@ -20,6 +20,12 @@ public sealed class TrafficManager : Component
     const float PlacementLift = 1f;
 
     /// <summary>
+    /// How far a placed vehicle or pedestrian goes from its node before the node's mark is taken off: a node is
+    /// occupied while what was placed there is still on it, so the town keeps refilling as the bus drives on.
+    /// </summary>
+    const float VehicleLeftNode = OccupancyRadius, PedestrianLeftNode = 4f;
+
+    /// <summary>
     /// Seconds a vehicle stands before the manager looks for a gridlock through it: longer than a queue takes to
     /// move off once its front is clear (up to 4 s), far shorter than a bus would wait behind it.
     /// </summary>
@@ -59,6 +65,9 @@ public sealed class TrafficManager : Component
     readonly WaitSeconds panicWait = new(0.1f);
     readonly WaitSeconds gridlockWait = new(1f);
 
+    /// <summary>The node each placed instance was put on, while that node is marked for it.</summary>
+    readonly Dictionary<SceneObject, Waypoint> placedOn = new(64);
+
     /// <summary>How many vehicles have given way out of a gridlock: a figure of the autopilot's report.</summary>
     public int gridlocksCleared;
 
@@ -87,6 +96,7 @@ public sealed class TrafficManager : Component
             var car = activeTrafficPool[i];
             if (car == null) continue;
             car.SetActive(false);
+            ReleaseNode(car);
             trafficPool.Add(car);
         }
         activeTrafficPool.Clear();
@@ -131,6 +141,7 @@ public sealed class TrafficManager : Component
             Array.Clear(trafficWaypointColliders);
             int found = Physics.OverlapSphere(transform.Position, trafficRange * 0.5f, trafficWaypointColliders!, waypointLayer);
             TakeBack(activeTrafficPool, trafficPool, trafficRange);
+            ReleaseLeftNodes(activeTrafficPool, VehicleLeftNode);
             CollectCandidates(trafficWaypointColliders, trafficWaypointList, VehicleSideBound);
             if (activeTrafficPool.Count == 0 && found > 0) ClearOccupied(trafficWaypointList);
 
@@ -161,6 +172,7 @@ public sealed class TrafficManager : Component
         if (car == null) return false;
 
         point.occupied = true;
+        placedOn[car] = point;
         trafficPool.RemoveAt(poolIndex);
         activeTrafficPool.Add(car);
         var rotation = point.transform.Rotation;
@@ -179,6 +191,7 @@ public sealed class TrafficManager : Component
             Array.Clear(pedestrianWaypointColliders);
             int found = Physics.OverlapSphere(transform.Position, pedestriansRange, pedestrianWaypointColliders!, pedestrianLayer);
             TakeBack(activePedestriansPool, pedestriansPool, pedestriansRange);
+            ReleaseLeftNodes(activePedestriansPool, PedestrianLeftNode);
             CollectCandidates(pedestrianWaypointColliders, pedestrianWaypointList, PedestrianSideBound);
             if (activePedestriansPool.Count == 0 && found > 0) ClearOccupied(pedestrianWaypointList);
 
@@ -193,6 +206,7 @@ public sealed class TrafficManager : Component
                 if (walker == null) { next++; continue; }
 
                 point.occupied = true;
+                placedOn[walker] = point;
                 pedestriansPool.RemoveAt(next);
                 activePedestriansPool.Add(walker);
                 walker.transform.SetPositionAndRotation(point.transform.Position, point.transform.Rotation);
@@ -254,11 +268,24 @@ public sealed class TrafficManager : Component
                 gridlocksCleared++;
                 var car = leaving.gameObject;
                 car.SetActive(false);
+                ReleaseNode(car);
                 activeTrafficPool.Remove(car);
                 trafficPool.Add(car);
+                RefillNow();
                 break;
             }
         }
+    }
+
+    /// <summary>
+    /// After a vehicle gave way: one placement attempt at once on the last cycle's candidates, tested against the bus as
+    /// it is now, so a jam cleared between cycles does not leave the streets a vehicle short until the next one.
+    /// </summary>
+    void RefillNow()
+    {
+        if (trafficWaypointList.Count == 0 || trafficPool.Count == 0) return;
+        var point = trafficWaypointList[GameRandom.Range(0, trafficWaypointList.Count)];
+        if (point != null && !point.occupied) PlaceVehicle(point, trafficPool.Count - 1);
     }
 
     /// <summary>Whether following what each vehicle queues behind leads back to <paramref name="start"/>.</summary>
@@ -297,9 +324,28 @@ public sealed class TrafficManager : Component
             if (o == null) continue;
             if (Vector3.Distance(o.transform.Position, bus) <= range) continue;
             o.SetActive(false);
+            ReleaseNode(o);
             pool.Add(o);
             active.RemoveAt(i);
         }
+    }
+
+    /// <summary>Takes the mark off the nodes that placed instances have moved away from.</summary>
+    void ReleaseLeftNodes(List<SceneObject> active, float distance)
+    {
+        for (int i = 0; i < active.Count; i++)
+        {
+            var o = active[i];
+            if (o == null || !placedOn.TryGetValue(o, out var node)) continue;
+            if (node == null || Vector3.Distance(o.transform.Position, node.transform.Position) > distance) ReleaseNode(o);
+        }
+    }
+
+    /// <summary>Called when an instance goes back to its pool or leaves its node.</summary>
+    void ReleaseNode(SceneObject o)
+    {
+        if (!placedOn.Remove(o, out var node) || node == null) return;
+        node.occupied = false;
     }
 
     void CollectCandidates(Collider?[] found, List<Waypoint?> candidates, float sideBound)

@@ -51,6 +51,35 @@ public class TransformTests : EngineFixture
         Assert.Equal("a", parent.transform.GetChild(1).name);
     }
 
+    [Theory]
+    [InlineData("root moved")]
+    [InlineData("root turned")]
+    [InlineData("middle scaled")]
+    [InlineData("middle reparented")]
+    public void DeepChild_ReadBefore_FollowsEveryAncestorChange(string change)
+    {
+        var root = new SceneObject("root");
+        var middle = new SceneObject("middle", root.transform);
+        middle.transform.LocalPosition = new Vector3(0, 0, 2);
+        var leaf = new SceneObject("leaf", middle.transform);
+        leaf.transform.LocalPosition = new Vector3(1, 0, 0);
+        // Read once so the leaf's world pose is kept; the root's matrix is never asked for.
+        Near(new Vector3(1, 0, 2), leaf.transform.Position);
+        var other = new SceneObject("other");
+        other.transform.Position = new Vector3(0, 5, 0);
+
+        Vector3 expected;
+        switch (change)
+        {
+            case "root moved": root.transform.Position = new Vector3(10, 0, 0); expected = new Vector3(11, 0, 2); break;
+            case "root turned": root.transform.EulerAngles = new Vector3(0, 90, 0); expected = new Vector3(2, 0, -1); break;
+            case "middle scaled": middle.transform.LocalScale = new Vector3(3, 3, 3); expected = new Vector3(3, 0, 2); break;
+            default: middle.transform.SetParent(other.transform, worldPositionStays: false); expected = new Vector3(1, 5, 2); break;
+        }
+        Near(expected, leaf.transform.Position);
+        Near(expected, leaf.transform.LocalToWorld.Translation);
+    }
+
     [Fact]
     public void Find_ByPath_IncludesInactiveChildren()
     {

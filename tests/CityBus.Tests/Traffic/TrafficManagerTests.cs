@@ -190,7 +190,7 @@ public class TrafficManagerTests : EngineFixture
     }
 
     [Fact]
-    public void Occupied_IsClearedOnlyByACycleWithNoActiveVehicle_ResetTrafficLeadsToARefill()
+    public void Occupied_LastsWhileItsVehicleIsOnTheNode_ThenTheNodeRefills_ResetTrafficLeadsToARefill()
     {
         var m = Bus();
         var a = Node(At(0f, 130f));
@@ -202,11 +202,19 @@ public class TrafficManagerTests : EngineFixture
         Seconds(3);
         Assert.Equal(2, m.activeTrafficPool.Count);
 
-        // While a vehicle is out, nodes keep their marks even if their vehicles are gone.
-        var leaving = m.activeTrafficPool[0];
+        // Standing on their nodes, the two keep the others out.
+        Seconds(2.5);
+        Assert.Equal(2, m.activeTrafficPool.Count);
+        Assert.True(a.occupied && b.occupied);
+
+        // One drives off its node, another goes back to the pool: both nodes take the next cars.
+        var drivenOff = m.activeTrafficPool[0];
+        var leaving = m.activeTrafficPool[1];
+        drivenOff.transform.Position += new Vector3(0f, 0f, 10f);
         leaving.transform.Position = new Vector3(0f, 0f, 900f);
         Seconds(2.5);
-        Assert.Single(m.activeTrafficPool);
+        Assert.Equal(3, m.activeTrafficPool.Count);
+        Assert.Contains(drivenOff, m.activeTrafficPool);
         Assert.True(a.occupied && b.occupied);
 
         var walker = ActiveWalker(m, new Vector3(0f, 0f, 20f)).gameObject;
@@ -221,6 +229,22 @@ public class TrafficManagerTests : EngineFixture
         Assert.Equal(2, m.activeTrafficPool.Count);
         Assert.True(a.occupied && b.occupied);
         Assert.True(ahead.occupied);
+    }
+
+    [Fact]
+    public void PedestriansWalkingOffTheirNodes_FreeThem_SoTheWholeCrowdIsPlacedOnAFewNodes()
+    {
+        var m = Bus();
+        for (int i = 0; i < 3; i++)
+        {
+            var node = Node(At(60f + i * 10f, 100f), yaw: 90f, layer: SidewalkLayer);
+            var onward = Node(At(60f + i * 10f, 100f) + new Vector3(30f, 0f, 0f), layer: SidewalkLayer);
+            node.nextWaypoint = onward;
+        }
+        for (int i = 0; i < 9; i++) m.pedestriansPool.Add(SceneObject.Instantiate(WalkerTemplate()));
+        m.enabled = true;
+        Seconds(20);
+        Assert.Equal(9, m.activePedestriansPool.Count);
     }
 
     [Fact]
@@ -383,6 +407,22 @@ public class TrafficManagerTests : EngineFixture
         Assert.Equal(1, m.gridlocksCleared);
         Assert.Null(near.blockedBy);
         Assert.Equal(CarState.notBlocked, near.currentState);
+    }
+
+    [Fact]
+    public void ACarGivingWay_IsPlacedAgainAtOnce_OnAFreeNode()
+    {
+        var m = Bus();
+        var node = Node(At(0f, 130f));
+        var near = Placed(m, 20f, 0f);
+        var far = Placed(m, 25f, 180f);
+        m.enabled = true;
+        FramesUntil(() => m.gridlocksCleared == 1);
+        Assert.True(far.gameObject.activeSelf);
+        // Put there in this frame: it has moved no more than one frame's drive since.
+        Assert.True(Vector3.Distance(node.transform.Position + Vector3.UnitY, far.transform.Position) < 0.5f, $"at {far.transform.Position}");
+        Assert.True(node.occupied);
+        Assert.Equal([near.gameObject, far.gameObject], m.activeTrafficPool);
     }
 
     [Theory]

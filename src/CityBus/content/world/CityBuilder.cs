@@ -81,9 +81,7 @@ public sealed class CityBuilder
         {
             var ground = kit.Shape(PrimitiveShape.Plane, "Ground", new Vector3(centre.X, 0f, centre.Z), new Vector3(max.X - min.X + 2f, 1f, max.Z - min.Z + 2f), CityPalette.asphalt);
             ground.tag = Tags.Ground;
-            var groundCollider = new SceneObject("GroundCollider", root.transform) { tag = Tags.Ground };
-            groundCollider.transform.LocalPosition = new Vector3(centre.X, -0.5f, centre.Z);
-            groundCollider.AddComponent<BoxCollider>().size = new Vector3(2f * CountryDepth, 1f, 2f * CountryDepth);
+            WorldKit.GroundCollider(root.transform, centre, 2f * CountryDepth, 2f * CountryDepth);
         }
 
         var blocks = new BlockBuilder(kit, props.transform, network, rng);

@@ -67,9 +67,7 @@ internal sealed class RiversideTerrain
     {
         var centre = new Vector3(0f, 0f, (z0 + z1) * 0.5f);
         kit.Shape(PrimitiveShape.Plane, "Meadow", centre, new Vector3(2f * Far, 1f, z1 - z0), CityPalette.meadow).tag = Tags.Ground;
-        var c = new SceneObject("GroundCollider", kit.parent) { tag = Tags.Ground };
-        c.transform.LocalPosition = centre - new Vector3(0f, 0.5f, 0f);
-        c.AddComponent<BoxCollider>().size = new Vector3(2f * Far, 1f, z1 - z0);
+        WorldKit.GroundCollider(kit.parent, centre, 2f * Far, z1 - z0);
     }
 
     /// <summary>

@@ -63,6 +63,20 @@ internal sealed class WorldKit
     /// <summary>The roll (degrees) that tilts local +X up by a rise of <paramref name="grade"/> per metre.</summary>
     public static float PitchOf(float grade) => MathF.Atan(grade) / MathX.Deg2Rad;
 
+    /// <summary>
+    /// The open ground's collider, its top at y = 0: deep rather than thin, because the solver's contact search
+    /// starts from the two shapes' centres, and under a slab a metre thick and kilometres wide that start lies almost
+    /// sideways of every car, which costs each car's ground contact several times the work every step.
+    /// </summary>
+    public static SceneObject GroundCollider(Transform parent, Vector3 centre, float sizeX, float sizeZ)
+    {
+        const float depth = 20f;
+        var c = new SceneObject("GroundCollider", parent) { tag = Tags.Ground };
+        c.transform.LocalPosition = new Vector3(centre.X, -depth * 0.5f, centre.Z);
+        c.AddComponent<BoxCollider>().size = new Vector3(sizeX, depth, sizeZ);
+        return c;
+    }
+
     /// <summary>Adds a box collider filling the object's box and gives it <paramref name="tag"/>.</summary>
     public static SceneObject Solid(SceneObject o, string tag = Tags.Untagged)
     {

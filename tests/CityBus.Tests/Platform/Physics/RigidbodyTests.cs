@@ -161,6 +161,34 @@ public class RigidbodyTests : EngineFixture
     }
 
     [Fact]
+    public void SteeredByMoveRotation_ABodyKeepsRestingOnTheGround_AndRespondsAsItNowLies()
+    {
+        Ground();
+        var long1 = Box("steered", new Vector3(0, 0.5f, 0), new Vector3(1, 1, 4), body: true);
+        var steered = long1.GetComponent<Rigidbody>()!;
+        Seconds(1);
+        // A quarter turn over two seconds, a little every step, as traffic steers.
+        var turn = MathX.Euler(0, 90, 0);
+        for (int i = 0; i < 120; i++)
+        {
+            steered.MoveRotation(Quaternion.Slerp(steered.rotation, turn, 0.1f));
+            Engine.Frame(Frame);
+        }
+        Assert.InRange(long1.transform.EulerAngles.Y, 89f, 91f);
+        Assert.InRange(long1.transform.Position.Y, 0.47f, 0.52f);
+        Assert.True(steered.velocity.Length() < 0.05f, $"resting, got {steered.velocity}");
+
+        // Turned back in one go, it meets a roll about its long axis with that axis's small inertia, as one made lying so.
+        var made = Box("made", new Vector3(10, 0.5f, 0), new Vector3(1, 1, 4), body: true).GetComponent<Rigidbody>()!;
+        Seconds(0.1);
+        steered.MoveRotation(Quaternion.Identity);
+        var kick = new Vector3(0, 0, 20);
+        steered.AddTorque(kick, ForceMode.Impulse);
+        made.AddTorque(kick, ForceMode.Impulse);
+        Assert.Equal(made.angularVelocity.Z, steered.angularVelocity.Z, 1);
+    }
+
+    [Fact]
     public void FrozenAxes_HoldPositionAndRotation()
     {
         var box = Box("box", new Vector3(0, 5, 0), body: true);

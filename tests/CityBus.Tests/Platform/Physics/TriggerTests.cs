@@ -27,6 +27,18 @@ public class TriggerTests : EngineFixture
         Assert.Equal(0, zoneLog.Count("enter ground"));
     }
 
+    [Fact]
+    public void AListenerAddedToAStaticTriggerAlreadyInTheWorld_HearsAStaticColliderMovedIntoIt()
+    {
+        var zone = Box("zone", new Vector3(0, 0, 0), new Vector3(2, 2, 2), trigger: true);
+        var other = Box("other", new Vector3(10, 0, 0));
+        Seconds(0.1);
+        var zoneLog = zone.AddComponent<Recorder>();
+        other.transform.Position = Vector3.Zero;
+        Seconds(0.1);
+        Assert.Equal(1, zoneLog.Count("enter other"));
+    }
+
     [Theory]
     [InlineData(true)]   // trigger against trigger
     [InlineData(false)]  // trigger against a plain static collider

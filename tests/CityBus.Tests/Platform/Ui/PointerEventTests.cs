@@ -147,4 +147,27 @@ public class PointerEventTests : UiFixture
         Assert.Equal(0f, view.verticalNormalizedPosition, 3);
         Assert.Equal(0f, view.verticalScrollbar!.value, 3);
     }
+
+    [Fact]
+    public void APanelOpeningUnderARestingPointer_IsHoveredWithinAFewFrames_AndClickedAtOnce()
+    {
+        var log = new List<string>();
+        var spot = new Vector2(640f, 360f);
+        MoveTo(spot);
+        Frames(30);
+        var panel = MakeButton(canvas, log, "panel");
+        var hover = panel.gameObject.AddComponent<HoverLog>();
+        Frames(12);
+        Assert.Equal(1, hover.entered);
+
+        Press(spot);
+        Release(spot);
+        Assert.Equal(new[] { "panel" }, log);
+    }
+
+    sealed class HoverLog : Component, IPointerEnterHandler
+    {
+        public int entered;
+        public void OnPointerEnter(PointerEventData eventData) => entered++;
+    }
 }
