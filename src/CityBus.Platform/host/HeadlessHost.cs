@@ -45,7 +45,7 @@ public sealed class HeadlessHost
     /// <summary>Called by the benchmark's scene once it is up.</summary>
     public static void BenchPart(string name, string detail, Action switchOff) => parts.Add((name, detail, switchOff));
 
-    /// <summary>What the timed scene must hold: timing waits until each count reaches its wanted value, and prints the least seen while timing.</summary>
+    /// <summary>What the timed scene must hold: timing waits until each count reaches its wanted value, and prints its mean and its least while timing.</summary>
     static readonly List<BenchCount> counts = new();
 
     /// <summary>Called by the benchmark's scene once it is up.</summary>
@@ -58,10 +58,11 @@ public sealed class HeadlessHost
         while (!HostLoop.ShouldStop(options) && (Time.UnscaledTime < WarmUpSeconds || !CodeSettled())) Engine.Frame(FrameStep);
         double countsFrom = Time.UnscaledTime;
         while (!HostLoop.ShouldStop(options) && Time.UnscaledTime < countsFrom + MaxCountWaitSeconds && !LoadReached()) Engine.Frame(FrameStep);
-        for (int i = 0; i < counts.Count; i++) counts[i].least = int.MaxValue;
+        for (int i = 0; i < counts.Count; i++) counts[i].Reset();
         var (whole, allocated) = Measure(options, seconds);
         var line = new System.Text.StringBuilder(string.Format(inv, "bench-logic frame_ms={0:0.000} alloc_bytes_per_frame={1}", whole, allocated));
-        foreach (var c in counts) line.Append(inv, $" {c.name}={(c.least == int.MaxValue ? 0 : c.least)}");
+        foreach (var c in counts) line.Append(inv, $" {c.name}={c.Mean:0.0}");
+        foreach (var c in counts) line.Append(inv, $" least_{c.name}={(c.least == int.MaxValue ? 0 : c.least)}");
         Console.WriteLine(line.ToString());
         // Parts go off one after another: each one's cost is what its own switching off saves.
         double before = whole;

@@ -87,10 +87,10 @@ public class CommandLineRunTests
         using var data = new TempFolder();
         var (code, output) = GameProcess.Run(Limit, "--headless", "--bench", "2", "--bench-scene", city, "--data-dir", data.Path);
         Assert.True(code == 0, output);
-        var timed = System.Text.RegularExpressions.Regex.Match(output, @"(?m)^bench-logic frame_ms=\d+\.\d{3} alloc_bytes_per_frame=\d+ vehicles=(\d+) pedestrians=(\d+)$");
+        var timed = System.Text.RegularExpressions.Regex.Match(output, @"(?m)^bench-logic frame_ms=\d+\.\d{3} alloc_bytes_per_frame=\d+ vehicles=(\d+\.\d) pedestrians=(\d+\.\d) least_vehicles=(\d+) least_pedestrians=(\d+)$");
         Assert.True(timed.Success, output);
         // Timing starts once the streets are busy, so both counts are well above nothing.
-        Assert.True(int.Parse(timed.Groups[1].Value) >= 10 && int.Parse(timed.Groups[2].Value) >= 10, timed.Value);
+        for (int g = 1; g <= 4; g++) Assert.True(double.Parse(timed.Groups[g].Value, System.Globalization.CultureInfo.InvariantCulture) >= 10, timed.Value);
         Assert.Matches(@"(?m)^bench-traffic vehicles=24 pedestrians=30 frame_ms=\d+\.\d{3}$", output);
     }
 
