@@ -99,10 +99,12 @@ internal static class UiAtlas
         var own = font.Texture;
         if ((long)own.Width * own.Height > MaxFontArea) return -1;
         if (!ready) Create();
+        // A full atlas keeps the font on its own texture: starting over here would take the glyphs of text
+        // already queued this frame away from under it.
+        if (!Allocate(own.Width, own.Height, out int x, out int y)) return -1;
         var img = Raylib.LoadImageFromTexture(own);
         if (img.Data == null) return -1;
         Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
-        Reserve(img.Width, img.Height, out int x, out int y);
         Raylib.UpdateTextureRec(texture, new Rectangle(x, y, img.Width, img.Height), new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4));
         Raylib.UnloadImage(img);
         for (int i = 0; i < font.GlyphCount; i++)
@@ -123,6 +125,7 @@ internal static class UiAtlas
         regions.Clear();
         pictures = new ConditionalWeakTable<Texture, Placed>();
         Generation++;
+        Log.Info($"DEBUGATLAS restart {Generation} for {w}x{h} frame {Time.FrameCount}");
         penX = 4 + Gap;
         penY = 0;
         shelfHeight = 4;

@@ -12,6 +12,8 @@ internal static class UiFonts
     const int MinPx = 6, MaxPx = 160, KeepLoaded = 24, IdleFrames = 300;
     static readonly Dictionary<int, UiFont> cache = new();
     static readonly List<int> evictScratch = new();
+    /// <summary>Faces replaced this frame: text queued earlier in the frame still reads their glyph tables.</summary>
+    static readonly List<UiFont> retired = new();
     static string? regularPath, boldPath;
     static bool pathsResolved, loggedFallback;
 
@@ -40,7 +42,7 @@ internal static class UiFonts
         if (cache.TryGetValue(key, out var f) && f.atlasGeneration >= 0 && f.atlasGeneration != UiAtlas.Generation)
         {
             // The atlas started over and its glyphs are gone.
-            Free(f);
+            retired.Add(f);
             cache.Remove(key);
             f = null;
         }
@@ -82,6 +84,8 @@ internal static class UiFonts
     /// </summary>
     public static void Trim()
     {
+        for (int i = 0; i < retired.Count; i++) Free(retired[i]);
+        retired.Clear();
         if (cache.Count <= KeepLoaded) return;
         evictScratch.Clear();
         foreach (var (key, f) in cache)
