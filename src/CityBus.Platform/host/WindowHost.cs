@@ -94,6 +94,9 @@ public sealed class WindowHost
             Engine.Drawing -= DrawFrame;
             frameOpen = false;
             Raylib.CloseWindow();
+            UiCache.Forget();
+            UiFonts.Forget();
+            UiAtlas.Forget();
         }
         return Engine.ExitCode ?? 0;
     }

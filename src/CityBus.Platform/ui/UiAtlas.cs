@@ -186,6 +186,15 @@ internal static class UiAtlas
             }
     }
 
+    /// <summary>Called when the window closes: its GL context took the texture, so a later window starts afresh.</summary>
+    public static void Forget()
+    {
+        ready = false;
+        regions.Clear();
+        pictures = new ConditionalWeakTable<Texture, Placed>();
+        Generation++;
+    }
+
     static void Create()
     {
         var img = Raylib.GenImageColor(Size, Size, new Raylib_cs.Color(255, 255, 255, 0));

@@ -172,6 +172,17 @@ internal static class UiCache
         if (premultiplied) Raylib.EndBlendMode();
     }
 
+    /// <summary>Called when the window closes: its GL context took the cache texture.</summary>
+    public static void Forget()
+    {
+        ready = failed = false;
+        subtrees.Clear();
+        own.Clear();
+        order.Clear();
+        generation++;
+        penX = penY = shelf = 0;
+    }
+
     static void Drop(Dictionary<SceneObject, UiCacheGroup> table)
     {
         dropScratch.Clear();

@@ -96,6 +96,13 @@ internal static class UiFonts
         cache.Remove(k);
     }
 
+    /// <summary>Called when the window closes: the faces' textures went with its GL context.</summary>
+    public static void Forget()
+    {
+        cache.Clear();
+        retired.Clear();
+    }
+
     static unsafe void Free(UiFont f)
     {
         if (!f.real || f.font.Texture.Id == Raylib.GetFontDefault().Texture.Id) return;

@@ -32,10 +32,10 @@ public class AnalyticsLogTests : AnalyticsFixture
         AnalyticsService.SetAnalyticsCollectionEnabled(true);
         AnalyticsService.SetUserProperty("sign_up_method", "Google");
         // Long enough that a loaded machine does not end the session between these lines.
-        AnalyticsService.SetSessionTimeoutDuration(TimeSpan.FromMilliseconds(500));
+        AnalyticsService.SetSessionTimeoutDuration(TimeSpan.FromMilliseconds(2000));
         AnalyticsService.LogEvent("first", [new AnalyticsParameter("level", "2")]);
         AnalyticsLog.Flush();
-        Thread.Sleep(900);
+        Thread.Sleep(2600);
         AnalyticsService.LogEvent("second");
 
         var lines = Lines();
