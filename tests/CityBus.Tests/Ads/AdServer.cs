@@ -1,11 +1,8 @@
 using System.Collections.Concurrent;
 using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Logging;
+
+using CityBus.Tests.Platform;
 
 namespace CityBus.Tests.Ads;
 
@@ -34,12 +31,8 @@ public sealed class AdServer : IAsyncDisposable
 
     public static async Task<AdServer> StartAsync(string folder)
     {
-        var builder = WebApplication.CreateSlimBuilder();
-        builder.Logging.ClearProviders();
-        builder.WebHost.UseUrls("http://127.0.0.1:0");
-        var server = new AdServer(builder.Build(), folder);
-        await server.app.StartAsync();
-        server.Url = server.app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        var server = new AdServer(LoopbackApp.Build(), folder);
+        server.Url = await LoopbackApp.StartAsync(server.app);
         return server;
     }
 

@@ -1,11 +1,8 @@
 using System.Collections.Concurrent;
 using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Logging;
+
+using CityBus.Tests.Platform;
 
 namespace CityBus.Tests.Promotion;
 
@@ -35,24 +32,13 @@ public sealed class PromotionServer : IAsyncDisposable
 
     public static async Task<PromotionServer> StartAsync()
     {
-        var builder = WebApplication.CreateSlimBuilder();
-        builder.Logging.ClearProviders();
-        builder.WebHost.UseUrls("http://127.0.0.1:0");
-        var server = new PromotionServer(builder.Build());
-        await server.app.StartAsync();
-        server.Url = server.app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        var server = new PromotionServer(LoopbackApp.Build());
+        server.Url = await LoopbackApp.StartAsync(server.app);
         return server;
     }
 
-    /// <summary>An address on loopback where nothing listens.</summary>
-    public static string Unreachable()
-    {
-        var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return $"http://127.0.0.1:{port}";
-    }
+    /// <summary>A URL on loopback where nothing listens.</summary>
+    public static string Unreachable() => LoopbackApp.Unreachable();
 
     public string File(string name) => Url + "/files/" + Uri.EscapeDataString(name);
 

@@ -1,12 +1,7 @@
 using System.Collections.Concurrent;
 using System.Text;
 using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Logging;
 
 namespace CityBus.Tests.Platform.Analytics;
 
@@ -32,12 +27,8 @@ public sealed class CollectorServer : IAsyncDisposable
 
     public static async Task<CollectorServer> StartAsync()
     {
-        var builder = WebApplication.CreateSlimBuilder();
-        builder.Logging.ClearProviders();
-        builder.WebHost.UseUrls("http://127.0.0.1:0");
-        var server = new CollectorServer(builder.Build());
-        await server.app.StartAsync();
-        server.Url = server.app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First() + "/collect";
+        var server = new CollectorServer(LoopbackApp.Build());
+        server.Url = await LoopbackApp.StartAsync(server.app) + "/collect";
         return server;
     }
 

@@ -1,14 +1,7 @@
 using System.Collections.Concurrent;
-using System.Net;
-using System.Net.Sockets;
 using System.Text;
 using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Logging;
 
 namespace CityBus.Tests.Platform.Content;
 
@@ -38,24 +31,13 @@ public sealed class PackageServer : IAsyncDisposable
 
     public static async Task<PackageServer> StartAsync()
     {
-        var builder = WebApplication.CreateSlimBuilder();
-        builder.Logging.ClearProviders();
-        builder.WebHost.UseUrls("http://127.0.0.1:0");
-        var server = new PackageServer(builder.Build());
-        await server.app.StartAsync();
-        server.Url = server.app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First() + "/packages";
+        var server = new PackageServer(LoopbackApp.Build());
+        server.Url = await LoopbackApp.StartAsync(server.app) + "/packages";
         return server;
     }
 
     /// <summary>A URL on loopback where nothing listens.</summary>
-    public static string Unreachable()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return $"http://127.0.0.1:{port}/packages";
-    }
+    public static string Unreachable() => LoopbackApp.Unreachable() + "/packages";
 
     public void Put(TestPackage package)
     {
