@@ -7,8 +7,11 @@ namespace CityBus.Platform;
 /// Keeps the UI's parts as pictures in one texture and redraws a part only when one of its calls changes, so a
 /// frame of UI is mostly a few quads from one texture instead of hundreds of shapes and glyphs, each shaded by a
 /// software rasteriser. Parts are played in premultiplied alpha, so blending the pictures over the scene gives
-/// the same result as drawing the parts straight onto it. Parts showing a camera's picture, or too large for the
-/// cache, are drawn straight onto the screen. Window host only.
+/// the same result as drawing the parts straight onto it. Parts showing a camera's picture, changing from frame
+/// to frame, or with no room in the cache are drawn straight onto the screen, after the pictures where no later
+/// picture covers them, so the pictures go out in one draw call. The pictures are brought up to date before the
+/// 3D scene is drawn: a software renderer asked to sample a texture drawn into after the scene waits for the
+/// whole scene first. Window host only.
 /// </summary>
 internal static class UiCache
 {
@@ -20,10 +23,10 @@ internal static class UiCache
     const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
 
     static readonly Dictionary<SceneObject, UiCacheGroup> subtrees = new(), own = new();
-    static readonly List<UiCacheGroup> order = new();
+    static readonly List<UiCacheGroup> order = new(), straight = new();
     static readonly List<SceneObject> dropScratch = new();
     static RenderTexture2D target;
-    static bool ready, failed;
+    static bool ready, failed, usable;
     static int frame, generation, penX, penY, shelf, width, height;
 
     /// <summary>Called by <see cref="UiRenderer"/> before the walk.</summary>
@@ -47,11 +50,35 @@ internal static class UiCache
         return g;
     }
 
-    /// <summary>Called after the walk: brings changed pictures up to date, then draws every part in order.</summary>
+    /// <summary>Called after the walk, before the 3D scene: plays the parts that changed and have held still for a frame into their places.</summary>
+    public static void Prepare()
+    {
+        usable = Ensure();
+        for (int i = 0; i < order.Count; i++)
+        {
+            var g = order[i];
+            g.current = usable && g.cached && g.generation == generation && !g.live && g.Unchanged;
+        }
+        if (!usable) return;
+        if (PlaceChanged()) Refresh();
+        for (int i = 0; i < order.Count; i++)
+        {
+            var g = order[i];
+            g.current = g.played || g.current && g.generation == generation;
+            if (g.played) g.Shown();
+        }
+    }
+
+    /// <summary>Called after the 3D scene: draws every part, from its picture when that is up to date.</summary>
     public static void EndFrame()
     {
-        if (Ensure()) Refresh();
         Present();
+        for (int i = 0; i < order.Count; i++)
+        {
+            var g = order[i];
+            if (!g.played) g.Passed();
+            g.played = false;
+        }
         if (frame % KeepFrames == 0)
         {
             Drop(subtrees);
@@ -59,39 +86,48 @@ internal static class UiCache
         }
     }
 
-    static void Refresh()
+    /// <summary>
+    /// Finds places for the parts that changed and have held still for a frame; whether there are any. Out of
+    /// room, the cache starts over once and places the parts in walk order; those left without a place are drawn
+    /// straight until it starts over again, which only a part that has not been turned away yet makes it do.
+    /// </summary>
+    static bool PlaceChanged()
     {
-        bool began = false;
+        bool any = false;
         for (int pass = 0; pass < 2; pass++)
         {
             bool full = false;
+            any = false;
             for (int i = 0; i < order.Count; i++)
             {
                 var g = order[i];
+                g.played = false;
                 if (g.live || g.bounds.width <= 0f || g.bounds.height <= 0f || !Fits(g)) { g.cached = false; continue; }
-                if (g.cached && g.generation == generation && g.Unchanged) continue;
-                if (full || !Place(g))
+                if (pass == 0 && g.current) continue;
+                if (g.overflowed == generation || !(g.Unchanged || g.Steady)) continue;
+                if (Place(g))
                 {
-                    // Out of room: on the first pass the cache starts over, after that the part is drawn straight.
-                    g.cached = false;
-                    full = true;
-                    if (pass == 0) break;
+                    g.played = any = true;
                     continue;
                 }
-                if (!began)
-                {
-                    began = true;
-                    Raylib.BeginTextureMode(target);
-                    Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-                    Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-                }
-                Play(g);
+                g.cached = false;
+                if (pass == 0) { full = true; break; }
+                g.overflowed = generation;
             }
-            if (!full || pass == 1) break;
+            if (!full) break;
             generation++;
             penX = penY = shelf = 0;
         }
-        if (!began) return;
+        return any;
+    }
+
+    static void Refresh()
+    {
+        Raylib.BeginTextureMode(target);
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        for (int i = 0; i < order.Count; i++)
+            if (order[i].played) Play(order[i]);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
     }
@@ -138,38 +174,66 @@ internal static class UiCache
         UiDraw.EndCacheTarget();
         Rlgl.DrawRenderBatchActive();
         Rlgl.PopMatrix();
-        g.Shown();
     }
 
+    /// <summary>
+    /// Draws the parts in walk order; a part drawn from its calls waits in <see cref="straight"/> until a picture
+    /// that overlaps it comes, or the end, so the pictures go out together.
+    /// </summary>
     static void Present()
     {
+        straight.Clear();
         bool premultiplied = false;
-        float screenHeight = Device.ScreenHeight;
         for (int i = 0; i < order.Count; i++)
         {
             var g = order[i];
-            if (g.cached && g.generation == generation)
+            if (g.bounds.width <= 0f || g.bounds.height <= 0f) continue;
+            if (!g.current)
             {
-                if (!premultiplied)
-                {
-                    Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-                    premultiplied = true;
-                }
-                UiDraw.CountDraw(target.Texture.Id);
-                var b = g.bounds;
-                var source = new Rectangle(g.x, height - g.y - b.height, b.width, -b.height);
-                Raylib.DrawTexturePro(target.Texture, source, new Rectangle(b.x, screenHeight - b.yMax, b.width, b.height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+                straight.Add(g);
                 continue;
             }
-            if (premultiplied)
+            if (Overlaps(g.bounds))
             {
-                Raylib.EndBlendMode();
+                if (premultiplied) Raylib.EndBlendMode();
                 premultiplied = false;
+                DrawStraight();
             }
-            var calls = g.next;
-            for (int c = 0; c < calls.Count; c++) UiDraw.Execute(calls[c]);
+            if (!premultiplied)
+            {
+                Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+                premultiplied = true;
+            }
+            Blit(g);
         }
         if (premultiplied) Raylib.EndBlendMode();
+        DrawStraight();
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    static bool Overlaps(Rect box)
+    {
+        for (int i = 0; i < straight.Count; i++)
+            if (straight[i].bounds.Overlaps(box)) return true;
+        return false;
+    }
+
+    static void Blit(UiCacheGroup g)
+    {
+        UiDraw.CountDraw(target.Texture.Id);
+        var b = g.bounds;
+        var source = new Rectangle(g.x, height - g.y - b.height, b.width, -b.height);
+        Raylib.DrawTexturePro(target.Texture, source, new Rectangle(b.x, Device.ScreenHeight - b.yMax, b.width, b.height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+    }
+
+    static void DrawStraight()
+    {
+        for (int i = 0; i < straight.Count; i++)
+        {
+            var calls = straight[i].next;
+            for (int c = 0; c < calls.Count; c++) UiDraw.Execute(calls[c]);
+        }
+        straight.Clear();
     }
 
     /// <summary>Called when the window closes: its GL context took the cache texture.</summary>
