@@ -161,8 +161,8 @@ public sealed class WindowHost
             variant, fps.Percentile(0.5), fps.Percentile(0.05), firstMedian > 0 ? fps.Percentile(0.5) / firstMedian : 0, SceneRenderer.triangles));
 
     /// <summary>
-    /// Shows the last frame drawn, then draws the 3D scene and the UI over it into the next (the UI's cached
-    /// pictures are brought up to date before the scene).
+    /// Shows the last frame drawn, then draws the 3D scene and the UI over it into the next (the UI is walked and
+    /// its cache's new pictures copied before the scene).
     /// </summary>
     static void DrawFrame()
     {

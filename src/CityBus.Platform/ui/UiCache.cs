@@ -9,9 +9,11 @@ namespace CityBus.Platform;
 /// software rasteriser. Parts are played in premultiplied alpha, so blending the pictures over the scene gives
 /// the same result as drawing the parts straight onto it. Parts showing a camera's picture, changing from frame
 /// to frame, or with no room in the cache are drawn straight onto the screen, after the pictures where no later
-/// picture covers them, so the pictures go out in one draw call. The pictures are brought up to date before the
-/// 3D scene is drawn: a software renderer asked to sample a texture drawn into after the scene waits for the
-/// whole scene first. Window host only.
+/// picture covers them, so the pictures go out in one draw call.
+/// Parts are played into a render texture last in the frame, and their pixels copied at the start of the next
+/// frame into a plain texture the pictures are drawn from: a software renderer asked to sample a texture it has
+/// drawn into lately waits for the whole 3D scene first, and the copy is made when there is nothing left to wait for.
+/// Window host only.
 /// </summary>
 internal static class UiCache
 {
@@ -23,9 +25,11 @@ internal static class UiCache
     const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
 
     static readonly Dictionary<SceneObject, UiCacheGroup> subtrees = new(), own = new();
-    static readonly List<UiCacheGroup> order = new(), straight = new();
+    static readonly List<UiCacheGroup> order = new(), straight = new(), copies = new();
     static readonly List<SceneObject> dropScratch = new();
     static RenderTexture2D target;
+    static Texture2D pictures;
+    static byte[] pixels = Array.Empty<byte>();
     static bool ready, failed, usable;
     static int frame, generation, penX, penY, shelf, width, height;
 
@@ -50,33 +54,54 @@ internal static class UiCache
         return g;
     }
 
-    /// <summary>Called after the walk, before the 3D scene: plays the parts that changed and have held still for a frame into their places.</summary>
+    /// <summary>Called after the walk, before the 3D scene: copies last frame's new pictures and sees which parts they show.</summary>
     public static void Prepare()
     {
         usable = Ensure();
+        if (usable) CopyPlayed();
         for (int i = 0; i < order.Count; i++)
         {
             var g = order[i];
             g.current = usable && g.cached && g.generation == generation && !g.live && g.Unchanged;
         }
-        if (!usable) return;
-        if (PlaceChanged()) Refresh();
-        for (int i = 0; i < order.Count; i++)
-        {
-            var g = order[i];
-            g.current = g.played || g.current && g.generation == generation;
-            if (g.played) g.Shown();
-        }
     }
 
-    /// <summary>Called after the 3D scene: draws every part, from its picture when that is up to date.</summary>
+    /// <summary>Copies the places of the parts played last frame from the render texture into the pictures drawn.</summary>
+    static void CopyPlayed()
+    {
+        if (copies.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(target.Id);
+        for (int i = 0; i < copies.Count; i++)
+        {
+            var g = copies[i];
+            if (!g.cached || g.generation != generation) continue;
+            int bytes = g.width * g.height * 4, rowsFromBottom = height - g.y - g.height;
+            if (pixels.Length < bytes) pixels = new byte[Math.Max(bytes, pixels.Length * 2)];
+            if (!GlReadback.Read(g.x, rowsFromBottom, g.width, g.height, pixels)) continue;
+            Raylib.UpdateTextureRec(pictures, new Rectangle(g.x, rowsFromBottom, g.width, g.height), new ReadOnlySpan<byte>(pixels, 0, bytes));
+        }
+        Rlgl.DisableFramebuffer();
+        copies.Clear();
+    }
+
+    /// <summary>
+    /// Called after the 3D scene: draws every part, from its picture when that is up to date, then plays the parts
+    /// that changed and have held still for a frame into the render texture, last, after everything else drawn.
+    /// </summary>
     public static void EndFrame()
     {
         Present();
+        if (usable && PlaceChanged()) Refresh();
         for (int i = 0; i < order.Count; i++)
         {
             var g = order[i];
-            if (!g.played) g.Passed();
+            if (g.played)
+            {
+                g.Shown();
+                copies.Add(g);
+            }
+            else g.Passed();
             g.played = false;
         }
         if (frame % KeepFrames == 0)
@@ -220,10 +245,10 @@ internal static class UiCache
 
     static void Blit(UiCacheGroup g)
     {
-        UiDraw.CountDraw(target.Texture.Id);
+        UiDraw.CountDraw(pictures.Id);
         var b = g.bounds;
         var source = new Rectangle(g.x, height - g.y - b.height, b.width, -b.height);
-        Raylib.DrawTexturePro(target.Texture, source, new Rectangle(b.x, Device.ScreenHeight - b.yMax, b.width, b.height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.DrawTexturePro(pictures, source, new Rectangle(b.x, Device.ScreenHeight - b.yMax, b.width, b.height), Vector2.Zero, 0f, Raylib_cs.Color.White);
     }
 
     static void DrawStraight()
@@ -243,6 +268,7 @@ internal static class UiCache
         subtrees.Clear();
         own.Clear();
         order.Clear();
+        copies.Clear();
         generation++;
         penX = penY = shelf = 0;
     }
@@ -263,12 +289,20 @@ internal static class UiCache
     static unsafe bool Ensure()
     {
         if (failed) return false;
+        if (!GlReadback.Available)
+        {
+            failed = true;
+            Log.Warning("The UI cache cannot be read back; the UI is drawn straight onto the screen.");
+            return false;
+        }
         int w = Math.Max(1024, Device.ScreenWidth), h = Math.Max(1024, Device.ScreenHeight * 3 / 2);
         if (ready && w <= width && h <= height) return true;
         if (ready)
         {
             Rlgl.UnloadFramebuffer(target.Id);
             Rlgl.UnloadTexture(target.Texture.Id);
+            Rlgl.UnloadTexture(pictures.Id);
+            copies.Clear();
             ready = false;
             generation++;
             penX = penY = shelf = 0;
@@ -292,6 +326,8 @@ internal static class UiCache
             Id = fbo,
             Texture = new Texture2D { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
         };
+        uint plain = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        pictures = new Texture2D { Id = plain, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         ready = true;
         return true;
     }

@@ -10,7 +10,7 @@ namespace CityBus.Platform;
 /// </summary>
 public static class UiRenderer
 {
-    /// <summary>Called by the host before the 3D scene: walks the UI and brings the cached pictures up to date.</summary>
+    /// <summary>Called by the host before the 3D scene: walks the UI and copies the cache's new pictures while nothing is being drawn.</summary>
     public static void Prepare()
     {
         if (Engine.Headless) return;
