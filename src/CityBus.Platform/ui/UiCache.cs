@@ -33,6 +33,9 @@ internal static class UiCache
     static bool ready, failed, usable;
     static int frame, generation, penX, penY, shelf, width, height;
 
+    /// <summary>Parts the last frame drew from their pictures rather than from their calls.</summary>
+    public static int picturesDrawn { get; private set; }
+
     /// <summary>Called by <see cref="UiRenderer"/> before the walk.</summary>
     public static void BeginFrame()
     {
@@ -208,6 +211,7 @@ internal static class UiCache
     static void Present()
     {
         straight.Clear();
+        picturesDrawn = 0;
         bool premultiplied = false;
         for (int i = 0; i < order.Count; i++)
         {
@@ -230,6 +234,7 @@ internal static class UiCache
                 premultiplied = true;
             }
             Blit(g);
+            picturesDrawn++;
         }
         if (premultiplied) Raylib.EndBlendMode();
         DrawStraight();
