@@ -288,8 +288,9 @@ internal static class UiCache
     }
 
     /// <summary>
-    /// Makes the cache texture on first use and again when the window outgrows it: colour only, as the UI needs no
-    /// depth, and a screen and a half big, as the parts of a screen rarely overlap much.
+    /// Makes the cache's two textures (the render texture parts are played into and the plain one their pictures
+    /// are drawn from) on first use and again when the window outgrows them: colour only, as the UI needs no depth,
+    /// and a screen and a half big, as the parts of a screen rarely overlap much.
     /// </summary>
     static unsafe bool Ensure()
     {
