@@ -13,6 +13,9 @@ public sealed class WindowHost
     static readonly Key[] polled = Enum.GetValues<Key>();
     static readonly bool[] tapped = new bool[512];
     static bool frameOpen, clearShots;
+
+    /// <summary>Main-thread time the last frame's UI took to draw, for the render benchmark.</summary>
+    static long uiTicks;
     bool minimised, focused = true;
 
     public int Run(CommandLine options, string firstScene, string title, Action? started = null)
@@ -41,7 +44,8 @@ public sealed class WindowHost
             var clock = Stopwatch.StartNew();
             double last = 0;
             var bench = options.BenchRender is { } benchSeconds ? new BenchStats((int)(benchSeconds * 2000) + 16) : null;
-            int maxDrawCalls = 0;
+            var uiBench = bench != null ? new BenchStats(bench.Capacity) : null;
+            int maxDrawCalls = 0, maxUiDrawCalls = 0;
             double benchFrom = BenchWarmUp, firstMedian = 0;
             string? variant = null;
             while (!HostLoop.ShouldStop(options))
@@ -52,6 +56,7 @@ public sealed class WindowHost
                     {
                         if (variant != null) { PrintVariantBench(variant, bench, firstMedian); break; }
                         PrintRenderBench(bench, maxDrawCalls);
+                        PrintUiBench(uiBench!, maxUiDrawCalls);
                         if (!RenderBenchVariant.Pending) break;
                         firstMedian = bench.Percentile(0.5);
                         variant = RenderBenchVariant.Start();
@@ -61,7 +66,9 @@ public sealed class WindowHost
                     if (Time.UnscaledTime >= benchFrom && Time.UnscaledDeltaTime > 0f)
                     {
                         bench.Add(1.0 / Time.UnscaledDeltaTime);
+                        uiBench!.Add(uiTicks * 1000.0 / Stopwatch.Frequency);
                         maxDrawCalls = Math.Max(maxDrawCalls, SceneRenderer.drawCalls + UiDraw.drawCalls);
+                        maxUiDrawCalls = Math.Max(maxUiDrawCalls, UiDraw.drawCalls);
                     }
                 }
                 if (Raylib.WindowShouldClose()) { Engine.Quit(0); break; }
@@ -144,19 +151,31 @@ public sealed class WindowHost
             "bench-render median_fps={0:0.0} p5_fps={1:0.0} draw_calls={2} triangles={3} cpu_ms_per_frame={4:0.00}",
             fps.Percentile(0.5), fps.Percentile(0.05), drawCalls, SceneRenderer.triangles, fps.CpuMsPerSample()));
 
+    static void PrintUiBench(BenchStats ms, int drawCalls) =>
+        Console.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            "bench-ui mean_ms={0:0.000} p95_ms={1:0.000} draw_calls={2}", ms.Mean(), ms.Percentile(0.95), drawCalls));
+
     static void PrintVariantBench(string variant, BenchStats fps, double firstMedian) =>
         Console.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture,
             "bench-render-variant name={0} median_fps={1:0.0} p5_fps={2:0.0} ratio={3:0.000} triangles={4}",
             variant, fps.Percentile(0.5), fps.Percentile(0.05), firstMedian > 0 ? fps.Percentile(0.5) / firstMedian : 0, SceneRenderer.triangles));
 
-    /// <summary>Shows the last frame drawn, then draws the 3D scene and the UI over it into the next.</summary>
+    /// <summary>
+    /// Shows the last frame drawn, then draws the 3D scene and the UI over it into the next (the UI is walked and
+    /// its cache's new pictures copied before the scene).
+    /// </summary>
     static void DrawFrame()
     {
         if (frameOpen) ShowFrame();
         Raylib.BeginDrawing();
         frameOpen = true;
+        long start = Stopwatch.GetTimestamp();
+        UiRenderer.Prepare();
+        long prepared = Stopwatch.GetTimestamp();
         SceneRenderer.Draw();
+        long drawn = Stopwatch.GetTimestamp();
         UiRenderer.Draw();
+        uiTicks = prepared - start + Stopwatch.GetTimestamp() - drawn;
     }
 
     /// <summary>Swaps the finished frame onto the screen (the window library also polls its events here).</summary>

@@ -17,8 +17,8 @@ internal static class UiAtlas
     /// <summary>Pictures larger than this on a side keep their own texture: they would crowd out everything else.</summary>
     const int MaxPicture = 256;
 
-    /// <summary>Font pictures up to this many pixels join the atlas; the largest sizes keep their own.</summary>
-    const int MaxFontArea = 512 * 512;
+    /// <summary>Fonts whose glyphs take up to this many pixels join the atlas; the largest sizes keep their own texture.</summary>
+    const int MaxFontArea = Size * Size / 8;
     /// <summary>Largest corner radius in pixels; bigger corners are drawn at this radius.</summary>
     const int MaxRadius = 240;
 
@@ -91,29 +91,70 @@ internal static class UiAtlas
     }
 
     /// <summary>
-    /// Called when a font size is loaded: moves its glyph picture into the atlas and points the font at it,
-    /// freeing its own texture. Returns the atlas generation it went into, or -1 when it keeps its own texture.
+    /// Called when a font size is loaded: packs its glyphs tightly into one block of the atlas, each with a
+    /// transparent one-pixel rim, and points the font at them, freeing its own texture (raylib's is a padded power
+    /// of two, mostly empty). Returns the atlas generation it went into, or -1 when it keeps its own texture.
     /// </summary>
     public static unsafe int Adopt(ref Font font)
     {
-        var own = font.Texture;
-        if ((long)own.Width * own.Height > MaxFontArea) return -1;
+        const int Rim = 1;
+        int count = font.GlyphCount;
+        long area = 0;
+        int widest = 0;
+        for (int i = 0; i < count; i++)
+        {
+            int w = (int)font.Recs[i].Width + 2 * Rim, h = (int)font.Recs[i].Height + 2 * Rim;
+            area += (long)w * h;
+            widest = Math.Max(widest, w);
+        }
+        int blockWidth = Math.Min(Size, Math.Max(widest, ((int)MathF.Ceiling(MathF.Sqrt(area * 1.2f)) + 15) / 16 * 16));
+        var places = new (int x, int y)[count];
+        int penX0 = 0, penY0 = 0, shelf = 0;
+        for (int i = 0; i < count; i++)
+        {
+            int w = (int)font.Recs[i].Width + 2 * Rim, h = (int)font.Recs[i].Height + 2 * Rim;
+            if (penX0 + w > blockWidth)
+            {
+                penX0 = 0;
+                penY0 += shelf;
+                shelf = 0;
+            }
+            places[i] = (penX0, penY0);
+            penX0 += w;
+            shelf = Math.Max(shelf, h);
+        }
+        int blockHeight = penY0 + shelf;
+        if ((long)blockWidth * blockHeight > MaxFontArea || blockHeight > Size) return -1;
         if (!ready) Create();
         // A full atlas keeps the font on its own texture: starting over here would take the glyphs of text
         // already queued this frame away from under it.
-        if (!Allocate(own.Width, own.Height, out int x, out int y)) return -1;
-        var img = Raylib.LoadImageFromTexture(own);
-        if (img.Data == null) return -1;
-        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.UpdateTextureRec(texture, new Rectangle(x, y, img.Width, img.Height), new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4));
-        Raylib.UnloadImage(img);
-        for (int i = 0; i < font.GlyphCount; i++)
+        if (!Allocate(blockWidth, blockHeight, out int x, out int y)) return -1;
+        int bytes = blockWidth * blockHeight * 4;
+        if (scratch.Length < bytes) scratch = new byte[bytes];
+        Array.Clear(scratch, 0, bytes);
+        for (int i = 0; i < count; i++)
         {
-            font.Recs[i].X += x;
-            font.Recs[i].Y += y;
+            var glyph = Raylib.ImageCopy(font.Glyphs[i].Image);
+            Raylib.ImageFormat(ref glyph, PixelFormat.UncompressedR8G8B8A8);
+            var px = (byte*)glyph.Data;
+            int gw = Math.Min(glyph.Width, (int)font.Recs[i].Width), gh = Math.Min(glyph.Height, (int)font.Recs[i].Height);
+            for (int row = 0; row < gh && px != null; row++)
+            {
+                int to = ((places[i].y + Rim + row) * blockWidth + places[i].x + Rim) * 4;
+                for (int col = 0; col < gw; col++, to += 4)
+                {
+                    scratch[to] = scratch[to + 1] = scratch[to + 2] = 255;
+                    scratch[to + 3] = px[(row * glyph.Width + col) * 4 + 3];
+                }
+            }
+            Raylib.UnloadImage(glyph);
+            font.Recs[i].X = x + places[i].x + Rim;
+            font.Recs[i].Y = y + places[i].y + Rim;
         }
-        Raylib.UnloadTexture(own);
+        Raylib.UpdateTextureRec(texture, new Rectangle(x, y, blockWidth, blockHeight), new ReadOnlySpan<byte>(scratch, 0, bytes));
+        Raylib.UnloadTexture(font.Texture);
         font.Texture = texture;
+        font.GlyphPadding = Rim;
         return Generation;
     }
 
@@ -125,7 +166,6 @@ internal static class UiAtlas
         regions.Clear();
         pictures = new ConditionalWeakTable<Texture, Placed>();
         Generation++;
-        Log.Info($"DEBUGATLAS restart {Generation} for {w}x{h} frame {Time.FrameCount}");
         penX = 4 + Gap;
         penY = 0;
         shelfHeight = 4;

@@ -4,7 +4,8 @@ namespace CityBus.Platform;
 
 /// <summary>
 /// One part of the UI kept as a picture in the <see cref="UiCache"/>: a panel's subtree, or the graphics of a
-/// whole-screen container itself. It is played into its place again only when its calls differ from those drawn.
+/// whole-screen container itself. It is played into its place again only when its calls differ from those drawn,
+/// and only once they have stayed the same for a frame: a part that changes every frame is drawn from its calls.
 /// </summary>
 internal sealed class UiCacheGroup
 {
@@ -12,7 +13,10 @@ internal sealed class UiCacheGroup
     public List<UiCommand> next = new();
 
     /// <summary>The calls the cached picture was made from.</summary>
-    public List<UiCommand> shown = new();
+    List<UiCommand> shown = new();
+
+    /// <summary>The frame before's calls, while they are not the picture's.</summary>
+    List<UiCommand> last = new();
 
     /// <summary>Screen pixels (y up) this frame's calls cover.</summary>
     public Rect bounds;
@@ -23,16 +27,31 @@ internal sealed class UiCacheGroup
     /// <summary>Its place in the cache (raylib's pixels, y down), valid while <see cref="generation"/> matches the cache's.</summary>
     public int x, y, width, height, generation = -1;
 
+    /// <summary>The cache generation that had no room for it: until the cache starts over it is drawn from its calls.</summary>
+    public int overflowed = -1;
+
     /// <summary>The cache's frame this group was last walked in; groups gone for a while are dropped.</summary>
     public int lastFrame;
 
-    /// <summary>Whether the picture is up to date and at <see cref="bounds"/>' size.</summary>
+    /// <summary>Whether the picture was made from <see cref="shown"/> in generation <see cref="generation"/>.</summary>
     public bool cached;
 
-    public bool Unchanged =>
-        bounds == shownBounds && CollectionsMarshal.AsSpan(next).SequenceEqual(CollectionsMarshal.AsSpan(shown));
+    /// <summary>Set by the cache when the picture is drawn this frame instead of the calls.</summary>
+    public bool current;
 
-    Rect shownBounds;
+    /// <summary>Set by the cache when the calls were played into the picture this frame.</summary>
+    public bool played;
+
+    Rect shownBounds, lastBounds;
+    bool lastKept;
+
+    public bool Unchanged => Same(shown, shownBounds);
+
+    /// <summary>This frame's calls are the frame before's.</summary>
+    public bool Steady => lastKept && Same(last, lastBounds);
+
+    bool Same(List<UiCommand> calls, Rect box) =>
+        bounds == box && CollectionsMarshal.AsSpan(next).SequenceEqual(CollectionsMarshal.AsSpan(calls));
 
     /// <summary>Called once the picture is made from <see cref="next"/>.</summary>
     public void Shown()
@@ -40,5 +59,14 @@ internal sealed class UiCacheGroup
         (next, shown) = (shown, next);
         shownBounds = bounds;
         cached = true;
+        lastKept = false;
+    }
+
+    /// <summary>Called at the end of a frame whose calls went into no picture: they are kept to compare the next frame's with.</summary>
+    public void Passed()
+    {
+        (next, last) = (last, next);
+        lastBounds = bounds;
+        lastKept = true;
     }
 }

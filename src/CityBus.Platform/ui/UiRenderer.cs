@@ -5,12 +5,13 @@ namespace CityBus.Platform;
 /// active, enabled graphic depth-first (an object's graphics, then its children on top). Canvas groups
 /// multiply alpha down the tree; masks clip their children with the scissor. The calls are recorded per part
 /// (each subtree below the whole-screen containers) and drawn through the <see cref="UiCache"/>, which redraws
-/// only the parts that changed. The host calls <see cref="Draw"/> once per frame after the scene; headless it
-/// does nothing.
+/// only the parts that changed. Each frame the host calls <see cref="Prepare"/> before the 3D scene and
+/// <see cref="Draw"/> after it; headless they do nothing.
 /// </summary>
 public static class UiRenderer
 {
-    public static void Draw()
+    /// <summary>Called by the host before the 3D scene: walks the UI and copies the cache's new pictures while nothing is being drawn.</summary>
+    public static void Prepare()
     {
         if (Engine.Headless) return;
         UiDraw.Begin();
@@ -22,6 +23,14 @@ public static class UiRenderer
             float alpha = CanvasGroup.AlphaAbove(c.gameObject);
             if (alpha > 0f) Split(c.gameObject, c.Space(), alpha);
         }
+        UiDraw.End();
+        UiCache.Prepare();
+    }
+
+    /// <summary>Called by the host after the 3D scene: draws the UI over it.</summary>
+    public static void Draw()
+    {
+        if (Engine.Headless) return;
         UiCache.EndFrame();
         UiDraw.End();
         UiFonts.Trim();

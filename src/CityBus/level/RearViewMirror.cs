@@ -3,16 +3,17 @@ using CityBus.Platform;
 namespace CityBus.Level;
 
 /// <summary>
-/// The rear-view panel: while it is shown, the bus's backward camera draws into a small picture
-/// that the panel displays; hidden, that camera stops drawing.
+/// The rear-view panel: while it is shown, the bus's backward camera draws into two small pictures in turn
+/// (<see cref="CameraPictures"/>) that the panel displays; hidden, that camera stops drawing.
 /// </summary>
 public sealed class RearViewMirror : Component
 {
     public RawImage? view;
     public float farClip = 120f;
 
-    RenderTexture? picture;
+    RenderTexture? picture, second;
     Camera? mirror;
+    CameraPictures? pictures;
 
     protected override void OnEnabled()
     {
@@ -21,11 +22,12 @@ public sealed class RearViewMirror : Component
         mirror = holder != null ? holder.GetComponentInChildren<Camera>(includeInactive: true) : null;
         if (mirror == null || view == null) return;
         picture ??= new RenderTexture(400, 150, 24, "RearView");
+        second ??= new RenderTexture(400, 150, 24, "RearView 2");
         holder!.SetActive(true);
-        mirror.targetTexture = picture;
+        pictures ??= gameObject.AddComponent<CameraPictures>();
+        pictures.Use(mirror, view, picture, second);
         mirror.farClip = farClip;
         mirror.enabled = true;
-        view.texture = picture;
     }
 
     protected override void OnDisabled()
@@ -33,5 +35,9 @@ public sealed class RearViewMirror : Component
         if (mirror != null) mirror.enabled = false;
     }
 
-    protected override void OnDestroyed() => picture?.Release();
+    protected override void OnDestroyed()
+    {
+        picture?.Release();
+        second?.Release();
+    }
 }

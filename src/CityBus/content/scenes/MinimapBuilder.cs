@@ -9,7 +9,7 @@ namespace CityBus.Content;
 /// <summary>
 /// The minimap: a top-down camera over the bus drawing into a small picture under the HUD's top right
 /// buttons, with the bus's icon and the destination marker. It redraws every fourth frame, which is plenty
-/// for a map and keeps the frame cheap.
+/// for a map and keeps the frame cheap, into two pictures in turn (<see cref="CameraPictures"/>).
 /// </summary>
 public static class MinimapBuilder
 {
@@ -38,7 +38,9 @@ public static class MinimapBuilder
         var frame = Ui.Panel(panel, Color.FromHex("#0B111A"), 24f, "Minimap").Anchor(Ui.TopRight).At(-166f, -190f).Size(250f, 250f);
         frame.outlineWidth = 4f;
         frame.raycastTarget = false;
-        Ui.RawImage(frame, picture, "View").Stretch(8f, 8f, 8f, 8f).raycastTarget = false;
+        var view = Ui.RawImage(frame, picture, "View").Stretch(8f, 8f, 8f, 8f);
+        view.raycastTarget = false;
+        rig.AddComponent<CameraPictures>().Use(cam, view, picture, new RenderTexture(256, 256, 24, "Minimap 2"));
 
         var destination = Ui.Image(frame.transform, marker ??= Sprite.Create(MarkerPicture()), Color.white, "Destination").Size(MarkerSize, MarkerSize);
         destination.raycastTarget = false;

@@ -50,6 +50,21 @@ public class UiCacheTests : UiFixture
     }
 
     [Fact]
+    public void APanelChangingEveryFrame_IsNotSteady_UntilItHoldsStillForAFrame()
+    {
+        var part = new UiCacheGroup();
+        var steady = new List<bool>();
+        foreach (var text in new[] { "100 m", "100 m", "90 m", "80 m", "80 m", "80 m" })
+        {
+            label.text = text;
+            part.bounds = Record(part, out _, panel, label);
+            steady.Add(part.Steady);
+            part.Passed();
+        }
+        Assert.Equal(new[] { false, true, false, false, true, true }, steady);
+    }
+
+    [Fact]
     public void APanelShowingACamerasPicture_IsLive_AndNothingDrawnCoversNothing()
     {
         var picture = CityBus.Platform.Ui.RawImage(panel.transform, new RenderTexture(64, 64, 24, "View"));
