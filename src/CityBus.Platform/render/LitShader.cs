@@ -122,7 +122,7 @@ internal sealed class LitShader
     public Raylib_cs.Shader Shader { get; }
 
     /// <summary>The first of the four attribute locations the instance matrix takes, one per column.</summary>
-    readonly int instanceLocation;
+    public readonly int instanceLocation;
 
     /// <summary>
     /// Compiles a form of the shader once the window exists (untextured for the many plain parts, which would
@@ -144,8 +144,6 @@ internal sealed class LitShader
             Raylib.UnloadShader(shader);
             return null;
         }
-        // DrawMeshInstanced feeds the per-instance matrices to this attribute.
-        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = instance;
         return new LitShader(shader, instance);
     }
 
@@ -181,13 +179,12 @@ internal sealed class LitShader
     /// </summary>
     public unsafe void SetConstantInstance(in Matrix4x4 packed)
     {
-        // Raylib reads the struct's memory column by column, so the shader's column k is the matrix's column k.
-        var columns = stackalloc Vector4[4];
-        columns[0] = new Vector4(packed.M11, packed.M21, packed.M31, packed.M41);
-        columns[1] = new Vector4(packed.M12, packed.M22, packed.M32, packed.M42);
-        columns[2] = new Vector4(packed.M13, packed.M23, packed.M33, packed.M43);
-        columns[3] = new Vector4(packed.M14, packed.M24, packed.M34, packed.M44);
-        for (int k = 0; k < 4; k++) Rlgl.SetVertexAttributeDefault(instanceLocation + k, columns + k, (int)ShaderAttributeDataType.Vec4, 4);
+        // The shader's column k is the packed matrix's row k, as in an instance buffer.
+        fixed (Matrix4x4* p = &packed)
+        {
+            var columns = (Vector4*)p;
+            for (int k = 0; k < 4; k++) Rlgl.SetVertexAttributeDefault(instanceLocation + k, columns + k, (int)ShaderAttributeDataType.Vec4, 4);
+        }
     }
 
     /// <summary>Called before each draw: the texture tiling of the material being drawn.</summary>

@@ -24,11 +24,9 @@ public static class SceneRenderer
     const int IdleFramesBeforeDrop = 300;
 
     const int CullFront = 0, CullBack = 1;
-
     static readonly Dictionary<DrawKey, DrawBatch> batchByKey = new();
     static readonly List<DrawBatch> batches = new();
     static readonly List<Camera> cameras = new();
-    static readonly Matrix4x4[] single = new Matrix4x4[1];
     static readonly Matrix4x4 FlipY = Matrix4x4.CreateScale(1f, -1f, 1f);
     static RenderItem[] items = new RenderItem[256];
     static BatchPageView[] staticViews = new BatchPageView[64];
@@ -45,7 +43,7 @@ public static class SceneRenderer
     static int cameraPass;
     static Vector3 cameraEye;
     static bool cameraFog;
-    static Raylib_cs.Material gpuMaterial;
+    static Matrix4x4 cameraMvp;
     static bool initialised, ready;
     static int cullOutward, cullMirrored;
 
@@ -107,7 +105,6 @@ public static class SceneRenderer
             Log.Error("The world shader did not compile; the 3D scene will not be drawn.");
             return false;
         }
-        gpuMaterial = Raylib.LoadMaterialDefault();
         ready = true;
         return true;
     }
@@ -193,6 +190,7 @@ public static class SceneRenderer
             {
                 batchByKey.Remove(b.key);
                 batches.RemoveAt(i);
+                b.Release();
             }
         }
     }
@@ -248,12 +246,13 @@ public static class SceneRenderer
         cameraPass++;
         cameraEye = eye;
         cameraFog = camera.drawFog;
-
+        cameraMvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         FillBatches(camera, frustum, eye);
         for (int i = 0; i < batches.Count; i++)
             if (!batches[i].key.transparent) DrawInstances(batches[i]);
         DrawStaticBatches(camera, frustum, eye);
         if (camera.clearFlags == CameraClearFlags.Skybox) Sky.Draw(camera, flipped);
+        Rlgl.DrawRenderBatchActive();
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
@@ -287,21 +286,65 @@ public static class SceneRenderer
         }
     }
 
-    static void DrawInstances(DrawBatch b)
+    /// <summary>
+    /// Draws a batch's instances straight through rlgl from the batch's own instance buffer: raylib's instanced call
+    /// would create and free a buffer for the matrices on every draw.
+    /// </summary>
+    static unsafe void DrawInstances(DrawBatch b)
     {
         if (b.count == 0) return;
         var k = b.key;
         var use = Use(k.texture != null, k.lightmap != null);
         if (k.texture != null) use.SetTiling(k.uvScale, k.uvOffset);
         if (k.lightmap != null) use.SetLightmap(k.lightmapScaleOffset);
+        Bind(use, cameraMvp);
+        if (k.texture != null) Rlgl.EnableTexture(k.texture.Gpu.Id);
+        if (k.lightmap != null)
+        {
+            int unit = 1;
+            Rlgl.SetUniform(use.Shader.Locs[(int)ShaderLocationIndex.MapMetalness], &unit, (int)ShaderUniformDataType.Int, 1);
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.EnableTexture(k.lightmap.Gpu.Id);
+            Rlgl.ActiveTextureSlot(0);
+        }
+        uint buffer = b.Upload();
         if (k.mirrored) Rlgl.SetCullFace(cullMirrored);
-        if (k.mesh == null) Submit(use, PrimitiveMeshes.Gpu(k.shape), k.texture, k.lightmap, b.instances, b.count);
+        if (k.mesh == null) DrawInstanced(use, PrimitiveMeshes.Gpu(k.shape), buffer, b.count);
         else
         {
             k.mesh.Parts(k.part, out var pieces, out int start, out int count);
-            for (int i = start; i < start + count; i++) Submit(use, pieces[i].Gpu, k.texture, k.lightmap, b.instances, b.count);
+            for (int i = start; i < start + count; i++) DrawInstanced(use, pieces[i].Gpu, buffer, b.count);
         }
         if (k.mirrored) Rlgl.SetCullFace(cullOutward);
+        if (k.lightmap != null)
+        {
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
+        Rlgl.DisableTexture();
+    }
+
+    /// <summary>One instanced draw of <paramref name="mesh"/>, its matrices read from <paramref name="buffer"/>, with the shader bound.</summary>
+    static unsafe void DrawInstanced(LitShader use, Raylib_cs.Mesh mesh, uint buffer, int count)
+    {
+        if (!Rlgl.EnableVertexArray(mesh.VaoId)) return;
+        Rlgl.EnableVertexBuffer(buffer);
+        uint at = (uint)use.instanceLocation;
+        for (uint c = 0; c < 4; c++)
+        {
+            Rlgl.EnableVertexAttribute(at + c);
+            Rlgl.SetVertexAttribute(at + c, 4, Rlgl.FLOAT, false, sizeof(Matrix4x4), (int)c * sizeof(Vector4));
+            Rlgl.SetVertexAttributeDivisor(at + c, 1);
+        }
+        if (mesh.Indices != null) Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, count);
+        else Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, count);
+        // The mesh's vertex array outlives this draw: a later one without instances must not read this buffer.
+        for (uint c = 0; c < 4; c++) Rlgl.DisableVertexAttribute(at + c);
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableVertexArray();
+        drawCalls++;
+        triangles += mesh.TriangleCount * count;
     }
 
     /// <summary>
@@ -354,7 +397,7 @@ public static class SceneRenderer
         var textured = Use(true, false);
         var plain = Use(false, false);
         textured.SetTiling(Vector2.One, Vector2.Zero);
-        var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        var mvp = cameraMvp;
         LitShader? bound = null;
         uint boundTexture = 0;
         StaticBatch? current = null;
@@ -403,19 +446,6 @@ public static class SceneRenderer
         int unit = 0;
         Rlgl.SetUniform(s.Locs[(int)ShaderLocationIndex.MapAlbedo], &unit, (int)ShaderUniformDataType.Int, 1);
         Rlgl.ActiveTextureSlot(0);
-    }
-
-    static unsafe void Submit(LitShader use, Raylib_cs.Mesh mesh, Texture? texture, Texture? lightmap, Matrix4x4[] instances, int count)
-    {
-        gpuMaterial.Shader = use.Shader;
-        if (texture != null) gpuMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture.Gpu;
-        // The second map is the shader's "texture1", where the light map is read; raylib binds only maps that are set.
-        gpuMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = lightmap != null ? lightmap.Gpu : default;
-        fixed (Matrix4x4* p = instances) Raylib.DrawMeshInstanced(mesh, gpuMaterial, p, count);
-        // Raylib leaves the last map's slot active; the batches drawn next bind their pictures to slot 0.
-        if (lightmap != null) Rlgl.ActiveTextureSlot(0);
-        drawCalls++;
-        triangles += mesh.TriangleCount * count;
     }
 
     /// <summary>Counted by the passes that draw through raylib's own batch (sky, lines, sprites).</summary>
