@@ -13,7 +13,10 @@ internal sealed class DrawBatch
     /// <summary>Model matrices as the shader reads them (<see cref="Pack"/>), each carrying its instance's colour.</summary>
     public Matrix4x4[] instances = new Matrix4x4[16];
 
-    /// <summary>Per instance, minus its squared distance from the camera: sorting ascending puts the farthest first.</summary>
+    /// <summary>
+    /// Per instance, its place in the drawing order: the squared distance from the camera for opaque batches (nearest
+    /// first, for the depth test), minus it for see-through ones (farthest first, for blending).
+    /// </summary>
     public float[] order = new float[16];
     public int count;
 
@@ -65,8 +68,8 @@ internal sealed class DrawBatch
     uint buffer;
     int bufferBytes;
 
-    /// <summary>Called for see-through batches before drawing, so nearer instances blend over farther ones.</summary>
-    public void SortBackToFront() => Array.Sort(order, instances, 0, count);
+    /// <summary>Called before drawing: puts the instances in <see cref="order"/>'s order.</summary>
+    public void SortForDrawing() => Array.Sort(order, instances, 0, count);
 
     /// <summary>
     /// The instance as the shader reads it: each row of <paramref name="world"/> becomes a column of the shader's

@@ -7,7 +7,7 @@ namespace CityBus.Platform;
 /// Draws the 3D world. Once a frame it gathers every enabled mesh renderer part into batches by mesh and
 /// texture; then, for each enabled camera (those with a target texture first, each group lowest depth
 /// first), it clears as the camera asks, keeps what the camera's layers, view and quality level let it see,
-/// and draws: opaque batches and static batches, the sky, then see-through batches, lines and sprites from
+/// and draws: opaque batches and static batches merged nearest first, the sky, then see-through batches, lines and sprites from
 /// back to front. Renderers sharing a mesh and texture go out in one instanced draw, because each draw call
 /// is costly under a software renderer.
 ///
@@ -31,7 +31,14 @@ public static class SceneRenderer
     static RenderItem[] items = new RenderItem[256];
     static BatchPageView[] staticViews = new BatchPageView[64];
     static float[] staticOrder = new float[64];
-    static int staticPass;
+    static DrawBatch[] opaque = new DrawBatch[64];
+    static float[] opaqueOrder = new float[64];
+    static int staticPass, staticCount, opaqueCount;
+
+    /// <summary>The static path's GL state while runs of pages are drawn; instanced draws in between reset it.</summary>
+    static LitShader? staticBound;
+    static StaticBatch? staticBatch;
+    static uint staticTexture;
     static int itemCount;
 
     /// <summary>The world shader's forms by <see cref="LitForm"/>, each compiled on first use.</summary>
@@ -248,9 +255,9 @@ public static class SceneRenderer
         cameraFog = camera.drawFog;
         cameraMvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         FillBatches(camera, frustum, eye);
-        for (int i = 0; i < batches.Count; i++)
-            if (!batches[i].key.transparent) DrawInstances(batches[i]);
-        DrawStaticBatches(camera, frustum, eye);
+        CollectStatic(camera, frustum, eye);
+        CollectOpaque();
+        DrawOpaque();
         if (camera.clearFlags == CameraClearFlags.Skybox) Sky.Draw(camera, flipped);
         Rlgl.DrawRenderBatchActive();
 
@@ -260,7 +267,7 @@ public static class SceneRenderer
         {
             var b = batches[i];
             if (!b.key.transparent || b.count == 0) continue;
-            b.SortBackToFront();
+            b.SortForDrawing();
             DrawInstances(b);
         }
         AlphaPass.Draw(camera, frustum, eye);
@@ -282,7 +289,8 @@ public static class SceneRenderer
         {
             ref var item = ref items[i];
             if ((mask & item.layerBit) == 0 || !Culling.ShouldDraw(frustum, eye, item.center, item.radius, smallProps, fogged)) continue;
-            item.batch.Add(item.packed, -Vector3.DistanceSquared(eye, item.center));
+            float d2 = Vector3.DistanceSquared(eye, item.center);
+            item.batch.Add(item.packed, item.batch.key.transparent ? -d2 : d2);
         }
     }
 
@@ -348,16 +356,13 @@ public static class SceneRenderer
     }
 
     /// <summary>
-    /// Draws the static chunks this camera sees: per page, the visible chunks' triangles in one indexed call, pages
-    /// nearest first and chunks nearest first within them, so the depth test turns away what nearer walls hide
-    /// before a software rasteriser shades it. They go straight through rlgl: the shader bound once, each batch's
-    /// matrix held as a constant instance attribute. Raylib's instanced call would build and free a buffer of one
-    /// matrix for each.
+    /// Finds the static chunks this camera sees and groups them by page view (one indexed call each), pages
+    /// nearest first and chunks nearest first within them.
     /// </summary>
-    static unsafe void DrawStaticBatches(Camera camera, in Frustum frustum, Vector3 eye)
+    static void CollectStatic(Camera camera, in Frustum frustum, Vector3 eye)
     {
+        staticCount = 0;
         var list = StaticBatch.Live;
-        if (list.Count == 0) return;
         int mask = camera.cullingMask;
         float fogged = Culling.FogHidesBeyond(camera);
         int n = 0;
@@ -390,51 +395,91 @@ public static class SceneRenderer
                 view.Add(chunk.slot, Vector3.DistanceSquared(eye, center));
             }
         }
-        if (n == 0) return;
         for (int i = 0; i < n; i++) staticOrder[i] = staticViews[i].nearest;
         Array.Sort(staticOrder, staticViews, 0, n);
+        staticCount = n;
+    }
 
-        var textured = Use(true, false);
-        var plain = Use(false, false);
-        textured.SetTiling(Vector2.One, Vector2.Zero);
-        var mvp = cameraMvp;
-        LitShader? bound = null;
-        uint boundTexture = 0;
-        StaticBatch? current = null;
-        for (int i = 0; i < n; i++)
+    /// <summary>The opaque instanced batches this camera draws, each's instances nearest first, the batches by their nearest.</summary>
+    static void CollectOpaque()
+    {
+        int n = 0;
+        for (int i = 0; i < batches.Count; i++)
         {
-            var view = staticViews[i];
-            staticViews[i] = null!;
-            var page = view.Page;
-            var use = page.texture != null ? textured : plain;
-            if (use != bound)
+            var b = batches[i];
+            if (b.key.transparent || b.count == 0) continue;
+            b.SortForDrawing();
+            if (n == opaque.Length)
             {
-                bound = use;
-                current = null;
-                Bind(use, mvp);
+                Array.Resize(ref opaque, n * 2);
+                Array.Resize(ref opaqueOrder, n * 2);
             }
-            if (view.batch != current)
-            {
-                current = view.batch;
-                var world = current.transform.LocalToWorld;
-                use.SetConstantInstance(DrawBatch.Pack(world, Color.white));
-                Rlgl.SetCullFace(world.GetDeterminant() < 0f ? cullMirrored : cullOutward);
-            }
-            if (page.texture != null && page.texture.Gpu.Id != boundTexture)
-            {
-                boundTexture = page.texture.Gpu.Id;
-                Rlgl.EnableTexture(boundTexture);
-            }
-            if (!Rlgl.EnableVertexArray(page.Vao)) continue;
-            int count = view.Bind();
-            Rlgl.DrawVertexArrayElements(0, count, null);
-            drawCalls++;
-            triangles += count / 3;
+            opaqueOrder[n] = b.order[0];
+            opaque[n++] = b;
         }
+        Array.Sort(opaqueOrder, opaque, 0, n);
+        opaqueCount = n;
+    }
+
+    /// <summary>
+    /// Draws everything opaque nearest first, static pages and instanced batches merged by their nearest part, so
+    /// the depth test turns away what nearer walls hide before a software rasteriser shades it.
+    /// </summary>
+    static void DrawOpaque()
+    {
+        int s = 0, o = 0;
+        while (s < staticCount || o < opaqueCount)
+        {
+            if (o < opaqueCount && (s == staticCount || opaqueOrder[o] <= staticOrder[s]))
+            {
+                staticBound = null;
+                DrawInstances(opaque[o]);
+                opaque[o++] = null!;
+                continue;
+            }
+            DrawStatic(staticViews[s]);
+            staticViews[s++] = null!;
+        }
+        staticBound = null;
         Rlgl.SetCullFace(cullOutward);
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
+    }
+
+    /// <summary>
+    /// One static page view's visible chunks in one indexed call, straight through rlgl: the shader bound once for a
+    /// run of pages, each batch's matrix held as a constant instance attribute.
+    /// </summary>
+    static unsafe void DrawStatic(BatchPageView view)
+    {
+        var page = view.Page;
+        var use = Use(page.texture != null, false);
+        if (use != staticBound)
+        {
+            staticBound = use;
+            staticBatch = null;
+            staticTexture = 0;
+            if (page.texture != null) use.SetTiling(Vector2.One, Vector2.Zero);
+            Bind(use, cameraMvp);
+        }
+        if (view.batch != staticBatch)
+        {
+            staticBatch = view.batch;
+            var world = staticBatch.transform.LocalToWorld;
+            use.SetConstantInstance(DrawBatch.Pack(world, Color.white));
+            Rlgl.SetCullFace(world.GetDeterminant() < 0f ? cullMirrored : cullOutward);
+        }
+        if (page.texture != null && page.texture.Gpu.Id != staticTexture)
+        {
+            staticTexture = page.texture.Gpu.Id;
+            Rlgl.EnableTexture(staticTexture);
+        }
+        if (!Rlgl.EnableVertexArray(page.Vao)) return;
+        int count = view.Bind();
+        Rlgl.DrawVertexArrayElements(0, count, null);
+        drawCalls++;
+        triangles += count / 3;
     }
 
     /// <summary>Binds a world shader for direct draws, with the camera's matrix and the first texture unit.</summary>
