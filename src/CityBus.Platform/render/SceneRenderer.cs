@@ -35,6 +35,11 @@ public static class SceneRenderer
     static float[] opaqueOrder = new float[64];
     static int staticPass, staticCount, opaqueCount;
 
+    /// <summary>Occluders farther than this hide too little of the screen to pay for drawing them.</summary>
+    const float OccluderReach = 350f;
+    static readonly OcclusionBuffer occlusion = new();
+    static bool occlusionOn;
+
     /// <summary>The static path's GL state while runs of pages are drawn; instanced draws in between reset it.</summary>
     static LitShader? staticBound;
     static StaticBatch? staticBatch;
@@ -254,6 +259,7 @@ public static class SceneRenderer
         cameraEye = eye;
         cameraFog = camera.drawFog;
         cameraMvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        occlusionOn = !flipped && !camera.orthographic && DrawOccluders(view * projection, frustum, eye, Culling.FogHidesBeyond(camera));
         FillBatches(camera, frustum, eye);
         CollectStatic(camera, frustum, eye);
         CollectOpaque();
@@ -289,6 +295,7 @@ public static class SceneRenderer
         {
             ref var item = ref items[i];
             if ((mask & item.layerBit) == 0 || !Culling.ShouldDraw(frustum, eye, item.center, item.radius, smallProps, fogged)) continue;
+            if (occlusionOn && occlusion.Hides(item.center, item.radius)) continue;
             float d2 = Vector3.DistanceSquared(eye, item.center);
             item.batch.Add(item.packed, item.batch.key.transparent ? -d2 : d2);
         }
@@ -381,6 +388,7 @@ public static class SceneRenderer
                 var center = Vector3.Transform(chunk.bounds.center, world);
                 // Whole chunks are never small props: they stay whatever the quality level.
                 if (!Culling.ShouldDraw(frustum, eye, center, Culling.WorldRadius(chunk.bounds, world), 0f, reach)) continue;
+                if (occlusionOn && occlusion.Hides(chunk.bounds, world)) continue;
                 var view = chunk.page.ViewFor(camera, batch);
                 if (view.lastFrame != frame)
                 {
@@ -398,6 +406,42 @@ public static class SceneRenderer
         for (int i = 0; i < n; i++) staticOrder[i] = staticViews[i].nearest;
         Array.Sort(staticOrder, staticViews, 0, n);
         staticCount = n;
+    }
+
+    /// <summary>
+    /// Draws the static batches' occluders near enough to matter into the occlusion picture of a screen camera;
+    /// false when there were none in view.
+    /// </summary>
+    static bool DrawOccluders(in Matrix4x4 viewProjection, in Frustum frustum, Vector3 eye, float fogged)
+    {
+        var list = StaticBatch.Live;
+        float reach = MathF.Min(fogged, OccluderReach);
+        bool begun = false;
+        Span<Vector3> corners = stackalloc Vector3[8];
+        for (int i = 0; i < list.Count; i++)
+        {
+            var batch = list[i];
+            var spheres = batch.OccluderSpheres;
+            if (spheres.Count == 0) continue;
+            var all = batch.OccluderCorners;
+            var world = batch.transform.LocalToWorld;
+            for (int b = 0; b < spheres.Count; b++)
+            {
+                var sphere = spheres[b];
+                var center = Vector3.Transform(new Vector3(sphere.X, sphere.Y, sphere.Z), world);
+                float radius = sphere.W * MathF.Sqrt(MathF.Max(world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13, 1e-12f));
+                if (!Culling.ShouldDraw(frustum, eye, center, radius, 0f, reach)) continue;
+                if (!begun)
+                {
+                    occlusion.Begin(viewProjection, eye);
+                    begun = true;
+                }
+                for (int k = 0; k < 8; k++) corners[k] = Vector3.Transform(all[b * 8 + k], world);
+                occlusion.AddBox(corners);
+            }
+        }
+        if (begun) occlusion.Finish();
+        return begun;
     }
 
     /// <summary>The opaque instanced batches this camera draws, each's instances nearest first, the batches by their nearest.</summary>
