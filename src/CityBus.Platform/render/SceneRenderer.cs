@@ -6,10 +6,11 @@ namespace CityBus.Platform;
 /// <summary>
 /// Draws the 3D world. Once a frame it gathers every enabled mesh renderer part into batches by mesh and
 /// texture; then, for each enabled camera (those with a target texture first, each group lowest depth
-/// first), it clears as the camera asks, keeps what the camera's layers, view and quality level let it see,
-/// and draws: opaque batches and static batches merged nearest first, the sky, then see-through batches, lines and sprites from
-/// back to front. Renderers sharing a mesh and texture go out in one instanced draw, because each draw call
-/// is costly under a software renderer.
+/// first), it clears as the camera asks, keeps what the camera's layers, view and quality level let it see
+/// and what the nearest buildings do not hide (<see cref="OcclusionBuffer"/>), and draws: opaque batches and
+/// static batches merged nearest first, the sky, then see-through batches, lines and sprites from back to
+/// front. Renderers sharing a mesh and texture go out in one instanced draw, because each draw call is costly
+/// under a software renderer.
 ///
 /// Handedness: the world is left-handed (+Z forward) and raylib's meshes and OpenGL assume right-handed.
 /// Rather than mirror X on every position, the camera's projection keeps +Z forward (see
@@ -24,6 +25,7 @@ public static class SceneRenderer
     const int IdleFramesBeforeDrop = 300;
 
     const int CullFront = 0, CullBack = 1;
+
     static readonly Dictionary<DrawKey, DrawBatch> batchByKey = new();
     static readonly List<DrawBatch> batches = new();
     static readonly List<Camera> cameras = new();
@@ -265,7 +267,6 @@ public static class SceneRenderer
         CollectOpaque();
         DrawOpaque();
         if (camera.clearFlags == CameraClearFlags.Skybox) Sky.Draw(camera, flipped);
-        Rlgl.DrawRenderBatchActive();
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
