@@ -1,4 +1,5 @@
 using System.Numerics;
+using Raylib_cs;
 
 namespace CityBus.Platform;
 
@@ -9,10 +10,13 @@ internal sealed class DrawBatch
 
     public readonly DrawKey key;
 
-    /// <summary>Model matrices in raylib's layout, each carrying its instance's colour in the bottom row.</summary>
+    /// <summary>Model matrices as the shader reads them (<see cref="Pack"/>), each carrying its instance's colour.</summary>
     public Matrix4x4[] instances = new Matrix4x4[16];
 
-    /// <summary>Per instance, minus its squared distance from the camera: sorting ascending puts the farthest first.</summary>
+    /// <summary>
+    /// Per instance, its place in the drawing order: the squared distance from the camera for opaque batches (nearest
+    /// first, for the depth test), minus it for see-through ones (farthest first, for blending).
+    /// </summary>
     public float[] order = new float[16];
     public int count;
 
@@ -33,19 +37,51 @@ internal sealed class DrawBatch
         instances[count++] = packed;
     }
 
-    /// <summary>Called for see-through batches before drawing, so nearer instances blend over farther ones.</summary>
-    public void SortBackToFront() => Array.Sort(order, instances, 0, count);
+    /// <summary>
+    /// Called before drawing: copies the instances into the batch's own GPU buffer, kept from frame to frame and
+    /// grown when outgrown, and returns it. Window only.
+    /// </summary>
+    public unsafe uint Upload()
+    {
+        int bytes = count * sizeof(Matrix4x4);
+        fixed (Matrix4x4* p = instances)
+        {
+            if (bufferBytes < bytes)
+            {
+                if (buffer != 0) Rlgl.UnloadVertexBuffer(buffer);
+                bufferBytes = instances.Length * sizeof(Matrix4x4);
+                buffer = Rlgl.LoadVertexBuffer(null, bufferBytes, true);
+            }
+            Rlgl.UpdateVertexBuffer(buffer, p, bytes, 0);
+        }
+        return buffer;
+    }
+
+    /// <summary>Called when the batch is dropped: frees its GPU buffer, if the window still exists.</summary>
+    public void Release()
+    {
+        if (buffer != 0 && Raylib.IsWindowReady()) Rlgl.UnloadVertexBuffer(buffer);
+        buffer = 0;
+        bufferBytes = 0;
+    }
+
+    uint buffer;
+    int bufferBytes;
+
+    /// <summary>Called before drawing: puts the instances in <see cref="order"/>'s order.</summary>
+    public void SortForDrawing() => Array.Sort(order, instances, 0, count);
 
     /// <summary>
-    /// Transposes into raylib's column-vector layout and stores the colour in the bottom row, which an
-    /// affine transform leaves as (0, 0, 0, 1); the shader restores that row.
+    /// The instance as the shader reads it: each row of <paramref name="world"/> becomes a column of the shader's
+    /// matrix (our row-vector transform read column-vector wise), and the colour takes the last element of each,
+    /// which an affine transform leaves as (0, 0, 0, 1); the shader restores them.
     /// </summary>
     public static Matrix4x4 Pack(in Matrix4x4 world, Color color)
     {
-        var m = Matrix4x4.Transpose(world);
-        m.M41 = color.r;
-        m.M42 = color.g;
-        m.M43 = color.b;
+        var m = world;
+        m.M14 = color.r;
+        m.M24 = color.g;
+        m.M34 = color.b;
         m.M44 = color.a;
         return m;
     }

@@ -23,8 +23,15 @@ internal sealed class LitShader
         uniform vec4 lightmapST;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
-        out vec3 fragNormal;
         out vec4 fragColor;
+        #ifdef VERTEX_LIGHT
+        uniform vec3 toSun;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        out vec3 fragLight;
+        #else
+        out vec3 fragNormal;
+        #endif
         #ifdef LIGHTMAP
         out vec2 fragLightmapCoord;
         #endif
@@ -36,7 +43,13 @@ internal sealed class LitShader
             vec4 world = model * vec4(vertexPosition, 1.0);
             // Dividing by each axis' squared scale gives the inverse-transpose for rotation times scale.
             vec3 s2 = max(vec3(dot(model[0].xyz, model[0].xyz), dot(model[1].xyz, model[1].xyz), dot(model[2].xyz, model[2].xyz)), vec3(1e-12));
-            fragNormal = mat3(model) * (vertexNormal / s2);
+            vec3 normal = mat3(model) * (vertexNormal / s2);
+            #ifdef VERTEX_LIGHT
+            vec3 n = normalize(normal);
+            fragLight = ambientColor * (0.8 + 0.2 * n.y) + sunColor * max(dot(n, toSun), 0.0);
+            #else
+            fragNormal = normal;
+            #endif
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             #ifdef LIGHTMAP
@@ -50,8 +63,15 @@ internal sealed class LitShader
     const string FragmentSource = $$"""
         in vec3 fragPosition;
         in vec2 fragTexCoord;
-        in vec3 fragNormal;
         in vec4 fragColor;
+        #ifdef VERTEX_LIGHT
+        in vec3 fragLight;
+        #else
+        in vec3 fragNormal;
+        uniform vec3 toSun;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        #endif
         #ifdef TEXTURED
         uniform sampler2D texture0;
         #endif
@@ -59,9 +79,6 @@ internal sealed class LitShader
         in vec2 fragLightmapCoord;
         uniform sampler2D texture1;
         #endif
-        uniform vec3 toSun;
-        uniform vec3 sunColor;
-        uniform vec3 ambientColor;
         {{ShaderFog.Source}}
         {{ShaderLights.Source}}
         out vec4 finalColor;
@@ -78,6 +95,9 @@ internal sealed class LitShader
             // A light map holds half the light, so mid grey leaves the colour as it is.
             albedo.rgb *= 2.0 * texture(texture1, vec2(fragLightmapCoord.x, 1.0 - fragLightmapCoord.y)).rgb;
             #endif
+            #ifdef VERTEX_LIGHT
+            vec3 lit = albedo.rgb * fragLight + glow;
+            #else
             vec3 n = normalize(fragNormal);
             float sun = max(dot(n, toSun), 0.0);
             float sky = 0.8 + 0.2 * n.y;
@@ -97,6 +117,7 @@ internal sealed class LitShader
             // Wet ground mirrors the sky, most of all at a glancing look.
             float f = 1.0 - max(dot(n, normalize(viewPosition - fragPosition)), 0.0);
             lit = mix(lit, wetParams.yzw, wet * (0.12 + 0.5 * f * f * f));
+            #endif
             #endif
             finalColor = vec4(applyFog(lit, fragPosition), albedo.a);
         }
@@ -122,7 +143,7 @@ internal sealed class LitShader
     public Raylib_cs.Shader Shader { get; }
 
     /// <summary>The first of the four attribute locations the instance matrix takes, one per column.</summary>
-    readonly int instanceLocation;
+    public readonly int instanceLocation;
 
     /// <summary>
     /// Compiles a form of the shader once the window exists (untextured for the many plain parts, which would
@@ -144,8 +165,6 @@ internal sealed class LitShader
             Raylib.UnloadShader(shader);
             return null;
         }
-        // DrawMeshInstanced feeds the per-instance matrices to this attribute.
-        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = instance;
         return new LitShader(shader, instance);
     }
 
@@ -156,7 +175,9 @@ internal sealed class LitShader
         + ((form & LitForm.ExponentialFog) != 0 ? ShaderFog.ExponentialDefine : "")
         + ((form & LitForm.Lamps) != 0 ? "#define LAMPS\n" : "")
         + ((form & LitForm.Wet) != 0 ? "#define WET\n" : "")
-        + ((form & LitForm.Lightmap) != 0 ? "#define LIGHTMAP\n" : "");
+        + ((form & LitForm.Lightmap) != 0 ? "#define LIGHTMAP\n" : "")
+        // Without lamps or a wet sheen the light depends on the normal alone, which is the same all over a flat face.
+        + ((form & (LitForm.Lamps | LitForm.Wet)) == 0 ? "#define VERTEX_LIGHT\n" : "");
 
     /// <summary>The camera pass this form last had the scene's uniforms for; see <see cref="SetScene"/>.</summary>
     public int preparedPass = -1;
@@ -181,13 +202,12 @@ internal sealed class LitShader
     /// </summary>
     public unsafe void SetConstantInstance(in Matrix4x4 packed)
     {
-        // Raylib reads the struct's memory column by column, so the shader's column k is the matrix's column k.
-        var columns = stackalloc Vector4[4];
-        columns[0] = new Vector4(packed.M11, packed.M21, packed.M31, packed.M41);
-        columns[1] = new Vector4(packed.M12, packed.M22, packed.M32, packed.M42);
-        columns[2] = new Vector4(packed.M13, packed.M23, packed.M33, packed.M43);
-        columns[3] = new Vector4(packed.M14, packed.M24, packed.M34, packed.M44);
-        for (int k = 0; k < 4; k++) Rlgl.SetVertexAttributeDefault(instanceLocation + k, columns + k, (int)ShaderAttributeDataType.Vec4, 4);
+        // The shader's column k is the packed matrix's row k, as in an instance buffer.
+        fixed (Matrix4x4* p = &packed)
+        {
+            var columns = (Vector4*)p;
+            for (int k = 0; k < 4; k++) Rlgl.SetVertexAttributeDefault(instanceLocation + k, columns + k, (int)ShaderAttributeDataType.Vec4, 4);
+        }
     }
 
     /// <summary>Called before each draw: the texture tiling of the material being drawn.</summary>

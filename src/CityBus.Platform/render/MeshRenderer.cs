@@ -35,6 +35,12 @@ public sealed class MeshRenderer : Component, IAnimatedColor
     /// <summary>Scale (x, y) and offset (z, w) taking the texture coordinates to this renderer's place in the light map.</summary>
     public Vector4 lightmapScaleOffset = new(1f, 1f, 0f, 0f);
 
+    /// <summary>
+    /// Set by builders on solid opaque boxes (a building's body) that wholly fill their bounds: once merged into a
+    /// static batch, what they hide from the camera is not drawn.
+    /// </summary>
+    public bool occluder;
+
     /// <summary>Kept for the shadow pass to come; nothing casts shadows yet.</summary>
     public bool castShadows = true;
 

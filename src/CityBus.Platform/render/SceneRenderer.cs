@@ -6,10 +6,11 @@ namespace CityBus.Platform;
 /// <summary>
 /// Draws the 3D world. Once a frame it gathers every enabled mesh renderer part into batches by mesh and
 /// texture; then, for each enabled camera (those with a target texture first, each group lowest depth
-/// first), it clears as the camera asks, keeps what the camera's layers, view and quality level let it see,
-/// and draws: opaque batches and static batches, the sky, then see-through batches, lines and sprites from
-/// back to front. Renderers sharing a mesh and texture go out in one instanced draw, because each draw call
-/// is costly under a software renderer.
+/// first), it clears as the camera asks, keeps what the camera's layers, view and quality level let it see
+/// and what the nearest buildings do not hide (<see cref="OcclusionBuffer"/>), and draws: opaque batches and
+/// static batches merged nearest first, the sky, then see-through batches, lines and sprites from back to
+/// front. Renderers sharing a mesh and texture go out in one instanced draw, because each draw call is costly
+/// under a software renderer.
 ///
 /// Handedness: the world is left-handed (+Z forward) and raylib's meshes and OpenGL assume right-handed.
 /// Rather than mirror X on every position, the camera's projection keeps +Z forward (see
@@ -28,12 +29,23 @@ public static class SceneRenderer
     static readonly Dictionary<DrawKey, DrawBatch> batchByKey = new();
     static readonly List<DrawBatch> batches = new();
     static readonly List<Camera> cameras = new();
-    static readonly Matrix4x4[] single = new Matrix4x4[1];
     static readonly Matrix4x4 FlipY = Matrix4x4.CreateScale(1f, -1f, 1f);
     static RenderItem[] items = new RenderItem[256];
     static BatchPageView[] staticViews = new BatchPageView[64];
     static float[] staticOrder = new float[64];
-    static int staticPass;
+    static DrawBatch[] opaque = new DrawBatch[64];
+    static float[] opaqueOrder = new float[64];
+    static int staticPass, staticCount, opaqueCount;
+
+    /// <summary>Occluders farther than this hide too little of the screen to pay for drawing them.</summary>
+    const float OccluderReach = 350f;
+    static readonly OcclusionBuffer occlusion = new();
+    static bool occlusionOn;
+
+    /// <summary>The static path's GL state while runs of pages are drawn; instanced draws in between reset it.</summary>
+    static LitShader? staticBound;
+    static StaticBatch? staticBatch;
+    static uint staticTexture;
     static int itemCount;
 
     /// <summary>The world shader's forms by <see cref="LitForm"/>, each compiled on first use.</summary>
@@ -45,7 +57,7 @@ public static class SceneRenderer
     static int cameraPass;
     static Vector3 cameraEye;
     static bool cameraFog;
-    static Raylib_cs.Material gpuMaterial;
+    static Matrix4x4 cameraMvp;
     static bool initialised, ready;
     static int cullOutward, cullMirrored;
 
@@ -107,7 +119,6 @@ public static class SceneRenderer
             Log.Error("The world shader did not compile; the 3D scene will not be drawn.");
             return false;
         }
-        gpuMaterial = Raylib.LoadMaterialDefault();
         ready = true;
         return true;
     }
@@ -193,6 +204,7 @@ public static class SceneRenderer
             {
                 batchByKey.Remove(b.key);
                 batches.RemoveAt(i);
+                b.Release();
             }
         }
     }
@@ -248,11 +260,12 @@ public static class SceneRenderer
         cameraPass++;
         cameraEye = eye;
         cameraFog = camera.drawFog;
-
+        cameraMvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        occlusionOn = !flipped && !camera.orthographic && DrawOccluders(view * projection, frustum, eye, Culling.FogHidesBeyond(camera));
         FillBatches(camera, frustum, eye);
-        for (int i = 0; i < batches.Count; i++)
-            if (!batches[i].key.transparent) DrawInstances(batches[i]);
-        DrawStaticBatches(camera, frustum, eye);
+        CollectStatic(camera, frustum, eye);
+        CollectOpaque();
+        DrawOpaque();
         if (camera.clearFlags == CameraClearFlags.Skybox) Sky.Draw(camera, flipped);
 
         Rlgl.DrawRenderBatchActive();
@@ -261,7 +274,7 @@ public static class SceneRenderer
         {
             var b = batches[i];
             if (!b.key.transparent || b.count == 0) continue;
-            b.SortBackToFront();
+            b.SortForDrawing();
             DrawInstances(b);
         }
         AlphaPass.Draw(camera, frustum, eye);
@@ -283,38 +296,81 @@ public static class SceneRenderer
         {
             ref var item = ref items[i];
             if ((mask & item.layerBit) == 0 || !Culling.ShouldDraw(frustum, eye, item.center, item.radius, smallProps, fogged)) continue;
-            item.batch.Add(item.packed, -Vector3.DistanceSquared(eye, item.center));
+            if (occlusionOn && occlusion.Hides(item.center, item.radius)) continue;
+            float d2 = Vector3.DistanceSquared(eye, item.center);
+            item.batch.Add(item.packed, item.batch.key.transparent ? -d2 : d2);
         }
     }
 
-    static void DrawInstances(DrawBatch b)
+    /// <summary>
+    /// Draws a batch's instances straight through rlgl from the batch's own instance buffer: raylib's instanced call
+    /// would create and free a buffer for the matrices on every draw.
+    /// </summary>
+    static unsafe void DrawInstances(DrawBatch b)
     {
         if (b.count == 0) return;
         var k = b.key;
         var use = Use(k.texture != null, k.lightmap != null);
         if (k.texture != null) use.SetTiling(k.uvScale, k.uvOffset);
         if (k.lightmap != null) use.SetLightmap(k.lightmapScaleOffset);
+        Bind(use, cameraMvp);
+        if (k.texture != null) Rlgl.EnableTexture(k.texture.Gpu.Id);
+        if (k.lightmap != null)
+        {
+            int unit = 1;
+            Rlgl.SetUniform(use.Shader.Locs[(int)ShaderLocationIndex.MapMetalness], &unit, (int)ShaderUniformDataType.Int, 1);
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.EnableTexture(k.lightmap.Gpu.Id);
+            Rlgl.ActiveTextureSlot(0);
+        }
+        uint buffer = b.Upload();
         if (k.mirrored) Rlgl.SetCullFace(cullMirrored);
-        if (k.mesh == null) Submit(use, PrimitiveMeshes.Gpu(k.shape), k.texture, k.lightmap, b.instances, b.count);
+        if (k.mesh == null) DrawInstanced(use, PrimitiveMeshes.Gpu(k.shape), buffer, b.count);
         else
         {
             k.mesh.Parts(k.part, out var pieces, out int start, out int count);
-            for (int i = start; i < start + count; i++) Submit(use, pieces[i].Gpu, k.texture, k.lightmap, b.instances, b.count);
+            for (int i = start; i < start + count; i++) DrawInstanced(use, pieces[i].Gpu, buffer, b.count);
         }
         if (k.mirrored) Rlgl.SetCullFace(cullOutward);
+        if (k.lightmap != null)
+        {
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
+        Rlgl.DisableTexture();
+    }
+
+    /// <summary>One instanced draw of <paramref name="mesh"/>, its matrices read from <paramref name="buffer"/>, with the shader bound.</summary>
+    static unsafe void DrawInstanced(LitShader use, Raylib_cs.Mesh mesh, uint buffer, int count)
+    {
+        if (!Rlgl.EnableVertexArray(mesh.VaoId)) return;
+        Rlgl.EnableVertexBuffer(buffer);
+        uint at = (uint)use.instanceLocation;
+        for (uint c = 0; c < 4; c++)
+        {
+            Rlgl.EnableVertexAttribute(at + c);
+            Rlgl.SetVertexAttribute(at + c, 4, Rlgl.FLOAT, false, sizeof(Matrix4x4), (int)c * sizeof(Vector4));
+            Rlgl.SetVertexAttributeDivisor(at + c, 1);
+        }
+        if (mesh.Indices != null) Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, count);
+        else Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, count);
+        // The mesh's vertex array outlives this draw: a later one without instances must not read this buffer.
+        for (uint c = 0; c < 4; c++) Rlgl.DisableVertexAttribute(at + c);
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableVertexArray();
+        drawCalls++;
+        triangles += mesh.TriangleCount * count;
     }
 
     /// <summary>
-    /// Draws the static chunks this camera sees: per page, the visible chunks' triangles in one indexed call, pages
-    /// nearest first and chunks nearest first within them, so the depth test turns away what nearer walls hide
-    /// before a software rasteriser shades it. They go straight through rlgl: the shader bound once, each batch's
-    /// matrix held as a constant instance attribute. Raylib's instanced call would build and free a buffer of one
-    /// matrix for each.
+    /// Finds the static chunks this camera sees and groups them by page view (one indexed call each), pages
+    /// nearest first and chunks nearest first within them.
     /// </summary>
-    static unsafe void DrawStaticBatches(Camera camera, in Frustum frustum, Vector3 eye)
+    static void CollectStatic(Camera camera, in Frustum frustum, Vector3 eye)
     {
+        staticCount = 0;
         var list = StaticBatch.Live;
-        if (list.Count == 0) return;
         int mask = camera.cullingMask;
         float fogged = Culling.FogHidesBeyond(camera);
         int n = 0;
@@ -333,6 +389,7 @@ public static class SceneRenderer
                 var center = Vector3.Transform(chunk.bounds.center, world);
                 // Whole chunks are never small props: they stay whatever the quality level.
                 if (!Culling.ShouldDraw(frustum, eye, center, Culling.WorldRadius(chunk.bounds, world), 0f, reach)) continue;
+                if (occlusionOn && occlusion.Hides(chunk.bounds, world)) continue;
                 var view = chunk.page.ViewFor(camera, batch);
                 if (view.lastFrame != frame)
                 {
@@ -347,51 +404,127 @@ public static class SceneRenderer
                 view.Add(chunk.slot, Vector3.DistanceSquared(eye, center));
             }
         }
-        if (n == 0) return;
         for (int i = 0; i < n; i++) staticOrder[i] = staticViews[i].nearest;
         Array.Sort(staticOrder, staticViews, 0, n);
+        staticCount = n;
+    }
 
-        var textured = Use(true, false);
-        var plain = Use(false, false);
-        textured.SetTiling(Vector2.One, Vector2.Zero);
-        var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
-        LitShader? bound = null;
-        uint boundTexture = 0;
-        StaticBatch? current = null;
-        for (int i = 0; i < n; i++)
+    /// <summary>
+    /// Draws the static batches' occluders near enough to matter into the occlusion picture of a screen camera;
+    /// false when there were none in view.
+    /// </summary>
+    static bool DrawOccluders(in Matrix4x4 viewProjection, in Frustum frustum, Vector3 eye, float fogged)
+    {
+        var list = StaticBatch.Live;
+        float reach = MathF.Min(fogged, OccluderReach);
+        bool begun = false;
+        Span<Vector3> corners = stackalloc Vector3[8];
+        for (int i = 0; i < list.Count; i++)
         {
-            var view = staticViews[i];
-            staticViews[i] = null!;
-            var page = view.Page;
-            var use = page.texture != null ? textured : plain;
-            if (use != bound)
+            var batch = list[i];
+            var spheres = batch.OccluderSpheres;
+            if (spheres.Count == 0) continue;
+            var all = batch.OccluderCorners;
+            var world = batch.transform.LocalToWorld;
+            for (int b = 0; b < spheres.Count; b++)
             {
-                bound = use;
-                current = null;
-                Bind(use, mvp);
+                var sphere = spheres[b];
+                var center = Vector3.Transform(new Vector3(sphere.X, sphere.Y, sphere.Z), world);
+                float radius = sphere.W * MathF.Sqrt(MathF.Max(world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13, 1e-12f));
+                if (!Culling.ShouldDraw(frustum, eye, center, radius, 0f, reach)) continue;
+                if (!begun)
+                {
+                    occlusion.Begin(viewProjection, eye);
+                    begun = true;
+                }
+                for (int k = 0; k < 8; k++) corners[k] = Vector3.Transform(all[b * 8 + k], world);
+                occlusion.AddBox(corners);
             }
-            if (view.batch != current)
-            {
-                current = view.batch;
-                var world = current.transform.LocalToWorld;
-                use.SetConstantInstance(DrawBatch.Pack(world, Color.white));
-                Rlgl.SetCullFace(world.GetDeterminant() < 0f ? cullMirrored : cullOutward);
-            }
-            if (page.texture != null && page.texture.Gpu.Id != boundTexture)
-            {
-                boundTexture = page.texture.Gpu.Id;
-                Rlgl.EnableTexture(boundTexture);
-            }
-            if (!Rlgl.EnableVertexArray(page.Vao)) continue;
-            int count = view.Bind();
-            Rlgl.DrawVertexArrayElements(0, count, null);
-            drawCalls++;
-            triangles += count / 3;
         }
+        if (begun) occlusion.Finish();
+        return begun;
+    }
+
+    /// <summary>The opaque instanced batches this camera draws, each's instances nearest first, the batches by their nearest.</summary>
+    static void CollectOpaque()
+    {
+        int n = 0;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (b.key.transparent || b.count == 0) continue;
+            b.SortForDrawing();
+            if (n == opaque.Length)
+            {
+                Array.Resize(ref opaque, n * 2);
+                Array.Resize(ref opaqueOrder, n * 2);
+            }
+            opaqueOrder[n] = b.order[0];
+            opaque[n++] = b;
+        }
+        Array.Sort(opaqueOrder, opaque, 0, n);
+        opaqueCount = n;
+    }
+
+    /// <summary>
+    /// Draws everything opaque nearest first, static pages and instanced batches merged by their nearest part, so
+    /// the depth test turns away what nearer walls hide before a software rasteriser shades it.
+    /// </summary>
+    static void DrawOpaque()
+    {
+        int s = 0, o = 0;
+        while (s < staticCount || o < opaqueCount)
+        {
+            if (o < opaqueCount && (s == staticCount || opaqueOrder[o] <= staticOrder[s]))
+            {
+                staticBound = null;
+                DrawInstances(opaque[o]);
+                opaque[o++] = null!;
+                continue;
+            }
+            DrawStatic(staticViews[s]);
+            staticViews[s++] = null!;
+        }
+        staticBound = null;
         Rlgl.SetCullFace(cullOutward);
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
+    }
+
+    /// <summary>
+    /// One static page view's visible chunks in one indexed call, straight through rlgl: the shader bound once for a
+    /// run of pages, each batch's matrix held as a constant instance attribute.
+    /// </summary>
+    static unsafe void DrawStatic(BatchPageView view)
+    {
+        var page = view.Page;
+        var use = Use(page.texture != null, false);
+        if (use != staticBound)
+        {
+            staticBound = use;
+            staticBatch = null;
+            staticTexture = 0;
+            if (page.texture != null) use.SetTiling(Vector2.One, Vector2.Zero);
+            Bind(use, cameraMvp);
+        }
+        if (view.batch != staticBatch)
+        {
+            staticBatch = view.batch;
+            var world = staticBatch.transform.LocalToWorld;
+            use.SetConstantInstance(DrawBatch.Pack(world, Color.white));
+            Rlgl.SetCullFace(world.GetDeterminant() < 0f ? cullMirrored : cullOutward);
+        }
+        if (page.texture != null && page.texture.Gpu.Id != staticTexture)
+        {
+            staticTexture = page.texture.Gpu.Id;
+            Rlgl.EnableTexture(staticTexture);
+        }
+        if (!Rlgl.EnableVertexArray(page.Vao)) return;
+        int count = view.Bind();
+        Rlgl.DrawVertexArrayElements(0, count, null);
+        drawCalls++;
+        triangles += count / 3;
     }
 
     /// <summary>Binds a world shader for direct draws, with the camera's matrix and the first texture unit.</summary>
@@ -403,19 +536,6 @@ public static class SceneRenderer
         int unit = 0;
         Rlgl.SetUniform(s.Locs[(int)ShaderLocationIndex.MapAlbedo], &unit, (int)ShaderUniformDataType.Int, 1);
         Rlgl.ActiveTextureSlot(0);
-    }
-
-    static unsafe void Submit(LitShader use, Raylib_cs.Mesh mesh, Texture? texture, Texture? lightmap, Matrix4x4[] instances, int count)
-    {
-        gpuMaterial.Shader = use.Shader;
-        if (texture != null) gpuMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture.Gpu;
-        // The second map is the shader's "texture1", where the light map is read; raylib binds only maps that are set.
-        gpuMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = lightmap != null ? lightmap.Gpu : default;
-        fixed (Matrix4x4* p = instances) Raylib.DrawMeshInstanced(mesh, gpuMaterial, p, count);
-        // Raylib leaves the last map's slot active; the batches drawn next bind their pictures to slot 0.
-        if (lightmap != null) Rlgl.ActiveTextureSlot(0);
-        drawCalls++;
-        triangles += mesh.TriangleCount * count;
     }
 
     /// <summary>Counted by the passes that draw through raylib's own batch (sky, lines, sprites).</summary>

@@ -29,6 +29,16 @@ public sealed class StaticBatch : Component
     /// </summary>
     public float drawDistance;
 
+    /// <summary>The merged occluders' corners in the batch object's space, eight a box (see <see cref="OcclusionBuffer.AddBox"/>).</summary>
+    readonly List<Vector3> occluderCorners = new();
+
+    /// <summary>Each merged occluder's bounding sphere in the batch object's space: centre and radius.</summary>
+    readonly List<Vector4> occluderSpheres = new();
+
+    internal List<Vector3> OccluderCorners => occluderCorners;
+
+    internal List<Vector4> OccluderSpheres => occluderSpheres;
+
     /// <summary>Renderers this batch draws.</summary>
     public int mergedCount => merged.Count;
 
@@ -88,6 +98,7 @@ public sealed class StaticBatch : Component
                     batch.ChunkFor(m.mainTexture, r.gameObject.layer, cell, pieces[i].data.VertexCount).data!
                         .Append(pieces[i].data, transform, color, m.mainTextureScale, m.mainTextureOffset);
             }
+            if (r.occluder) batch.AddOccluder(r.LocalBounds, transform);
             r.batch = batch;
             batch.merged.Add(r);
         }
@@ -141,6 +152,16 @@ public sealed class StaticBatch : Component
         x = (x | (x << 2)) & 0x33333333UL;
         x = (x | (x << 1)) & 0x55555555UL;
         return x;
+    }
+
+    void AddOccluder(in Bounds local, in Matrix4x4 toBatch)
+    {
+        var c = local.center;
+        var e = local.extents;
+        for (int i = 0; i < 8; i++)
+            occluderCorners.Add(Vector3.Transform(new Vector3((i & 1) != 0 ? c.X + e.X : c.X - e.X,
+                (i & 2) != 0 ? c.Y + e.Y : c.Y - e.Y, (i & 4) != 0 ? c.Z + e.Z : c.Z - e.Z), toBatch));
+        occluderSpheres.Add(new Vector4(Vector3.Transform(c, toBatch), Culling.WorldRadius(local, toBatch)));
     }
 
     static bool IsOpaque(MeshRenderer r)

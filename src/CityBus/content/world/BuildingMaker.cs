@@ -238,7 +238,7 @@ internal sealed class BuildingMaker
     }
 
     void Body(Vector3 c, float w, float d, float baseY, float h, Color color, Vector3 axis) =>
-        WorldKit.Solid(kit.Block("Building", c, Top + baseY, w, h, d, axis, color));
+        WorldKit.Solid(kit.Body("Building", c, Top + baseY, w, h, d, axis, color));
 
     void Cap(Vector3 c, float w, float d, float h, Vector3 axis, Color color) =>
         kit.Block("Parapet", c, Top + h, w + 0.3f, 0.6f, d + 0.3f, axis, color);

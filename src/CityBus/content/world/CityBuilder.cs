@@ -18,13 +18,13 @@ public sealed class CityBuilder
     static readonly Mesh hillDome = RoundMesh.Build("HillDome", rings: 5, slices: 16, fromLatitude: 0f);
 
     /// <summary>Static parts are merged per square this wide, so the renderer skips the squares out of view or in the fog.</summary>
-    const float BatchCell = 60f;
+    const float BatchCell = 20f;
 
     /// <summary>
     /// Small parts (trees, lights, kerbs, markings, doors, balconies) are drawn to this distance only, in squares
     /// of their own: that far out the fog has washed most of them out, and they are most of the triangles.
     /// </summary>
-    const float DetailDistance = 200f, DetailCell = 45f;
+    const float DetailDistance = 200f, DetailCell = 20f;
 
     CityBuilder(SceneObject root, SceneObject props, RoadNetwork network, NavGraph nav, CityMap map)
     {

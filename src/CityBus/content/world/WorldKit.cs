@@ -31,6 +31,14 @@ internal sealed class WorldKit
     public SceneObject Shape(PrimitiveShape shape, string name, Vector3 center, Vector3 size, Color color, float yaw = 0f) =>
         Plain(Shapes.Add(shape, name, parent, center, size, color, yaw));
 
+    /// <summary>A solid building body: a <see cref="Block"/> that hides what stands behind it from the renderer.</summary>
+    public SceneObject Body(string name, Vector3 footCenter, float baseY, float length, float height, float width, Vector3 axis, Color color)
+    {
+        var o = Block(name, footCenter, baseY, length, height, width, axis, color);
+        o.GetComponent<MeshRenderer>()!.occluder = true;
+        return o;
+    }
+
     /// <summary>A box standing on <paramref name="baseY"/> with its length along <paramref name="axis"/>.</summary>
     public SceneObject Block(string name, Vector3 footCenter, float baseY, float length, float height, float width, Vector3 axis, Color color) =>
         Plain(Shapes.Box(name, parent, new Vector3(footCenter.X, baseY + height * 0.5f, footCenter.Z), new Vector3(length, height, width), color, YawOf(axis)));
@@ -46,6 +54,7 @@ internal sealed class WorldKit
         var r = o.GetComponent<MeshRenderer>()!;
         r.mesh = FacadeMesh.Walls(length, height, width, firstSill, clearUnderRoof, bay);
         r.material.mainTexture = FacadeTexture.Texture;
+        r.occluder = true;
         return o;
     }
 

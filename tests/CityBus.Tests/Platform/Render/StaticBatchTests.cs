@@ -17,6 +17,26 @@ public class StaticBatchTests : EngineFixture
     }
 
     [Fact]
+    public void Combine_KeepsTheOccludersBoxes_InTheRootsSpace()
+    {
+        var root = new SceneObject("block");
+        root.transform.Position = new Vector3(5, 0, 0);
+        var wall = Part(root.transform, new Vector3(10, 2, 0), new Vector3(4, 4, 2), Color.white);
+        wall.occluder = true;
+        Part(root.transform, Vector3.Zero, Vector3.One, Color.white);
+
+        var batch = StaticBatch.Combine(root);
+
+        var sphere = Assert.Single(batch.OccluderSpheres);
+        Assert.Equal(new Vector3(5, 2, 0), new Vector3(sphere.X, sphere.Y, sphere.Z));
+        Assert.InRange(sphere.W, 3f, 3.5f);
+        var corners = batch.OccluderCorners;
+        Assert.Equal(8, corners.Count);
+        Assert.Equal(new Vector3(3, 0, -1), corners[0]);
+        Assert.Equal(new Vector3(7, 4, 1), corners[7]);
+    }
+
+    [Fact]
     public void Combine_MergesOpaqueRenderersPerTexture_InTheRootsSpace_AndLeavesTheRestAlone()
     {
         var root = new SceneObject("block");
