@@ -57,9 +57,10 @@ public class LightTests : EngineFixture
         camera.farClip = 500f;
         Lamp("far behind", new Vector3(0f, 6f, -80f));
         if (lampAhead) Lamp("ahead", new Vector3(0f, 6f, 30f));
-        WeatherSettings.wetness = wetness;
+        // The scene's settings first: their first use resets the weather with them.
         RenderSettings.fog = true;
         RenderSettings.fogMode = fog;
+        WeatherSettings.wetness = wetness;
         Frames(1);
 
         ShaderLights.Prepare(new Frustum(camera.ViewMatrix * camera.ProjectionMatrix), camera.transform.Position, float.PositiveInfinity);
