@@ -19,7 +19,7 @@ internal static partial class PhysicsWorld
     /// Every trigger against what its box touches, tested exactly; sleeping bodies stay in the tree, so
     /// resting overlaps persist. A trigger on a body, or one with a listener of its own, looks for everything
     /// it touches; a static trigger nobody on it listens to (a town has hundreds: lane and path markers) is
-    /// found from the side of the moving colliders that listen instead.
+    /// found from the side of the moving colliders instead.
     /// </summary>
     static void FindTriggerOverlaps()
     {
@@ -28,13 +28,11 @@ internal static partial class PhysicsWorld
         if (listenersVersion != SceneObject.ComponentsVersion) GatherListeningStatics();
         for (int i = 0; i < bodyTriggers.Count; i++) Touching(bodyTriggers[i], anything: true);
         for (int i = 0; i < listeningStatics.Count; i++) Touching(listeningStatics[i], anything: true);
-        // A moving collider with no listener of its own could only add static triggers somebody listens to,
-        // and those have just found everything they touch.
         for (int i = 0; i < bodies.Count; i++)
         {
             var cs = bodies[i].colliders;
             for (int j = 0; j < cs.Count; j++)
-                if (!cs[j].isTrigger && Listens(cs[j], PhysicsHooks.AnyTrigger)) Touching(cs[j], anything: false);
+                if (!cs[j].isTrigger) Touching(cs[j], anything: false);
         }
         foreach (var kv in overlaps)
             triggerEvents.Add(new TriggerEvent(kv.Value.a, kv.Value.b,

@@ -185,9 +185,7 @@ public sealed partial class Rigidbody : Component, IPoseWatcher
         if (body == null) { transform.Rotation = target; return; }
         if (kinematic) { moveRotation = target; moveRotationSet = true; return; }
         var p = position;
-        // One move through the solver's setter: each setter re-inserts every shape of the body into the broad
-        // phase, and traffic turns this way every step.
-        body.Data.Orientation = target;
+        body.Orientation = target;
         body.Position = p + Vector3.Transform(com, target);
     }
 
