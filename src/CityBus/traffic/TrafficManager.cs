@@ -66,10 +66,16 @@ public sealed class TrafficManager : Component
     readonly WaitSeconds gridlockWait = new(1f);
 
     /// <summary>The node each placed instance was put on, while that node is marked for it.</summary>
-    readonly Dictionary<SceneObject, Waypoint> placedOn = new(64);
+    Dictionary<SceneObject, Waypoint> placedOn = new(64);
 
     /// <summary>How many vehicles have given way out of a gridlock: a figure of the autopilot's report.</summary>
     public int gridlocksCleared;
+
+    /// <summary>
+    /// A bus copied from its template arrives with the template's dictionary; shared, it would keep every earlier
+    /// level's walkers and cars, and through them their whole scenes.
+    /// </summary>
+    protected override void OnCreated() => placedOn = new(64);
 
     protected override void OnEnabled()
     {
