@@ -109,6 +109,29 @@ public static class SceneRenderer
         if (!onScreen) Raylib.ClearBackground(Raylib_cs.Color.Black);
     }
 
+    /// <summary>
+    /// Called when the window closes: its shaders, shapes and instance buffers went with it, so a later window (tests
+    /// open several in one process) makes its own.
+    /// </summary>
+    public static void Forget()
+    {
+        Array.Clear(lit);
+        Array.Clear(litFailed);
+        initialised = ready = false;
+        staticBound = null;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            batches[i].Release();
+            batches[i].dropped = true;
+        }
+        batches.Clear();
+        batchByKey.Clear();
+        PrimitiveMeshes.Forget();
+        AlphaPass.Forget();
+        RainPass.Forget();
+        Sky.Forget();
+    }
+
     static bool EnsureGpu()
     {
         if (initialised) return ready;
