@@ -101,6 +101,7 @@ public sealed class WindowHost
             Engine.Drawing -= DrawFrame;
             frameOpen = false;
             Raylib.CloseWindow();
+            SceneRenderer.Forget();
             UiCache.Forget();
             UiFonts.Forget();
             UiAtlas.Forget();

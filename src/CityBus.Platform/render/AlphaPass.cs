@@ -149,6 +149,9 @@ internal static class AlphaPass
         SceneRenderer.CountDraw(1, 0);
     }
 
+    /// <summary>Called when the window closes: a later window compiles its own shaders.</summary>
+    internal static void Forget() => initialised = false;
+
     static bool Ensure()
     {
         if (initialised) return shaders[0] != null;

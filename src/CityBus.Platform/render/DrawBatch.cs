@@ -26,6 +26,9 @@ internal sealed class DrawBatch
     /// <summary>Set while gathering when some renderer uses the key this frame.</summary>
     public bool used;
 
+    /// <summary>Set when the batch was dropped for idleness, so renderers that kept it look it up again.</summary>
+    public bool dropped;
+
     public void Add(in Matrix4x4 packed, float sortKey)
     {
         if (count == instances.Length)

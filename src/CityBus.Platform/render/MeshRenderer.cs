@@ -47,6 +47,9 @@ public sealed class MeshRenderer : Component, IAnimatedColor
     StaticBatch? staticBatch;
     bool live;
 
+    /// <summary>The gather's batch and matrix for each part, kept while nothing they follow from changes.</summary>
+    internal GatheredParts gathered = new();
+
     /// <summary>
     /// The static batch this renderer was merged into; while that batch lives, it draws this renderer, and the
     /// renderer leaves <see cref="Live"/> so a city of merged parts costs nothing to walk each frame.

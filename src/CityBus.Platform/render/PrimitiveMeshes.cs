@@ -39,6 +39,9 @@ internal static class PrimitiveMeshes
         return gpu[i];
     }
 
+    /// <summary>Called when the window closes: a later window uploads the shapes again.</summary>
+    public static void Forget() => Array.Clear(uploaded);
+
     static MeshData Build(PrimitiveShape shape) => shape switch
     {
         PrimitiveShape.Plane => Plane(),

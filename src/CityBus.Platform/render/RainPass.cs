@@ -184,6 +184,9 @@ internal static class RainPass
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
+    /// <summary>Called when the window closes: a later window compiles its own shaders.</summary>
+    internal static void Forget() => initialised = false;
+
     static bool Ensure()
     {
         if (initialised) return shaders[0] != null;

@@ -109,6 +109,29 @@ public static class SceneRenderer
         if (!onScreen) Raylib.ClearBackground(Raylib_cs.Color.Black);
     }
 
+    /// <summary>
+    /// Called when the window closes: its shaders, shapes and instance buffers went with it, so a later window (tests
+    /// open several in one process) makes its own.
+    /// </summary>
+    public static void Forget()
+    {
+        Array.Clear(lit);
+        Array.Clear(litFailed);
+        initialised = ready = false;
+        staticBound = null;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            batches[i].Release();
+            batches[i].dropped = true;
+        }
+        batches.Clear();
+        batchByKey.Clear();
+        PrimitiveMeshes.Forget();
+        AlphaPass.Forget();
+        RainPass.Forget();
+        Sky.Forget();
+    }
+
     static bool EnsureGpu()
     {
         if (initialised) return ready;
@@ -161,7 +184,10 @@ public static class SceneRenderer
         return s;
     }
 
-    /// <summary>Works out each renderer part's batch, packed matrix and bounding sphere; once a frame, whatever the number of cameras.</summary>
+    /// <summary>
+    /// Works out each renderer part's batch, packed matrix and bounding sphere; once a frame, whatever the number of
+    /// cameras. Parts whose mesh, material, colour and pose are as last frame reuse what was worked out then.
+    /// </summary>
     static void Gather()
     {
         itemCount = 0;
@@ -172,25 +198,29 @@ public static class SceneRenderer
             var r = renderers[i];
             if (r.mesh != null && r.mesh.vertexCount == 0) continue;
             r.WorldSphere(out var world, out var center, out float radius, out bool mirrored);
+            long worldVersion = r.transform.WorldVersion;
             int layerBit = Camera.LayerBit(r.gameObject.layer);
-            for (int part = 0; part < r.PartCount; part++)
+            int partCount = r.PartCount;
+            var cache = r.gathered;
+            cache.Begin(r.mesh, r.shape, partCount, mirrored);
+            var lightmap = LightmapSettings.ColorMap(r.lightmapIndex);
+            var lightmapScaleOffset = lightmap != null ? r.lightmapScaleOffset : default;
+            for (int part = 0; part < partCount; part++)
             {
                 var m = r.DrawnMaterialOf(part);
                 var color = m.ColorOrMain(r.colorProperty);
-                var lightmap = LightmapSettings.ColorMap(r.lightmapIndex);
-                var key = new DrawKey(r.mesh == null ? r.shape : PrimitiveShape.Cube, r.mesh, part, m.mainTexture,
-                    m.mainTextureScale, m.mainTextureOffset, color.a < 1f, mirrored, lightmap, lightmap != null ? r.lightmapScaleOffset : default);
-                if (!batchByKey.TryGetValue(key, out var batch))
+                var batch = cache.BatchOf(part, m, color, lightmap, lightmapScaleOffset);
+                if (batch == null)
                 {
-                    batch = new DrawBatch(key);
-                    batchByKey.Add(key, batch);
-                    batches.Add(batch);
+                    batch = BatchFor(new DrawKey(r.mesh == null ? r.shape : PrimitiveShape.Cube, r.mesh, part, m.mainTexture,
+                        m.mainTextureScale, m.mainTextureOffset, color.a < 1f, mirrored, lightmap, lightmapScaleOffset));
+                    cache.Keep(part, batch, m, color, lightmap, lightmapScaleOffset);
                 }
                 batch.used = true;
                 if (itemCount == items.Length) Array.Resize(ref items, itemCount * 2);
                 ref var item = ref items[itemCount++];
                 item.batch = batch;
-                item.packed = DrawBatch.Pack(world, color);
+                item.packed = cache.Packed(part, world, worldVersion, color);
                 item.center = center;
                 item.radius = radius;
                 item.layerBit = layerBit;
@@ -205,8 +235,20 @@ public static class SceneRenderer
                 batchByKey.Remove(b.key);
                 batches.RemoveAt(i);
                 b.Release();
+                b.dropped = true;
             }
         }
+    }
+
+    static DrawBatch BatchFor(in DrawKey key)
+    {
+        if (!batchByKey.TryGetValue(key, out var batch))
+        {
+            batch = new DrawBatch(key);
+            batchByKey.Add(key, batch);
+            batches.Add(batch);
+        }
+        return batch;
     }
 
     /// <summary>Target-texture cameras first, then by depth; stable, so cameras of equal depth draw in the order they were enabled.</summary>

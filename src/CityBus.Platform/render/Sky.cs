@@ -175,6 +175,9 @@ internal static class Sky
         return edge[2] > -1f || edge[3] > -1f;
     }
 
+    /// <summary>Called when the window closes: a later window compiles its own shader.</summary>
+    internal static void Forget() => loaded = failed = false;
+
     static bool Ensure()
     {
         if (loaded) return true;

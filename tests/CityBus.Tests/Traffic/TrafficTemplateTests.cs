@@ -50,8 +50,11 @@ public class TrafficTemplateTests : EngineFixture
 
             var renderers = new List<MeshRenderer>();
             car.GetComponentsInChildren(renderers, includeInactive: true);
-            Assert.Equal(2, renderers.Count);
-            foreach (var r in renderers) Assert.True(meshes.Add(r.mesh!));
+            // One mesh a model, so each model in view is one draw; its paint is in the vertex colours.
+            var only = Assert.Single(renderers);
+            Assert.True(meshes.Add(only.mesh!));
+            Assert.Contains(CarDesigns.All[i].paint, only.mesh!.colors);
+            Assert.Equal(Color.white, only.sharedMaterial.color);
         }
     }
 

@@ -8,8 +8,8 @@ using CityBus.Traffic;
 namespace CityBus.Content;
 
 /// <summary>
-/// Builds an AI vehicle template from its <see cref="CarDesign"/>: two meshes (the paint, and the vertex-coloured
-/// glass, lamps, bumpers and wheels), so every copy of a model costs two instanced draws in all; a rigid body, a box
+/// Builds an AI vehicle template from its <see cref="CarDesign"/>: one vertex-coloured mesh (paint, glass, lamps,
+/// bumpers and wheels), so all copies of a model cost one instanced draw; a rigid body, a box
 /// collider tagged <see cref="Tags.Traffic"/> on <see cref="LayerNames.Vehicles"/>, the movement and proximity components, the
 /// horn's audio source, and a front detector trigger reaching ahead of the bumper far enough for the vehicle to
 /// stop inside it. Built inactive, as the traffic manager's pools expect. The body is left free to pitch and roll:
@@ -26,7 +26,7 @@ public static class CarBuilder
         Bumper = new(0.17f, 0.18f, 0.2f), HeadLamp = new(1f, 0.97f, 0.86f), TailLamp = new(0.86f, 0.08f, 0.06f), Plate = new(0.93f, 0.93f, 0.9f),
         TaxiSign = new(1f, 0.86f, 0.25f), HeadGlow = new(1f, 0.94f, 0.8f), TailGlow = new(1f, 0.12f, 0.08f);
 
-    static readonly Material trimMaterial = new() { name = "TrafficTrim", color = Color.white };
+    static readonly Material bodyMaterial = new() { name = "TrafficBody", color = Color.white };
 
     public static SceneObject Build(CarDesign d, int hornVariant)
     {
@@ -34,11 +34,9 @@ public static class CarBuilder
         root.tag = Tags.Traffic;
         root.layer = LayerNames.Vehicles;
 
-        var paint = new MeshBuilder();
-        var trim = new MeshBuilder();
-        Shape(d, paint, trim);
-        Renderer(root.transform, "Body", paint.ToMesh("Traffic" + d.name + "Paint"), new Material { name = "Traffic" + d.name, color = d.paint });
-        Renderer(root.transform, "Trim", trim.ToMesh("Traffic" + d.name + "Trim"), trimMaterial);
+        var shape = new MeshBuilder();
+        Shape(d, shape);
+        Renderer(root.transform, "Body", shape.ToMesh("Traffic" + d.name), bodyMaterial);
 
         var body = root.AddComponent<Rigidbody>();
         body.mass = d.mass;
@@ -111,8 +109,8 @@ public static class CarBuilder
         r.sharedMaterial = material;
     }
 
-    /// <summary>The body in <paramref name="paint"/> (white, tinted by the renderer), everything else in <paramref name="trim"/>.</summary>
-    static void Shape(CarDesign d, MeshBuilder paint, MeshBuilder trim)
+    /// <summary>The whole car into <paramref name="b"/>, each part in its own vertex colour.</summary>
+    static void Shape(CarDesign d, MeshBuilder b)
     {
         float hl = d.halfLength, hw = d.halfWidth, top = d.height;
         bool truck = d.style == CarStyle.BoxTruck;
@@ -138,68 +136,68 @@ public static class CarBuilder
         float bodyRear = truck ? hl - 2.15f : -hl;
 
         // Lower body, swept across the width.
-        paint.transform = Matrix4x4.CreateRotationY(-MathF.PI / 2f);
+        b.transform = Matrix4x4.CreateRotationY(-MathF.PI / 2f);
+        b.color = d.paint;
         Span<Vector2> lower = stackalloc Vector2[]
         {
             new(bodyRear + 0.15f, Clearance), new(bodyRear, Clearance + 0.15f), new(bodyRear, belt - 0.08f), new(bodyRear + 0.12f, belt),
             new(hl - 0.4f, belt - 0.04f), new(hl - 0.06f, belt - 0.18f), new(hl, belt - 0.3f), new(hl, Clearance + 0.15f), new(hl - 0.15f, Clearance),
         };
-        paint.AddExtrudedPolygon(lower, d.width, smoothAngle: 35f);
+        b.AddExtrudedPolygon(lower, d.width, smoothAngle: 35f);
 
         // Greenhouse: dark glass, under a painted roof, split by a pillar.
-        trim.transform = Matrix4x4.CreateRotationY(-MathF.PI / 2f);
-        trim.color = Glass;
+        b.color = Glass;
         Span<Vector2> cabin = stackalloc Vector2[] { new(zr, belt - 0.02f), new(zrt, cabTop - 0.05f), new(zft, cabTop - 0.05f), new(zf, belt - 0.02f) };
-        trim.AddExtrudedPolygon(cabin, d.width - 0.12f);
-        paint.transform = Matrix4x4.Identity;
-        trim.transform = Matrix4x4.Identity;
-        paint.AddBox(new Vector3(0f, cabTop - 0.04f, (zrt + zft) * 0.5f), new Vector3(d.width - 0.08f, 0.09f, zft - zrt + 0.06f), bevel: 0.03f, bevelSegments: 1);
+        b.AddExtrudedPolygon(cabin, d.width - 0.12f);
+        b.transform = Matrix4x4.Identity;
+        b.color = d.paint;
+        b.AddBox(new Vector3(0f, cabTop - 0.04f, (zrt + zft) * 0.5f), new Vector3(d.width - 0.08f, 0.09f, zft - zrt + 0.06f), bevel: 0.03f, bevelSegments: 1);
         float pillar = d.style == CarStyle.Hatchback ? (zrt + zft) * 0.5f - 0.15f : (zrt + zft) * 0.5f - 0.05f;
-        if (!truck) paint.AddBox(new Vector3(0f, (belt + cabTop) * 0.5f, pillar), new Vector3(d.width - 0.1f, cabTop - belt, 0.16f));
+        if (!truck) b.AddBox(new Vector3(0f, (belt + cabTop) * 0.5f, pillar), new Vector3(d.width - 0.1f, cabTop - belt, 0.16f));
         for (int s = -1; s <= 1; s += 2)
-            paint.AddBox(new Vector3(s * (hw + 0.07f), belt + 0.12f, zf - 0.12f), new Vector3(0.14f, 0.12f, 0.2f));
+            b.AddBox(new Vector3(s * (hw + 0.07f), belt + 0.12f, zf - 0.12f), new Vector3(0.14f, 0.12f, 0.2f));
 
         switch (d.style)
         {
             case CarStyle.Van:
                 // Panel van: the load space behind the front seats is body, not glass.
-                paint.AddBox(new Vector3(0f, (belt + top) * 0.5f - 0.02f, (-hl + 0.02f + zft - 0.05f) * 0.5f), new Vector3(d.width - 0.04f, top - belt - 0.01f, zft - 0.05f + hl - 0.02f), bevel: 0.06f, bevelSegments: 1);
+                b.AddBox(new Vector3(0f, (belt + top) * 0.5f - 0.02f, (-hl + 0.02f + zft - 0.05f) * 0.5f), new Vector3(d.width - 0.04f, top - belt - 0.01f, zft - 0.05f + hl - 0.02f), bevel: 0.06f, bevelSegments: 1);
                 break;
             case CarStyle.Pickup:
                 for (int s = -1; s <= 1; s += 2)
-                    paint.AddBox(new Vector3(s * (hw - 0.05f), belt + 0.17f, (-hl + zr) * 0.5f), new Vector3(0.1f, 0.34f, zr + hl));
-                paint.AddBox(new Vector3(0f, belt + 0.17f, -hl + 0.05f), new Vector3(d.width, 0.34f, 0.1f));
-                trim.color = Bumper;
-                trim.AddBox(new Vector3(0f, belt + 0.01f, (-hl + zr) * 0.5f), new Vector3(d.width - 0.2f, 0.02f, zr + hl - 0.1f));
+                    b.AddBox(new Vector3(s * (hw - 0.05f), belt + 0.17f, (-hl + zr) * 0.5f), new Vector3(0.1f, 0.34f, zr + hl));
+                b.AddBox(new Vector3(0f, belt + 0.17f, -hl + 0.05f), new Vector3(d.width, 0.34f, 0.1f));
+                b.color = Bumper;
+                b.AddBox(new Vector3(0f, belt + 0.01f, (-hl + zr) * 0.5f), new Vector3(d.width - 0.2f, 0.02f, zr + hl - 0.1f));
                 break;
             case CarStyle.BoxTruck:
-                trim.color = d.cargo;
-                trim.AddBox(new Vector3(0f, (Clearance + 0.45f + top) * 0.5f, (-hl + bodyRear - 0.1f) * 0.5f), new Vector3(d.width, top - Clearance - 0.45f, bodyRear - 0.1f + hl), bevel: 0.04f, bevelSegments: 1);
-                trim.color = Bumper;
-                trim.AddBox(new Vector3(0f, Clearance + 0.2f, 0f), new Vector3(d.width - 0.5f, 0.3f, d.length - 0.3f));
+                b.color = d.cargo;
+                b.AddBox(new Vector3(0f, (Clearance + 0.45f + top) * 0.5f, (-hl + bodyRear - 0.1f) * 0.5f), new Vector3(d.width, top - Clearance - 0.45f, bodyRear - 0.1f + hl), bevel: 0.04f, bevelSegments: 1);
+                b.color = Bumper;
+                b.AddBox(new Vector3(0f, Clearance + 0.2f, 0f), new Vector3(d.width - 0.5f, 0.3f, d.length - 0.3f));
                 break;
         }
         if (d.taxi)
         {
-            trim.color = TaxiSign;
-            trim.AddBox(new Vector3(0f, top + 0.1f, (zrt + zft) * 0.5f), new Vector3(0.62f, 0.18f, 0.26f), bevel: 0.04f, bevelSegments: 1);
+            b.color = TaxiSign;
+            b.AddBox(new Vector3(0f, top + 0.1f, (zrt + zft) * 0.5f), new Vector3(0.62f, 0.18f, 0.26f), bevel: 0.04f, bevelSegments: 1);
         }
 
         // Bumpers, grille, plates and lamps.
         float rearFace = -hl, lampY = TailLampY(d);
-        trim.color = Bumper;
-        trim.AddBox(new Vector3(0f, Clearance + 0.12f, hl - 0.06f), new Vector3(d.width + 0.04f, 0.2f, 0.2f));
-        trim.AddBox(new Vector3(0f, Clearance + 0.12f, rearFace + 0.06f), new Vector3(d.width + 0.04f, 0.2f, 0.2f));
-        trim.AddBox(new Vector3(0f, belt - 0.34f, hl + 0.005f), new Vector3(d.width * 0.42f, 0.16f, 0.04f));
-        trim.color = Plate;
-        trim.AddBox(new Vector3(0f, Clearance + 0.34f, hl + 0.01f), new Vector3(0.5f, 0.12f, 0.03f));
-        trim.AddBox(new Vector3(0f, Clearance + 0.36f, rearFace - 0.01f), new Vector3(0.5f, 0.12f, 0.03f));
+        b.color = Bumper;
+        b.AddBox(new Vector3(0f, Clearance + 0.12f, hl - 0.06f), new Vector3(d.width + 0.04f, 0.2f, 0.2f));
+        b.AddBox(new Vector3(0f, Clearance + 0.12f, rearFace + 0.06f), new Vector3(d.width + 0.04f, 0.2f, 0.2f));
+        b.AddBox(new Vector3(0f, belt - 0.34f, hl + 0.005f), new Vector3(d.width * 0.42f, 0.16f, 0.04f));
+        b.color = Plate;
+        b.AddBox(new Vector3(0f, Clearance + 0.34f, hl + 0.01f), new Vector3(0.5f, 0.12f, 0.03f));
+        b.AddBox(new Vector3(0f, Clearance + 0.36f, rearFace - 0.01f), new Vector3(0.5f, 0.12f, 0.03f));
         for (int s = -1; s <= 1; s += 2)
         {
-            trim.color = HeadLamp;
-            trim.AddBox(new Vector3(s * (hw - 0.3f), belt - 0.2f, hl - 0.01f), new Vector3(0.36f, 0.14f, 0.06f));
-            trim.color = TailLamp;
-            trim.AddBox(new Vector3(s * (hw - 0.17f), lampY, rearFace + 0.01f), new Vector3(0.24f, 0.18f, 0.06f));
+            b.color = HeadLamp;
+            b.AddBox(new Vector3(s * (hw - 0.3f), belt - 0.2f, hl - 0.01f), new Vector3(0.36f, 0.14f, 0.06f));
+            b.color = TailLamp;
+            b.AddBox(new Vector3(s * (hw - 0.17f), lampY, rearFace + 0.01f), new Vector3(0.24f, 0.18f, 0.06f));
         }
 
         // Wheels: tyres with a hub face, proud of the body sides.
@@ -207,10 +205,10 @@ public static class CarBuilder
         foreach (float z in new[] { front, rear })
             for (int s = -1; s <= 1; s += 2)
             {
-                trim.color = Rubber;
-                trim.AddCylinder(new Vector3(s * (hw - 0.24f), wheel, z), new Vector3(s * (hw + 0.01f), wheel, z), wheel, segments: 9);
-                trim.color = Hub;
-                trim.AddCylinder(new Vector3(s * (hw + 0.01f), wheel, z), new Vector3(s * (hw + 0.025f), wheel, z), wheel * 0.55f, segments: 6, caps: true);
+                b.color = Rubber;
+                b.AddCylinder(new Vector3(s * (hw - 0.24f), wheel, z), new Vector3(s * (hw + 0.01f), wheel, z), wheel, segments: 9);
+                b.color = Hub;
+                b.AddCylinder(new Vector3(s * (hw + 0.01f), wheel, z), new Vector3(s * (hw + 0.025f), wheel, z), wheel * 0.55f, segments: 6, caps: true);
             }
     }
 }
