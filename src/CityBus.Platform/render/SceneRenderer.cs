@@ -186,7 +186,7 @@ public static class SceneRenderer
 
     /// <summary>
     /// Works out each renderer part's batch, packed matrix and bounding sphere; once a frame, whatever the number of
-    /// cameras. Parts whose mesh, material, colour and pose are as last frame reuse what was worked out then.
+    /// cameras. Parts whose batch key, colour and pose are as last frame reuse what was worked out then.
     /// </summary>
     static void Gather()
     {
@@ -202,19 +202,20 @@ public static class SceneRenderer
             int layerBit = Camera.LayerBit(r.gameObject.layer);
             int partCount = r.PartCount;
             var cache = r.gathered;
-            cache.Begin(r.mesh, r.shape, partCount, mirrored);
+            cache.Begin(partCount);
             var lightmap = LightmapSettings.ColorMap(r.lightmapIndex);
             var lightmapScaleOffset = lightmap != null ? r.lightmapScaleOffset : default;
             for (int part = 0; part < partCount; part++)
             {
                 var m = r.DrawnMaterialOf(part);
                 var color = m.ColorOrMain(r.colorProperty);
-                var batch = cache.BatchOf(part, m, color, lightmap, lightmapScaleOffset);
+                var key = new DrawKey(r.mesh == null ? r.shape : PrimitiveShape.Cube, r.mesh, part, m.mainTexture,
+                    m.mainTextureScale, m.mainTextureOffset, color.a < 1f, mirrored, lightmap, lightmapScaleOffset);
+                var batch = cache.BatchOf(part, key);
                 if (batch == null)
                 {
-                    batch = BatchFor(new DrawKey(r.mesh == null ? r.shape : PrimitiveShape.Cube, r.mesh, part, m.mainTexture,
-                        m.mainTextureScale, m.mainTextureOffset, color.a < 1f, mirrored, lightmap, lightmapScaleOffset));
-                    cache.Keep(part, batch, m, color, lightmap, lightmapScaleOffset);
+                    batch = BatchFor(key);
+                    cache.Keep(part, batch);
                 }
                 batch.used = true;
                 if (itemCount == items.Length) Array.Resize(ref items, itemCount * 2);
